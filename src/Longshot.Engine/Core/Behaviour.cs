@@ -1,0 +1,72 @@
+using System.Collections;
+using Longshot.Engine.Physics;
+
+namespace Longshot.Engine.Core;
+
+/// <summary>
+/// A component with an enabled flag and the engine's moments. Override only the moments you need;
+/// the engine calls them in the frame order and logs (never rethrows) what they throw.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool enabled = true;
+    internal bool created, started, running, startQueued;
+    internal int routineCount;
+
+    /// <summary>Enabling an awake behaviour on an active object runs its enabled moment at once.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            World.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    /// <summary>Once, the first time the object is active in the hierarchy.</summary>
+    protected internal virtual void OnCreated() { }
+    /// <summary>Every time the behaviour becomes enabled and active.</summary>
+    protected internal virtual void OnEnabled() { }
+    /// <summary>Once, before the first per-frame call.</summary>
+    protected internal virtual void OnFirstFrame() { }
+    /// <summary>Every frame.</summary>
+    protected internal virtual void OnUpdate() { }
+    /// <summary>Every frame, after every behaviour's update, routines and engine systems.</summary>
+    protected internal virtual void OnLateUpdate() { }
+    /// <summary>Every fixed physics step.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnContact(ContactInfo contact) { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnDestroyed() { }
+    protected internal virtual void OnFocusChanged(bool focused) { }
+
+    // ---- routines and delayed calls -------------------------------------------------------------
+
+    /// <summary>
+    /// Starts a routine owned by this behaviour: it runs to its first wait at once and ends when this
+    /// behaviour's object is deactivated or destroyed, or when stopped.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine) => Scheduler.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) { if (routine != null) Scheduler.Stop(routine); }
+
+    public void StopAllRoutines() => Scheduler.StopAll(this);
+
+    /// <summary>Calls an action after a delay in scaled seconds; survives deactivation, not destruction.</summary>
+    public DelayedCall CallLater(Action action, float delay) => Scheduler.After(delay, action, realTime: false, owner: this);
+
+    /// <summary>Calls an action after a delay, then every <paramref name="rate"/> seconds (scaled).</summary>
+    public DelayedCall CallRepeating(Action action, float delay, float rate) => Scheduler.Repeat(delay, rate, action, owner: this);
+
+    /// <summary>Cancels every delayed call this behaviour made.</summary>
+    public void CancelCalls() => Scheduler.CancelCalls(this);
+
+    public bool HasPendingCalls => Scheduler.HasCalls(this);
+}

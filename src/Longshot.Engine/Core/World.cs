@@ -1,0 +1,341 @@
+using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Time;
+
+namespace Longshot.Engine.Core;
+
+/// <summary>
+/// Every live scene object and behaviour, in creation order, and the bookkeeping of their moments:
+/// deferred wake-ups while a scene or template is being built, the first-frame queue and the
+/// end-of-frame destroy queue.
+/// </summary>
+internal static class World
+{
+    internal static readonly List<SceneObject> Objects = new();
+    static readonly List<SceneObject> roots = new();
+    static readonly List<Behaviour> behaviours = new();
+    static readonly List<Behaviour> startQueue = new();
+    static readonly List<SceneObject> destroyObjects = new();
+    static readonly List<Behaviour> destroyBehaviours = new();
+    static readonly List<SceneObject> batch = new();
+    static int batchDepth;
+    static bool objectsDirty;
+
+    /// <summary>Raised for every exception a behaviour's moment throws (the crash reporter listens).</summary>
+    internal static event Action<Behaviour, string, Exception>? BehaviourException;
+
+    internal static IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            roots.Clear();
+            foreach (var o in Objects) if (o.Transform.Parent == null && !o.IsDestroyed) roots.Add(o);
+            return roots;
+        }
+    }
+
+    internal static IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    internal static int RootIndexOf(SceneObject o)
+    {
+        int i = 0;
+        foreach (var r in Objects)
+        {
+            if (r == o) return i;
+            if (r.Transform.Parent == null) i++;
+        }
+        return -1;
+    }
+
+    internal static void Register(SceneObject o)
+    {
+        Objects.Add(o);
+        if (batchDepth > 0) { o.Woken = false; batch.Add(o); }
+        else o.Woken = true;
+    }
+
+    // ---- build batches ------------------------------------------------------------------------------
+
+    /// <summary>Objects created until the matching <see cref="EndBatch"/> get their moments only then.</summary>
+    internal static void BeginBatch() => batchDepth++;
+
+    internal static void EndBatch()
+    {
+        if (--batchDepth > 0) return;
+        var woken = batch.ToArray();
+        batch.Clear();
+        foreach (var o in woken) o.Woken = true;
+        foreach (var o in woken)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b && !c.destroyedSelf) Wake(b);
+        }
+    }
+
+    internal static void OnBehaviourAdded(Behaviour b)
+    {
+        behaviours.Add(b);
+        var o = b.SceneObject;
+        if (o.Woken && o.ActiveInHierarchy) Wake(b);
+    }
+
+    static void Wake(Behaviour b)
+    {
+        if (!b.created)
+        {
+            b.created = true;
+            Call(b, Moment.Created);
+        }
+        if (b.Enabled && !b.running && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Enable(b);
+    }
+
+    static void Enable(Behaviour b)
+    {
+        b.running = true;
+        Call(b, Moment.Enabled);
+        if (!b.started && !b.startQueued) { b.startQueued = true; startQueue.Add(b); }
+    }
+
+    static void Disable(Behaviour b)
+    {
+        b.running = false;
+        Call(b, Moment.Disabled);
+    }
+
+    internal static void OnActiveChanged(SceneObject o, bool active)
+    {
+        if (!o.Woken) return;
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c is not Behaviour b || c.destroyedSelf) continue;
+            if (active) Wake(b);
+            else
+            {
+                if (b.running) Disable(b);
+                Scheduler.StopAll(b);
+            }
+        }
+    }
+
+    internal static void OnEnabledChanged(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.SceneObject.Woken || !b.SceneObject.ActiveInHierarchy) return;
+        if (b.Enabled) Wake(b);
+        else if (b.running) Disable(b);
+    }
+
+    // ---- per-frame moments --------------------------------------------------------------------------
+
+    internal static void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        // Behaviours enabled during these first-frame calls are started on the next pass.
+        var pending = startQueue.ToArray();
+        startQueue.Clear();
+        foreach (var b in pending)
+        {
+            b.startQueued = false;
+            if (b.started || !b.running || b.IsDestroyed) continue;
+            b.started = true;
+            Call(b, Moment.FirstFrame);
+        }
+    }
+
+    internal static void RunUpdates()
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (b.running && b.started && !b.destroyedSelf) Call(b, Moment.Update);
+        }
+    }
+
+    internal static void RunLateUpdates()
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (b.running && b.started && !b.destroyedSelf) Call(b, Moment.LateUpdate);
+        }
+    }
+
+    internal static void RunPhysicsSteps()
+    {
+        int n = behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = behaviours[i];
+            if (b.running && b.started && !b.destroyedSelf) Call(b, Moment.PhysicsStep);
+        }
+    }
+
+    internal static void BroadcastFocus(bool focused)
+    {
+        foreach (var b in behaviours.ToArray())
+        {
+            if (!b.running || b.destroyedSelf) continue;
+            try { b.OnFocusChanged(focused); }
+            catch (Exception e) { ReportBehaviourException(b, nameof(Behaviour.OnFocusChanged), e); }
+        }
+    }
+
+    internal enum Moment { Created, Enabled, FirstFrame, Update, LateUpdate, PhysicsStep, Disabled, Destroyed }
+
+    static void Call(Behaviour b, Moment m)
+    {
+        try
+        {
+            switch (m)
+            {
+                case Moment.Created: b.OnCreated(); break;
+                case Moment.Enabled: b.OnEnabled(); break;
+                case Moment.FirstFrame: b.OnFirstFrame(); break;
+                case Moment.Update: b.OnUpdate(); break;
+                case Moment.LateUpdate: b.OnLateUpdate(); break;
+                case Moment.PhysicsStep: b.OnPhysicsStep(); break;
+                case Moment.Disabled: b.OnDisabled(); break;
+                case Moment.Destroyed: b.OnDestroyed(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportBehaviourException(b, m.ToString(), e);
+        }
+    }
+
+    /// <summary>Runs a callback of a behaviour (trigger, contact, event) with the same error rule.</summary>
+    internal static void Guard(Behaviour b, string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { ReportBehaviourException(b, what, e); }
+    }
+
+    internal static void ReportBehaviourException(Behaviour b, string moment, Exception e)
+    {
+        string where = b.IsDestroyed && b.destroyedSelf ? b.GetType().Name : b.ToString();
+        Log.Error($"Exception in {where} ({moment}): {e}");
+        try { BehaviourException?.Invoke(b, moment, e); } catch { }
+    }
+
+    // ---- destruction --------------------------------------------------------------------------------
+
+    internal static void QueueDestroy(SceneObject o)
+    {
+        o.DestroyPending = true;
+        destroyObjects.Add(o);
+    }
+
+    internal static void QueueDestroy(Behaviour b)
+    {
+        if (destroyBehaviours.Contains(b)) return;
+        destroyBehaviours.Add(b);
+    }
+
+    internal static void FlushDestroys()
+    {
+        while (destroyObjects.Count > 0 || destroyBehaviours.Count > 0)
+        {
+            var bs = destroyBehaviours.ToArray();
+            destroyBehaviours.Clear();
+            foreach (var b in bs) DestroyBehaviourNow(b);
+            var os = destroyObjects.ToArray();
+            destroyObjects.Clear();
+            foreach (var o in os) DestroyNow(o);
+        }
+        if (objectsDirty) Compact();
+    }
+
+    static void DestroyBehaviourNow(Behaviour b)
+    {
+        if (b.destroyedSelf || b.IsDestroyed) return;
+        if (b.running) Disable(b);
+        Scheduler.StopAll(b);
+        Scheduler.CancelCalls(b);
+        if (b.created) Call(b, Moment.Destroyed);
+        b.SceneObject.RemoveComponentNow(b);
+        objectsDirty = true;
+    }
+
+    /// <summary>Destroys an object and its subtree now, with disabled and destroyed moments.</summary>
+    internal static void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var subtree = new List<SceneObject>();
+        Collect(o, subtree);
+        foreach (var s in subtree)
+            foreach (var c in s.Components.ToArray())
+                if (c is Behaviour b && !c.destroyedSelf)
+                {
+                    if (b.running) Disable(b);
+                    Scheduler.StopAll(b);
+                    Scheduler.CancelCalls(b);
+                }
+        foreach (var s in subtree)
+            foreach (var c in s.Components.ToArray())
+                if (c is Behaviour b && !c.destroyedSelf && b.created) Call(b, Moment.Destroyed);
+        foreach (var s in subtree)
+        {
+            foreach (var c in s.Components.ToArray())
+            {
+                try { c.OnDetached(); } catch (Exception e) { Log.Error($"Exception while destroying {c}: {e}"); }
+            }
+            s.IsDestroyed = true;
+        }
+        o.Transform.Parent?.DetachChild(o.Transform);
+        objectsDirty = true;
+    }
+
+    static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (var c in o.Transform.Children) Collect(c.SceneObject, into);
+    }
+
+    static void Compact()
+    {
+        objectsDirty = false;
+        Objects.RemoveAll(o => o.IsDestroyed);
+        behaviours.RemoveAll(b => b.IsDestroyed);
+        startQueue.RemoveAll(b => b.IsDestroyed);
+    }
+
+    /// <summary>Destroys every object that does not survive scene changes (with their moments).</summary>
+    internal static void DestroySceneObjects()
+    {
+        foreach (var o in Objects.ToArray())
+        {
+            if (o.IsDestroyed || o.Transform.Parent != null) continue;
+            if (o.SurvivesSceneChanges) continue;
+            DestroyNow(o);
+        }
+        destroyObjects.RemoveAll(o => o.IsDestroyed);
+        Compact();
+    }
+
+    /// <summary>Forgets everything without running any moment (a fresh app).</summary>
+    internal static void Reset()
+    {
+        foreach (var o in Objects)
+        {
+            foreach (var c in o.Components)
+            {
+                try { c.OnDetached(); } catch { }
+            }
+            o.IsDestroyed = true;
+        }
+        Objects.Clear();
+        behaviours.Clear();
+        startQueue.Clear();
+        destroyObjects.Clear();
+        destroyBehaviours.Clear();
+        batch.Clear();
+        batchDepth = 0;
+        BehaviourException = null;
+    }
+
+    internal static int BehaviourCount => behaviours.Count;
+    internal static bool IsBuilding => batchDepth > 0;
+    internal static float Now => GameTime.Time;
+}

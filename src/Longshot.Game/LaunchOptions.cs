@@ -1,0 +1,25 @@
+namespace Longshot.Game;
+
+/// <summary>How the game was asked to start (the desktop fills it from the command line).</summary>
+public sealed class LaunchOptions
+{
+    public string DataDir { get; set; } = "";
+    public bool Headless { get; set; }
+    public double? Seconds { get; set; }
+    public int? Frames { get; set; }
+    /// <summary>First scene by build index (0 start, 1 menu, 2 loading, 3 gameplay).</summary>
+    public int Scene { get; set; }
+    /// <summary>Level number 1–64 as the player sees it, when given.</summary>
+    public int? Level { get; set; }
+    /// <summary>0 classic, 1 time, when given.</summary>
+    public int? Mode { get; set; }
+    public int? Gun { get; set; }
+    public int Seed { get; set; } = 12345;
+    /// <summary>null: detect; true: force offline; false: force online.</summary>
+    public bool? Offline { get; set; }
+    public string? RemoteConfig { get; set; }
+    public string? Screenshot { get; set; }
+    public double ScreenshotAt { get; set; } = 3;
+    public string LogLevel { get; set; } = "info";
+    public bool Autoplay { get; set; }
+}

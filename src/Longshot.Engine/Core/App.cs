@@ -55,6 +55,7 @@ public static partial class App
     static readonly List<Action> inputPollers = new();
     static IFrameClock clock = new SimulatedClock();
     static double physicsAccumulator;
+    static double lastRawDelta;
     static bool lastFocused = true;
     static int suspendCount;
 
@@ -167,6 +168,7 @@ public static partial class App
         }
         foreach (var poll in inputPollers) poll();
         double raw = clock.NextDelta();
+        lastRawDelta = raw;
         GameTime.SetOverlayDelta((float)raw);
         MainThread.Pump();
 
@@ -180,13 +182,13 @@ public static partial class App
         }
 
         // 2. Time.
-        GameTime.Advance((float)raw);
+        GameTime.Advance(raw);
 
         // 3. Physics steps.
         if (GameTime.TimeScale > 0)
         {
             World.RunStarts();
-            physicsAccumulator += GameTime.DeltaTime;
+            physicsAccumulator += GameTime.DeltaExact;
             int steps = 0;
             float step = GameTime.FixedDeltaTime;
             while (physicsAccumulator >= step - 1e-9 && steps < MaxPhysicsStepsPerFrame)
@@ -229,22 +231,21 @@ public static partial class App
         while (!QuitRequested && !(Backend?.CloseRequested ?? false))
         {
             if (maxFrames is { } mf && frames >= mf) break;
-            if (maxSeconds is { } ms && GameTime.RealTime >= ms - 1e-9) break;
+            if (maxSeconds is { } ms && GameTime.RealTimeExact >= ms - 1e-9) break;
             Step();
             frames++;
         }
         IsRunning = false;
     }
 
-    /// <summary>Steps frames for a number of real (game) seconds.</summary>
+    /// <summary>Steps frames for a number of seconds of the frame clock (they pass even while the game is suspended).</summary>
     public static void RunFor(double seconds)
     {
-        double end = GameTime.RealTime + seconds;
-        int guard = 0;
-        while (GameTime.RealTime < end - 1e-9 && guard++ < 10_000_000)
+        double elapsed = 0;
+        while (elapsed < seconds - 1e-9 && !QuitRequested)
         {
             Step();
-            if (IsSuspended && clock.IsSimulated && guard > 1_000_000) break;
+            elapsed += lastRawDelta;
         }
     }
 

@@ -132,9 +132,9 @@ public static class Scheduler
             case null:
                 r.resumeAt = GameTime.FrameCount + 1; r.resumeReal = false; r.wait = Wait.NextFrame; return false;
             case WaitSeconds s:
-                r.wait = s; r.resumeAt = GameTime.Time + s.Duration; r.resumeReal = false; return false;
+                r.wait = s; r.resumeAt = GameTime.TimeExact + s.Duration; r.resumeReal = false; return false;
             case WaitRealSeconds rs:
-                r.wait = rs; r.resumeAt = GameTime.RealTime + rs.Duration; r.resumeReal = true; return false;
+                r.wait = rs; r.resumeAt = GameTime.RealTimeExact + rs.Duration; r.resumeReal = true; return false;
             case WaitUntil u:
                 r.wait = u; r.until = u.Condition; r.whileMode = false; return false;
             case WaitWhile ww:
@@ -161,7 +161,7 @@ public static class Scheduler
             return r.whileMode ? !c : c;
         }
         if (ReferenceEquals(r.wait, Wait.NextFrame)) return GameTime.FrameCount >= r.resumeAt;
-        return r.resumeReal ? GameTime.RealTime >= r.resumeAt - 1e-6 : GameTime.Time >= r.resumeAt - 1e-6;
+        return r.resumeReal ? GameTime.RealTimeExact >= r.resumeAt - 1e-9 : GameTime.TimeExact >= r.resumeAt - 1e-9;
     }
 
     /// <summary>Step 4: resumes routines whose waits are over, then due delayed calls.</summary>
@@ -195,7 +195,7 @@ public static class Scheduler
 
     public static DelayedCall After(float delay, Action action, bool realTime, Behaviour? owner)
     {
-        double now = realTime ? GameTime.RealTime : GameTime.Time;
+        double now = realTime ? GameTime.RealTimeExact : GameTime.TimeExact;
         var c = new DelayedCall(action, now + Math.Max(0, delay), 0, realTime, owner);
         calls.Add(c);
         return c;
@@ -203,7 +203,7 @@ public static class Scheduler
 
     internal static DelayedCall Repeat(float delay, float rate, Action action, Behaviour owner)
     {
-        var c = new DelayedCall(action, GameTime.Time + Math.Max(0, delay), Math.Max(0.0001f, rate), false, owner);
+        var c = new DelayedCall(action, GameTime.TimeExact + Math.Max(0, delay), Math.Max(0.0001f, rate), false, owner);
         calls.Add(c);
         return c;
     }
@@ -228,8 +228,8 @@ public static class Scheduler
             var c = calls[i];
             if (c.IsDone) { removed = true; continue; }
             if (c.Owner != null && c.Owner.IsDestroyed) { c.IsDone = true; removed = true; continue; }
-            double now = c.RealTime ? GameTime.RealTime : GameTime.Time;
-            if (now < c.Due - 1e-6) continue;
+            double now = c.RealTime ? GameTime.RealTimeExact : GameTime.TimeExact;
+            if (now < c.Due - 1e-9) continue;
             if (c.Rate > 0) c.Due += c.Rate; else { c.IsDone = true; removed = true; }
             try { c.Action(); }
             catch (Exception e)

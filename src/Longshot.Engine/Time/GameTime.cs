@@ -21,11 +21,15 @@ public static class GameTime
     /// <summary>Exponentially smoothed scaled delta.</summary>
     public static float SmoothDeltaTime => smoothDeltaTime;
     /// <summary>Scaled seconds since the app started.</summary>
-    public static float Time { get; private set; }
+    public static float Time => (float)TimeExact;
     /// <summary>Real seconds since the app started (the game's clock: it stops while the game is suspended).</summary>
-    public static float RealTime { get; private set; }
+    public static float RealTime => (float)RealTimeExact;
     /// <summary>Scaled seconds since the active scene loaded.</summary>
-    public static float TimeSinceSceneLoad { get; private set; }
+    public static float TimeSinceSceneLoad => (float)(TimeExact - sceneLoadedAt);
+    /// <summary>The same clocks kept in double precision, so long runs and exact waits do not drift.</summary>
+    public static double TimeExact { get; private set; }
+    public static double RealTimeExact { get; private set; }
+    static double sceneLoadedAt;
     public static int FrameCount { get; private set; }
     public static bool InPhysicsStep { get; internal set; }
 
@@ -66,7 +70,7 @@ public static class GameTime
         fixedDeltaTime = DefaultFixedStep;
         deltaTime = unscaledDeltaTime = 0;
         smoothDeltaTime = 1f / 60f;
-        Time = RealTime = TimeSinceSceneLoad = 0;
+        TimeExact = RealTimeExact = sceneLoadedAt = 0;
         FrameCount = 0;
         InPhysicsStep = false;
         TargetFrameRate = 60;
@@ -76,19 +80,23 @@ public static class GameTime
 
     internal static void SetOverlayDelta(float raw) => OverlayDeltaTime = raw;
 
-    internal static void Advance(float realDelta)
+    internal static void Advance(double realDelta)
     {
-        if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
-        unscaledDeltaTime = realDelta;
-        deltaTime = MathF.Min(realDelta, MaxFrameDelta) * timeScale;
+        if (!double.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
+        double scaled = Math.Min(realDelta, MaxFrameDelta) * timeScale;
+        unscaledDeltaTime = (float)realDelta;
+        deltaTime = (float)scaled;
+        DeltaExact = scaled;
         smoothDeltaTime += (deltaTime - smoothDeltaTime) * 0.2f;
-        Time += deltaTime;
-        RealTime += realDelta;
-        TimeSinceSceneLoad += deltaTime;
+        TimeExact += scaled;
+        RealTimeExact += realDelta;
         FrameCount++;
     }
 
-    internal static void OnSceneLoaded() => TimeSinceSceneLoad = 0;
+    /// <summary>The scaled delta of this frame in double precision (the physics accumulator uses it).</summary>
+    internal static double DeltaExact { get; private set; }
+
+    internal static void OnSceneLoaded() => sceneLoadedAt = TimeExact;
 }
 
 /// <summary>Where the loop gets each frame's real delta from.</summary>

@@ -1,0 +1,44 @@
+using Longshot.Desktop;
+
+namespace Longshot.Desktop.Tests;
+
+public class OptionsTests
+{
+    [Theory]
+    [InlineData("--level 0", "--level")]
+    [InlineData("--level 65", "--level")]
+    [InlineData("--level x", "--level")]
+    [InlineData("--mode arcade", "--mode")]
+    [InlineData("--gun 4", "--gun")]
+    [InlineData("--scene 7", "--scene")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--seconds NaN", "--seconds")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--log-level loud", "--log-level")]
+    [InlineData("--offline --online", "--online")]
+    [InlineData("--fly", "--fly")]
+    [InlineData("--headless --screenshot a.png", "--screenshot")]
+    public void A_bad_argument_is_named_in_the_message(string line, string named)
+    {
+        var e = Assert.Throws<OptionsException>(() => Options.Parse(line.Split(' ')));
+        Assert.Contains(named, e.Message);
+    }
+
+    [Fact]
+    public void A_full_command_line_is_read()
+    {
+        var o = Options.Parse("--data-dir /tmp/x --headless --seconds 2.5 --scene 3 --level 12 --mode time --gun 2 --seed 9 --offline --log-level warning".Split(' '))!;
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.True(o.Headless);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal((3, 12, 1, 2, 9), (o.Scene, o.Level!.Value, o.Mode!.Value, o.Gun!.Value, o.Seed));
+        Assert.True(o.Offline);
+        Assert.Null(Options.Parse(new[] { "--help" }));
+    }
+
+    [Fact]
+    public void Bad_arguments_exit_with_code_2()
+    {
+        Assert.Equal(2, Program.Main(new[] { "--level", "99" }));
+    }
+}

@@ -1,0 +1,37 @@
+using Longshot.Engine.Core;
+
+namespace Longshot.Game.Menus;
+
+/// <summary>Hides another panel a while (game time) after this object is shown.</summary>
+public partial class DisableMe : Behaviour
+{
+    public static DisableMe? instance;
+
+    public SceneObject? panel;
+    public float time;
+
+    protected internal override void OnCreated()
+    {
+        instance = this;
+    }
+
+    protected internal override void OnEnabled()
+    {
+        CallLater(killMe, time);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        CancelCalls();
+    }
+
+    public void killMe()
+    {
+        panel?.SetActive(false);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+}

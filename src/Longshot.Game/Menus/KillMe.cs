@@ -1,0 +1,25 @@
+using Longshot.Engine.Core;
+
+namespace Longshot.Game.Menus;
+
+/// <summary>Hides its own object a while (game time) after every time it is shown.</summary>
+public partial class KillMe : Behaviour
+{
+    public float time = 2f;
+
+    protected internal override void OnEnabled()
+    {
+        CallLater(disableMe, time);
+    }
+
+    // A call left over from an earlier showing would cut the next one short.
+    protected internal override void OnDisabled()
+    {
+        CancelCalls();
+    }
+
+    public void disableMe()
+    {
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+
+namespace Longshot.Game.Menus;
+
+/// <summary>Turns its object by a fixed set of angles about its own axes once every frame.</summary>
+public partial class RotatThis : Behaviour
+{
+    public Vector3 rotate;
+
+    protected internal override void OnUpdate()
+    {
+        Transform.Rotate(rotate);
+    }
+}

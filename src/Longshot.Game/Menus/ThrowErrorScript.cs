@@ -1,0 +1,13 @@
+using Longshot.Engine.Core;
+using Longshot.Engine.Diagnostics;
+
+namespace Longshot.Game.Menus;
+
+/// <summary>Writes one error line when its scene starts, so a console that shows errors opens early.</summary>
+public partial class ThrowErrorScript : Behaviour
+{
+    protected internal override void OnFirstFrame()
+    {
+        Log.Error("Console start");
+    }
+}

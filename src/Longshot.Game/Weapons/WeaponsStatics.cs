@@ -1,0 +1,11 @@
+using Longshot.Game.Weapons;
+
+namespace Longshot.Game;
+
+public static partial class GameStatics
+{
+    static partial void ResetWeapons()
+    {
+        WeaponData.ResetDataFolders();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+using Longshot.Engine.Core;
+using Longshot.Engine.Scenes;
+using Longshot.Engine.Storage;
+using Longshot.Engine.Time;
+
+namespace Longshot.Game.Menus;
+
+/// <summary>
+/// The start screen: pays the one-time start reward, plays the splash and opens the menu after the
+/// splash wait and the consent wait.
+/// </summary>
+public partial class GameStart : Behaviour
+{
+    /// <summary>Seconds of the last wait; the consent flow makes it 4 once consent was obtained.</summary>
+    public static int loadingTimeGdpr = 1;
+
+    /// <summary>Total seconds of the splash before the consent wait.</summary>
+    public float WaitTime = 12f;
+
+    protected internal override void OnFirstFrame()
+    {
+        GameTime.VSyncCount = 0;
+        Settings.SetInt("NewStart", 1);
+        if (Settings.HasKey("startReward")) StartRoutine(Splash());
+        else OnCollectOneTime();
+        AfterStartUp();
+    }
+
+    /// <summary>Pays the start reward (500 gold) once per install and begins the splash.</summary>
+    public void OnCollectOneTime()
+    {
+        Settings.SetInt("startReward", -1);
+        Settings.SetInt("gold", 500);
+        StartRoutine(Splash());
+    }
+
+    /// <summary>Runs after the start-up code that switches vertical sync off: desktop settings are applied here.</summary>
+    partial void AfterStartUp();
+
+    /// <summary>Speeds the splash animation up after a second.</summary>
+    partial void SpeedUpSplash();
+
+    IEnumerator Splash()
+    {
+        yield return new WaitSeconds(1f);
+        SpeedUpSplash();
+        yield return new WaitSeconds(WaitTime - 1f);
+        yield return new WaitSeconds(loadingTimeGdpr);
+        SceneManager.LoadScene(GameApp.MenuScene);
+    }
+}

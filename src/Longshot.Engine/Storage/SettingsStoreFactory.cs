@@ -1,0 +1,137 @@
+using System.Globalization;
+using Longshot.Engine.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Longshot.Engine.Storage;
+
+public enum SettingsStoreStatus
+{
+    /// <summary>The database opened (or was created) and every value loaded.</summary>
+    Opened,
+    /// <summary>The old database could not be read: it was moved aside and a fresh one started.</summary>
+    Recovered,
+    /// <summary>The folder cannot be written: settings live in memory for this run only.</summary>
+    InMemory,
+}
+
+/// <summary>What opening the settings store did, for the log and for a notice the game can show.</summary>
+public sealed record SettingsOpenResult(ISettingsStore Store, SettingsStoreStatus Status, string Message, string? MovedAsideTo = null)
+{
+    /// <summary>True when nothing written this run will be kept.</summary>
+    public bool IsInMemory => Status == SettingsStoreStatus.InMemory;
+}
+
+/// <summary>Opens the data folder's settings.db, recovering from a broken file or an unwritable folder.</summary>
+public static class SettingsStoreFactory
+{
+    public const string FileName = "settings.db";
+
+    /// <summary>The notice for a player whose progress cannot be saved this run.</summary>
+    public const string InMemoryNotice = "Progress cannot be saved: the data folder cannot be written. This session is kept in memory only.";
+
+    /// <summary>What the last <see cref="Open"/> did (null before any). The game reads it to show the in-memory notice once.</summary>
+    public static SettingsOpenResult? LastResult { get; private set; }
+
+    /// <summary>
+    /// Opens <c>settings.db</c> in <paramref name="dataDir"/>. Never throws: a database that cannot be
+    /// opened or read is renamed with a timestamp (never deleted) and a fresh one started; a folder
+    /// that cannot be written gives an in-memory store (holding what could still be read).
+    /// </summary>
+    public static SettingsOpenResult Open(string dataDir)
+    {
+        var result = OpenCore(dataDir);
+        LastResult = result;
+        switch (result.Status)
+        {
+            case SettingsStoreStatus.Opened: Log.Info(result.Message); break;
+            default: Log.Warning(result.Message); break;
+        }
+        return result;
+    }
+
+    static SettingsOpenResult OpenCore(string dataDir)
+    {
+        string path;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return InMemory(new MemorySettingsStore(), $"the data folder '{dataDir}' cannot be created ({e.Message})");
+        }
+
+        try
+        {
+            var store = SqliteSettingsStore.Open(path);
+            return new SettingsOpenResult(store, SettingsStoreStatus.Opened, $"Settings: opened {path}");
+        }
+        catch (SqliteException e) when (IsUnreadable(e))
+        {
+            string? movedTo = MoveAside(path, out string? moveError);
+            if (movedTo == null)
+                return InMemory(new MemorySettingsStore(), $"{path} cannot be read ({e.Message}) nor moved aside ({moveError})");
+            try
+            {
+                var fresh = SqliteSettingsStore.Open(path);
+                return new SettingsOpenResult(fresh, SettingsStoreStatus.Recovered,
+                    $"Settings: {path} could not be read ({e.Message}); it was moved to {movedTo} and a fresh one was started",
+                    movedTo);
+            }
+            catch (SqliteException e2)
+            {
+                return InMemory(new MemorySettingsStore(), $"a fresh {path} cannot be created ({e2.Message}); the old one was moved to {movedTo}");
+            }
+        }
+        catch (SqliteException e)
+        {
+            // Not a broken file but a folder or file we may not write: keep whatever can still be read.
+            var snapshot = TryReadSnapshot(path);
+            return InMemory(snapshot, $"{path} cannot be written ({e.Message})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return InMemory(TryReadSnapshot(path), $"{path} cannot be opened ({e.Message})");
+        }
+    }
+
+    /// <summary>SQLite's answers for a file that is not a usable database.</summary>
+    static bool IsUnreadable(SqliteException e) => (e.SqliteErrorCode & 0xff) is 11 /* CORRUPT */ or 26 /* NOTADB */;
+
+    static MemorySettingsStore TryReadSnapshot(string path)
+    {
+        if (!File.Exists(path)) return new MemorySettingsStore();
+        try { return SqliteSettingsStore.ReadSnapshot(path); }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings: the stored values in {path} cannot be read either ({e.Message})");
+            return new MemorySettingsStore();
+        }
+    }
+
+    static SettingsOpenResult InMemory(MemorySettingsStore store, string why) =>
+        new(store, SettingsStoreStatus.InMemory, $"Settings: {why}; settings are kept in memory for this run and will not be saved");
+
+    /// <summary>Renames the database and its journal files with a timestamp; returns the new name or null.</summary>
+    static string? MoveAside(string path, out string? error)
+    {
+        error = null;
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + ".corrupt-" + stamp;
+        for (int n = 2; File.Exists(target); n++) target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            SqliteConnection.ClearAllPools();
+            File.Move(path, target);
+            foreach (var suffix in new[] { "-wal", "-shm" })
+                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+}

@@ -15,6 +15,21 @@ public sealed partial class LevelSet
     public IReadOnlyList<LevelSetup> Setups { get; }
     public LevelSetup this[int index] => Setups[index];
     public int Count => Setups.Count;
+
+    /// <summary>
+    /// Every line the sniper must see along, as ground strips: from each vantage to its point of
+    /// interest and to every spawn and route point. The map keeps trees and rocks off them.
+    /// </summary>
+    public IEnumerable<(Vector2 From, Vector2 To)> SightLines()
+    {
+        foreach (var s in Setups)
+        {
+            yield return (s.Vantage, s.Target);
+            foreach (var soldier in s.Soldiers) yield return (s.Vantage, soldier.Spawn);
+            foreach (var route in s.Routes.Values)
+                foreach (var p in route.Points) yield return (s.Vantage, p);
+        }
+    }
 }
 
 /// <summary>

@@ -44,7 +44,7 @@ public sealed class Terrain
 {
     /// <summary>Half the side of the playable square; the rim climbs beyond <see cref="RimStart"/>.</summary>
     public const float HalfSize = 320f;
-    public const float RimStart = 255f;
+    public const float RimStart = 268f;
 
     public static readonly Hill[] Hills =
     {
@@ -55,7 +55,7 @@ public sealed class Terrain
         // South hills behind the farm and the quarry.
         new(-45, -220, 30, 50), new(85, -215, 28, 42), new(185, -175, 24, 40),
         // High ground east of the fort.
-        new(300, -20, 40, 50),
+        new(320, -25, 30, 55),
         // Knolls close to town: short-range vantages.
         new(-160, 45, 14, 22), new(112, 112, 16, 22), new(55, -160, 15, 24), new(-75, 150, 16, 24),
     };
@@ -84,7 +84,7 @@ public sealed class Terrain
         }
         h += (Noise.Value(x / 70f, z / 70f, 11) - 0.5f) * 5f + (Noise.Value(x / 23f, z / 23f, 29) - 0.5f) * 1.4f;
         float r = MathF.Pow(MathF.Pow(MathF.Abs(x), 4) + MathF.Pow(MathF.Abs(z), 4), 0.25f);
-        if (r > RimStart) h += (r - RimStart) * 0.45f;
+        if (r > RimStart) h += (r - RimStart) * 0.3f;
         float rd = x - RiverX(z);
         h -= RiverDepth * MathF.Exp(-(rd * rd) / (2 * RiverHalfWidth * RiverHalfWidth * 0.45f));
         return h;

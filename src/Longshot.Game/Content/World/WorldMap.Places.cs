@@ -367,4 +367,30 @@ public sealed partial class WorldMap
             AddBox(wx, wz, 0.9f, 1.2f + Noise.Cell(k, 1, 5) * 2.2f, 8, P.Stone, SolidFlags.Building, a * 180f / MathF.PI + 90);
         }
     }
+
+    // ---- camps ----------------------------------------------------------------------------------------
+
+    /// <summary>Field camps in the open country: a couple of tents, crates, sandbags and a fire.</summary>
+    public static readonly (float X, float Z, float Yaw)[] Camps =
+    {
+        (75, -125, 20), (-60, -105, 70), (60, 140, 0), (-20, 210, 40), (235, -120, 110), (110, -8, 10),
+    };
+
+    void Camp(float x, float z, float yaw)
+    {
+        Clear(x, z, 14);
+        float a = yaw * MathF.PI / 180f;
+        for (int k = 0; k < 3; k++)
+        {
+            float ang = a + (k - 1) * 1.3f;
+            float tx = x + MathF.Sin(ang) * 10, tz = z + MathF.Cos(ang) * 10;
+            float ty = ang * 180f / MathF.PI;
+            var floor = AddBox(tx, tz, 3.4f, 0.25f, 4.2f, P.Canvas, SolidFlags.Building, ty);
+            Add(SolidShape.Gable, tx, tz, new Vector3(3.6f, 2.2f, 4.2f), Palette.Jitter(P.MilitaryOlive, k / 3f, 0.15f), SolidFlags.Collides, ty, floor.Base.Y + 0.25f);
+        }
+        Add(SolidShape.Cylinder, x, z, new Vector3(1.4f, 0.3f, 1.4f), P.RockDark, SolidFlags.None);
+        for (int k = 0; k < 3; k++)
+            AddBox(x + MathF.Sin(a + 2.6f) * 6 + k * 1.15f, z + MathF.Cos(a + 2.6f) * 6, 1.1f, 1.0f, 1.1f, P.Wood, SolidFlags.Building, yaw);
+        SandbagArc(x + MathF.Sin(a + MathF.PI) * 7, z + MathF.Cos(a + MathF.PI) * 7, yaw + 180);
+    }
 }

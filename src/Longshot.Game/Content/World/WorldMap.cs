@@ -43,6 +43,7 @@ public sealed partial class WorldMap
         BuildRiverCamp();
         BuildRadioStation();
         BuildOutpost();
+        foreach (var (x, z, yaw) in Camps) Camp(x, z, yaw);
         ScatterNature();
     }
 

@@ -1,0 +1,105 @@
+using System.Text.Json.Nodes;
+using Longshot.Game.Content;
+using Longshot.Game.Content.World;
+
+namespace Longshot.Game.Tests.Gameplay;
+
+public class LevelFileTests
+{
+    static JsonNode Shipped() => JsonNode.Parse(LevelsLoader.EmbeddedText())!;
+
+    [Fact]
+    public void The_shipped_file_holds_twenty_playable_set_ups_with_one_to_eight_enemies_growing()
+    {
+        var set = LevelsLoader.Parse(LevelsLoader.EmbeddedText());
+        Assert.Equal(20, set.Count);
+        var counts = set.Setups.Select(s => s.EnemyCount).ToList();
+        Assert.Equal(1, counts[0]);
+        Assert.Equal(8, counts[^1]);
+        Assert.True(counts.Zip(counts.Skip(1)).All(p => p.Second >= p.First), string.Join(",", counts));
+        Assert.Equal(20, set.Setups.Select(s => s.Vantage).Distinct().Count());
+        var problems = LevelsValidator.Validate(set, new WorldMap(set.SightLines()), nav: null);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    public static TheoryData<string, string> Breakages => new()
+    {
+        { "remove:0.enemyCount", "set-up 0 (\"North gate checkpoint\"): \"enemyCount\" is missing" },
+        { "set:3.enemyCount=9", "set-up 3 (\"Bus yard\"): enemyCount is 9; it must lie between 1 and 8" },
+        { "set:2.soldiers.0.route=\"nowhere\"", "set-up 2 (\"Water tower yard\"): soldiers[0].route names \"nowhere\"" },
+        { "set:1.soldiers.0.spawnChance=0.5", "set-up 1 (\"Bridge watch\"): enemyCount is 1 but only 0 soldiers always stay in the level" },
+        { "set:0.vantage=[900,0]", "set-up 0 (\"North gate checkpoint\"): vantage [900, 0] lies off the map" },
+        { "set:4.soldiers.0.spawn=\"here\"", "set-up 4 (\"Farm yard\"): soldiers[0].spawn must be a ground point of two numbers [x, z], not \"here\"" },
+        { "set:5.isHunted=true", "set-up 5 (\"River camp\"): unknown field \"isHunted\"" },
+        { "set:6.soldiers.0.routeFlag=\"yes\"", "set-up 6 (\"Fort gate\"): soldiers[0].routeFlag must be true or false" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void A_broken_field_is_named_with_its_set_up(string change, string expected)
+    {
+        var root = Shipped();
+        Apply(root, change);
+        var e = Assert.Throws<LevelFileException>(() => LevelsLoader.Parse(root.ToJsonString(), "levels.json"));
+        Assert.Contains(e.Problems, p => p.Contains(expected, StringComparison.Ordinal));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Text_that_is_not_json_says_where_it_breaks()
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelsLoader.Parse("{ \"setups\": [ { \"name\": \"a\", } ", "my-levels.json"));
+        Assert.StartsWith("my-levels.json has 1 problem", e.Message);
+        Assert.Contains("not valid JSON at line 1", e.Problems[0]);
+    }
+
+    [Fact]
+    public void Missing_set_ups_are_counted()
+    {
+        var root = Shipped();
+        root["setups"]!.AsArray().RemoveAt(19);
+        var e = Assert.Throws<LevelFileException>(() => LevelsLoader.Parse(root.ToJsonString()));
+        Assert.Contains("\"setups\" holds 19 set-ups; the gameplay scene needs exactly 20", e.Problems);
+    }
+
+    public static TheoryData<string, string> Unplayable => new()
+    {
+        // A soldier moved far to the side of the view: the sniper cannot turn to him.
+        { "set:0.soldiers.0.spawn=[60,92]", "set-up 0 (\"North gate checkpoint\"): soldiers[0].spawn [60, 92] is" },
+        // A soldier inside the clock tower.
+        { "set:0.soldiers.0.spawn=[13,13]", "soldiers[0].spawn [13, 13] stands inside a box" },
+        // A soldier beyond the drawing range.
+        { "set:0.soldiers.0.spawn=[0,-40]", "m from the vantage, beyond the 190 m the camera draws" },
+        // Hunters that never come: the mission could not be lost.
+        { "set:7.isHunt=false", "set-up 7 (\"Helipad\"): isHunt is false" },
+        // A template nobody builds.
+        { "set:8.soldiers.1.template=\"Tank\"", "soldiers[1].template \"Tank\" is not a soldier template" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_set_up_that_cannot_be_played_is_explained(string change, string expected)
+    {
+        var root = Shipped();
+        Apply(root, change);
+        var set = LevelsLoader.Parse(root.ToJsonString());
+        var problems = LevelsValidator.Validate(set, new WorldMap(set.SightLines()), nav: null, templates: new[] { "Soldier" });
+        Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
+    }
+
+    /// <summary>"set:2.soldiers.0.route=json" or "remove:0.enemyCount", the path starting at the set-up index.</summary>
+    static void Apply(JsonNode root, string change)
+    {
+        bool remove = change.StartsWith("remove:");
+        string body = change[(change.IndexOf(':') + 1)..];
+        string path = remove ? body : body[..body.IndexOf('=')];
+        var parts = path.Split('.');
+        JsonNode node = root["setups"]!;
+        for (int i = 0; i < parts.Length - 1; i++)
+            node = int.TryParse(parts[i], out int k) ? node[k]! : node[parts[i]]!;
+        string last = parts[^1];
+        if (remove) { node.AsObject().Remove(last); return; }
+        var value = JsonNode.Parse(body[(body.IndexOf('=') + 1)..]);
+        if (int.TryParse(last, out int idx)) node[idx] = value; else node[last] = value;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Longshot.Engine.Input;
+
+/// <summary>The three pointer buttons.</summary>
+public enum PointerButton { Left = 0, Right = 1, Middle = 2 }
+
+/// <summary>A source of input polled once per frame: the window's mouse, keyboard and gamepad, or a test's script.</summary>
+public interface IInputDevice
+{
+    /// <summary>Writes what the device holds this frame. Several devices write into one frame: buttons are OR-ed, axes summed.</summary>
+    void Poll(InputFrame frame);
+}
+
+/// <summary>
+/// What the devices report for one frame, before it becomes the state that <see cref="Controls"/> answers from.
+/// Screen positions are pixels with the origin at the bottom-left corner and +Y up.
+/// </summary>
+public sealed class InputFrame
+{
+    internal bool[] Buttons = new bool[16];
+    internal float[] Axes = new float[8];
+    internal Vector2? Pointer;
+    internal readonly bool[] PointerHeld = new bool[3];
+    internal float Wheel;
+
+    internal void Begin(int buttonCount, int axisCount)
+    {
+        if (Buttons.Length < buttonCount) Buttons = new bool[buttonCount * 2];
+        if (Axes.Length < axisCount) Axes = new float[axisCount * 2];
+        Array.Clear(Buttons);
+        Array.Clear(Axes);
+        Array.Clear(PointerHeld);
+        Pointer = null;
+        Wheel = 0;
+    }
+
+    /// <summary>Holds a named button this frame (unknown names are reported once and ignored).</summary>
+    public void Press(string button)
+    {
+        int id = Controls.ButtonId(button);
+        if (id >= 0) Buttons[id] = true;
+    }
+
+    public void SetButton(string button, bool held) { if (held) Press(button); }
+
+    /// <summary>Adds to a named axis (movement axes are clamped to −1…1 afterwards).</summary>
+    public void AddAxis(string axis, float value)
+    {
+        int id = Controls.AxisId(axis);
+        if (id >= 0 && float.IsFinite(value)) Axes[id] += value;
+    }
+
+    /// <summary>Mouse movement in pixels (+X right, +Y up), turned into look-axis units.</summary>
+    public void AddMouseDelta(float dxPixels, float dyPixels)
+    {
+        AddAxis(Controls.MouseX, dxPixels * Controls.MouseAxisPerPixel);
+        AddAxis(Controls.MouseY, dyPixels * Controls.MouseAxisPerPixel);
+    }
+
+    /// <summary>
+    /// A look stick deflection (−1…1 each, +Y up), scaled by the real frame time so that turning speed does not
+    /// depend on the frame rate and a full deflection feels like a brisk mouse sweep.
+    /// </summary>
+    public void AddLookStick(float x, float y)
+    {
+        float dt = Controls.RealFrameTime;
+        AddAxis(Controls.MouseX, x * Controls.StickAxisPerSecond * dt);
+        AddAxis(Controls.MouseY, y * Controls.StickAxisPerSecond * dt);
+    }
+
+    /// <summary>Wheel movement in notches (positive away from the player).</summary>
+    public void AddWheel(float notches) { if (float.IsFinite(notches)) Wheel += notches; }
+
+    /// <summary>Pointer position in screen pixels (bottom-left origin, +Y up). The last device to set it wins.</summary>
+    public void SetPointer(Vector2 position) => Pointer = position;
+
+    public void SetPointerButton(PointerButton button, bool held) { if (held) PointerHeld[(int)button] = true; }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Longshot.Engine.Input;
+
+/// <summary>
+/// Input a test or the autoplay bot writes: named buttons held for a number of frames, axis values per frame,
+/// pointer moves and clicks. Each call describes frames from the next poll on; a click is a press on one polled
+/// frame and a release on a later one, so the UI sees both edges.
+/// </summary>
+public sealed class ScriptedInput : IInputDevice
+{
+    readonly Dictionary<string, int> buttonFrames = new();
+    readonly HashSet<string> holds = new();
+    readonly Dictionary<string, (float value, int frames)> axisFrames = new();
+    readonly Queue<PointerStep> pointerSteps = new();
+    readonly bool[] pointerHolds = new bool[3];
+    float pendingWheel;
+    readonly List<string> scratch = new();
+
+    readonly record struct PointerStep(Vector2? Position, PointerButton Button, bool? Held);
+
+    /// <summary>Where the script last put the pointer; null while it has never set one (the real pointer is used).</summary>
+    public Vector2? Pointer { get; private set; }
+
+    /// <summary>Holds a button for the next <paramref name="frames"/> polled frames.</summary>
+    public void Press(string button, int frames = 1)
+    {
+        Controls.ButtonId(button);
+        buttonFrames[button] = Math.Max(frames, 1);
+    }
+
+    /// <summary>Holds a button until <see cref="Release"/>.</summary>
+    public void Hold(string button) { Controls.ButtonId(button); holds.Add(button); }
+
+    public void Release(string button) { holds.Remove(button); buttonFrames.Remove(button); }
+
+    /// <summary>Sets an axis to a value on each of the next <paramref name="frames"/> frames.</summary>
+    public void SetAxis(string axis, float value, int frames = 1)
+    {
+        Controls.AxisId(axis);
+        axisFrames[axis] = (value, Math.Max(frames, 1));
+    }
+
+    /// <summary>Moves the look axes ("Mouse X", "Mouse Y") by these axis units on each of the next frames.</summary>
+    public void MoveLook(float x, float y, int frames = 1)
+    {
+        SetAxis(Controls.MouseX, x, frames);
+        SetAxis(Controls.MouseY, y, frames);
+    }
+
+    /// <summary>Turns the wheel by notches on the next frame.</summary>
+    public void Scroll(float notches) => pendingWheel += notches;
+
+    /// <summary>Moves the pointer (screen pixels, bottom-left origin) on the next frame.</summary>
+    public void MovePointer(Vector2 position) => pointerSteps.Enqueue(new PointerStep(position, PointerButton.Left, null));
+
+    public void PointerDown(Vector2 position, PointerButton button = PointerButton.Left) =>
+        pointerSteps.Enqueue(new PointerStep(position, button, true));
+
+    public void PointerUp(Vector2 position, PointerButton button = PointerButton.Left) =>
+        pointerSteps.Enqueue(new PointerStep(position, button, false));
+
+    /// <summary>Presses at a point, holds for <paramref name="holdFrames"/> frames, releases there.</summary>
+    public void Click(Vector2 position, PointerButton button = PointerButton.Left, int holdFrames = 1)
+    {
+        PointerDown(position, button);
+        for (int i = 1; i < holdFrames; i++) MovePointer(position);
+        PointerUp(position, button);
+    }
+
+    /// <summary>Presses at one point, moves in steps to another and releases there (a drag).</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 4, PointerButton button = PointerButton.Left)
+    {
+        PointerDown(from, button);
+        for (int i = 1; i <= steps; i++) MovePointer(Vector2.Lerp(from, to, i / (float)steps));
+        PointerUp(to, button);
+    }
+
+    /// <summary>True while pointer steps wait to be played.</summary>
+    public bool Busy => pointerSteps.Count > 0;
+
+    public void ReleaseAll()
+    {
+        buttonFrames.Clear(); holds.Clear(); axisFrames.Clear(); pointerSteps.Clear();
+        System.Array.Clear(pointerHolds);
+        pendingWheel = 0;
+    }
+
+    void IInputDevice.Poll(InputFrame frame)
+    {
+        foreach (var h in holds) frame.Press(h);
+        scratch.Clear();
+        foreach (var (name, left) in buttonFrames)
+        {
+            frame.Press(name);
+            scratch.Add(name);
+        }
+        foreach (var name in scratch)
+        {
+            int left = buttonFrames[name] - 1;
+            if (left <= 0) buttonFrames.Remove(name); else buttonFrames[name] = left;
+        }
+        scratch.Clear();
+        foreach (var (name, (value, _)) in axisFrames)
+        {
+            frame.AddAxis(name, value);
+            scratch.Add(name);
+        }
+        foreach (var name in scratch)
+        {
+            var (value, frames) = axisFrames[name];
+            if (frames <= 1) axisFrames.Remove(name); else axisFrames[name] = (value, frames - 1);
+        }
+        if (pendingWheel != 0) { frame.AddWheel(pendingWheel); pendingWheel = 0; }
+
+        if (pointerSteps.TryDequeue(out var step))
+        {
+            if (step.Position is { } p) Pointer = p;
+            if (step.Held is { } down) pointerHolds[(int)step.Button] = down;
+        }
+        if (Pointer is { } pos) frame.SetPointer(pos);
+        for (int b = 0; b < 3; b++) frame.SetPointerButton((PointerButton)b, pointerHolds[b]);
+    }
+}

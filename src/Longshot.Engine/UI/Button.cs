@@ -1,0 +1,19 @@
+namespace Longshot.Engine.UI;
+
+/// <summary>A push button: a press and release over it (or Submit while selected) runs its click handlers.</summary>
+public sealed class Button : Selectable
+{
+    public Button() { OnClick = new UiEvent(this); }
+
+    public UiEvent OnClick { get; }
+
+    /// <summary>Runs the click handlers as a click would, when the button is interactable; true when it acted.</summary>
+    public bool Press()
+    {
+        if (!IsInteractableNow) return false;
+        OnClick.Invoke();
+        return true;
+    }
+
+    internal override void Activate() => OnClick.Invoke();
+}

@@ -240,6 +240,7 @@ public sealed class AppConfig
                         return "";
                     }
                     var promo = new HousePromotion(Field("title", true), Field("body", true), Field("accent", true), Field("callToAction", false));
+                    if (!Core.Color.TryParse(promo.Accent, out _)) throw Bad(itemKey + ".accent", source, $"must be a colour such as #FFB000, not '{promo.Accent}'");
                     if (promo.CallToAction.Length == 0) promo = promo with { CallToAction = "Play now" };
                     list.Add(promo);
                 }

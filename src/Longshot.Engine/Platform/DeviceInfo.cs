@@ -1,5 +1,6 @@
 using System.Net.NetworkInformation;
 using Longshot.Engine.Diagnostics;
+using Longshot.Engine.UI;
 
 namespace Longshot.Engine.Platform;
 
@@ -46,7 +47,8 @@ public sealed class DeviceInfo
     public bool IsOnline => Reachability != NetworkReachability.NotReachable;
 
     /// <summary>Dots per inch of the screen: 160 × the window's content scale (the desktop sets it).</summary>
-    public float Dpi { get; set; } = 160f;
+    public float Dpi { get => dpiOverride ?? UiScreen.Dpi; set => dpiOverride = value; }
+    float? dpiOverride;
 
     NetworkReachability Detect()
     {

@@ -71,5 +71,6 @@ sealed class PlatformFrameSystem : IFrameSystem
         float dt = GameTime.OverlayDeltaTime;
         ServiceTimers.Advance(dt);
         ModalOverlays.Update(dt);
+        OverlayViews.Refresh();
     }
 }

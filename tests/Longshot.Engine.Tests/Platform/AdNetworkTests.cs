@@ -112,9 +112,12 @@ public class AdNetworkTests
         banner.Hide();
         Assert.True(App.RunUntil(() => loaded, 60));
         Assert.False(banner.IsVisible);
+        Assert.False(Longshot.Engine.UI.UiQuery.IsVisible("Banner 468x67"));
         banner.Show();
         Assert.True(banner.IsVisible);
         Assert.NotNull(banner.GetResponseInfo());
+        App.Step();
+        Assert.True(Longshot.Engine.UI.UiQuery.IsVisible("Banner 468x67")); // docked top-right, in screen pixels
     }
 
     [Fact]

@@ -66,6 +66,8 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
     /// <summary>Events waiting for the upload endpoint.</summary>
     public int QueuedForUpload { get { lock (uploadGate) return uploadQueue.Count; } }
     public int Uploaded { get; private set; }
+    /// <summary>The pause after a failed upload; it doubles with every further failure (up to five minutes).</summary>
+    public TimeSpan FirstRetryPause { get; set; } = TimeSpan.FromSeconds(2);
 
     public void Initialize()
     {
@@ -154,7 +156,7 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
 
     async Task UploadLoop()
     {
-        var pause = TimeSpan.FromSeconds(2);
+        var pause = TimeSpan.Zero;
         try
         {
             while (!stop.IsCancellationRequested)
@@ -178,12 +180,12 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
                         long lastSent = batch[^1].Seq;
                         lock (uploadGate) while (uploadQueue.Count > 0 && uploadQueue.Peek().Seq <= lastSent) uploadQueue.Dequeue();
                         Uploaded += batch.Length;
-                        pause = TimeSpan.FromSeconds(2);
+                        pause = TimeSpan.Zero;
                     }
                     else
                     {
+                        pause = pause == TimeSpan.Zero ? FirstRetryPause : TimeSpan.FromSeconds(Math.Min(300, pause.TotalSeconds * 2));
                         await Task.Delay(pause, stop.Token).ConfigureAwait(false);
-                        pause = TimeSpan.FromSeconds(Math.Min(300, pause.TotalSeconds * 2));
                     }
                 }
             }

@@ -7,5 +7,6 @@ public static partial class GameStatics
     static partial void ResetWeapons()
     {
         WeaponData.ResetDataFolders();
+        WeaponModels.ResetMeshes();
     }
 }

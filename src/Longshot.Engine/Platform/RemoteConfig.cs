@@ -154,23 +154,27 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource, IDisposable
     public void Dispose() => http.Dispose();
 }
 
-/// <summary>Reads the values from a file (a local stand-in for the server).</summary>
+/// <summary>
+/// Reads the values from a file (a local stand-in for the server). The file is small and capped, so it
+/// is read at once: a headless run with a file source lands its fetch on the same frame every time.
+/// </summary>
 public sealed class FileRemoteConfigSource(string path, int maxBytes) : IRemoteConfigSource
 {
     public string Description => path;
 
-    public async Task<RemoteFetchResult> FetchAsync(CancellationToken cancel)
+    public Task<RemoteFetchResult> FetchAsync(CancellationToken cancel)
     {
         try
         {
-            await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
-            if (stream.Length > maxBytes) return RemoteFetchResult.Failed($"{path} is too large ({stream.Length} bytes, at most {maxBytes})");
-            var body = await HttpRemoteConfigSource.ReadCapped(stream, maxBytes, cancel).ConfigureAwait(false);
-            return body == null ? RemoteFetchResult.Failed($"{path} is too large") : RemoteConfigJson.Parse(body);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > maxBytes) return Task.FromResult(RemoteFetchResult.Failed($"{path} is too large ({stream.Length} bytes, at most {maxBytes})"));
+            var body = new byte[stream.Length];
+            stream.ReadExactly(body);
+            return Task.FromResult(RemoteConfigJson.Parse(body));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OperationCanceledException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return RemoteFetchResult.Failed($"{path} cannot be read: {e.Message}");
+            return Task.FromResult(RemoteFetchResult.Failed($"{path} cannot be read: {e.Message}"));
         }
     }
 }
@@ -203,7 +207,7 @@ public sealed class ScriptedRemoteConfigSource : IRemoteConfigSource
             var snapshot = new Dictionary<string, string>(Values, StringComparer.Ordinal);
             if (!HoldFetches)
                 return Task.FromResult(FailWith != null ? RemoteFetchResult.Failed(FailWith) : RemoteFetchResult.Ok(snapshot));
-            var done = new TaskCompletionSource<RemoteFetchResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var done = new TaskCompletionSource<RemoteFetchResult>();
             held.Add((done, snapshot));
             return done.Task;
         }
@@ -308,8 +312,10 @@ public sealed class RemoteConfigClient : IRemoteConfig, IDisposable
         }
         recentFetches.Enqueue(nowUtc);
 
+        // Sources are asynchronous and start at once; one that answers synchronously (a file, the
+        // scripted source) is delivered at the next frame's callback point on every run.
         Task<RemoteFetchResult> request;
-        try { request = Task.Run(() => source.FetchAsync(stop.Token)); }
+        try { request = source.FetchAsync(stop.Token); }
         catch (Exception e) { request = Task.FromResult(RemoteFetchResult.Failed(e.Message)); }
         request.ContinueWith(t =>
         {
@@ -330,7 +336,7 @@ public sealed class RemoteConfigClient : IRemoteConfig, IDisposable
                 }
                 done.TrySetResult(result.Values != null);
             });
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return done.Task;
     }
 

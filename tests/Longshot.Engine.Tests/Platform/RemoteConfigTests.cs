@@ -195,6 +195,24 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public void A_file_source_is_read_like_the_server_and_a_missing_file_fails_the_fetch()
+    {
+        App.Start(new AppOptions());
+        using var dir = new Longshot.Engine.Tests.Storage.TempFolder();
+        File.WriteAllText(dir.File("switches.json"), """{ "bannerAd": "3", "adDelay": 12.5 }""");
+        var config = AppConfig.Load(null, null, new Dictionary<string, string> { ["remoteConfig.source"] = "switches.json" });
+        using var client = RemoteConfigClient.FromConfig(config, new TestCalendarClock(), dir.Path);
+        Await(client.FetchAsync(TimeSpan.Zero));
+        Await(client.ActivateAsync());
+        Assert.Equal(("3", "12.5"), (client.GetValue("bannerAd"), client.GetValue("adDelay")));
+
+        File.Delete(dir.File("switches.json"));
+        Await(client.FetchAsync(TimeSpan.Zero));
+        Assert.Equal(RemoteFetchStatus.Failure, client.Info.LastFetchStatus);
+        Assert.Contains("cannot be read", client.Info.FailureReason);
+    }
+
+    [Fact]
     public void Fetches_beyond_the_window_budget_are_throttled()
     {
         App.Start(new AppOptions());

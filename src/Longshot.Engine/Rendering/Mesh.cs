@@ -37,7 +37,12 @@ public sealed class Mesh
     public int VertexCount => positions.Length;
     public int TriangleCount => indices.Length / 3;
 
-    /// <summary>Raw arrays for the renderer's upload (do not modify without <see cref="MarkChanged"/>).</summary>
+    /// <summary>The vertex data as spans (for uploads and copies without allocation).</summary>
+    public ReadOnlySpan<Vector3> PositionSpan => positions;
+    public ReadOnlySpan<Vector3> NormalSpan => normals;
+    public ReadOnlySpan<Color> ColorSpan => colors;
+    public ReadOnlySpan<Vector2> UvSpan => uvs;
+    public ReadOnlySpan<int> IndexSpan => indices;
     internal Vector3[] PositionArray => positions;
     internal Vector3[] NormalArray => normals;
     internal Color[] ColorArray => colors;

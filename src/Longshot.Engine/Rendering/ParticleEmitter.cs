@@ -165,44 +165,44 @@ public sealed class ParticleEmitter : Behaviour
         return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
     }
 
-    // ---- presets ------------------------------------------------------------------------------------
+    // ---- presets (configured before they are attached, so a burst on enable has the preset's values) ----
 
     /// <summary>A short bright cone of sparks and glow along the muzzle's forward axis.</summary>
     public static ParticleEmitter MuzzleFlash(SceneObject at, bool playOnEnable = false)
     {
-        var e = at.AddComponent(new ParticleEmitter { PlayOnEnable = playOnEnable });
+        var e = new ParticleEmitter { PlayOnEnable = playOnEnable };
         e.Mode = EmissionMode.Burst; e.BurstCount = 10;
         e.LifetimeMin = 0.04f; e.LifetimeMax = 0.09f;
         e.SpeedMin = 4f; e.SpeedMax = 14f; e.SpreadAngle = 12f;
         e.StartSize = 0.22f; e.EndSize = 0.05f; e.SizeJitter = 0.4f;
         e.StartColor = new Color(1f, 0.85f, 0.45f, 1f); e.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
         e.Additive = true;
-        return e;
+        return at.AddComponent(e);
     }
 
     /// <summary>A spray of dark red droplets that fall.</summary>
     public static ParticleEmitter BloodBurst(SceneObject at, bool playOnEnable = true)
     {
-        var e = at.AddComponent(new ParticleEmitter { PlayOnEnable = playOnEnable });
+        var e = new ParticleEmitter { PlayOnEnable = playOnEnable };
         e.Mode = EmissionMode.Burst; e.BurstCount = 24;
         e.LifetimeMin = 0.35f; e.LifetimeMax = 0.8f;
         e.SpeedMin = 1.2f; e.SpeedMax = 4.5f; e.SpreadAngle = 55f; e.StartRadius = 0.05f;
         e.StartSize = 0.09f; e.EndSize = 0.04f; e.SizeJitter = 0.5f;
         e.StartColor = new Color(0.55f, 0.03f, 0.03f, 1f); e.EndColor = new Color(0.3f, 0.01f, 0.01f, 0.6f);
         e.Gravity = 9.81f; e.Drag = 0.5f;
-        return e;
+        return at.AddComponent(e);
     }
 
     /// <summary>A soft puff of sand-coloured dust (bullet impacts, footfalls).</summary>
     public static ParticleEmitter Dust(SceneObject at, bool playOnEnable = true)
     {
-        var e = at.AddComponent(new ParticleEmitter { PlayOnEnable = playOnEnable });
+        var e = new ParticleEmitter { PlayOnEnable = playOnEnable };
         e.Mode = EmissionMode.Burst; e.BurstCount = 14;
         e.LifetimeMin = 0.6f; e.LifetimeMax = 1.4f;
         e.SpeedMin = 0.4f; e.SpeedMax = 1.8f; e.SpreadAngle = 70f; e.StartRadius = 0.1f;
         e.StartSize = 0.25f; e.EndSize = 0.9f; e.SizeJitter = 0.3f;
         e.StartColor = new Color(0.78f, 0.66f, 0.5f, 0.7f); e.EndColor = new Color(0.78f, 0.68f, 0.55f, 0f);
         e.Gravity = 0.6f; e.Drag = 1.5f;
-        return e;
+        return at.AddComponent(e);
     }
 }

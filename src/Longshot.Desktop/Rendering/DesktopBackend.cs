@@ -1,0 +1,151 @@
+using Longshot.Desktop.Window;
+using Longshot.Engine.Core;
+using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Time;
+using Longshot.Engine.UI;
+using Raylib_cs;
+
+namespace Longshot.Desktop.Rendering;
+
+/// <summary>How the window opens.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = DesktopBackend.DefaultWidth;
+    public int Height { get; init; } = DesktopBackend.DefaultHeight;
+    public string Title { get; init; } = "Longshot";
+    /// <summary>4× multisampling. Off by default under a software rasterizer, where it costs most of the frame.</summary>
+    public bool? Msaa { get; init; }
+    public bool Resizable { get; init; } = true;
+    /// <summary>Opens without showing the window (benchmarks, tests).</summary>
+    public bool Hidden { get; init; }
+}
+
+/// <summary>
+/// The desktop window: a resizable raylib window that reports its size, focus and minimised state
+/// to the engine, draws the cameras (<see cref="SceneRenderer"/>), then the UI through
+/// <see cref="DrawUi"/>, and saves screenshots on request.
+/// </summary>
+public sealed class DesktopBackend : IAppBackend, IDisposable
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    /// <summary>Draws the UI over the cameras each frame with the screen's width and height (wired by the program).</summary>
+    public static Action<int, int>? DrawUi { get; set; }
+
+    readonly SceneRenderer renderer;
+    string? screenshotPath;
+    string? scheduledPath;
+    double scheduledAt;
+    int appliedFps = int.MinValue;
+    bool disposed;
+
+    public DesktopBackend(WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.Msaa ?? !LikelySoftwareRenderer()) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        Raylib.SetWindowMinSize(480, 270);
+        // Esc belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        renderer = new SceneRenderer();
+        UiScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open");
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool Focused => Raylib.IsWindowFocused();
+    public bool Minimised => Raylib.IsWindowMinimized();
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public RenderStats LastFrame => renderer.LastFrame;
+    internal SceneRenderer Renderer => renderer;
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    /// <summary>Saves the frame drawn once the game's real clock reaches <paramref name="atSeconds"/>.</summary>
+    public void ScheduleScreenshot(string path, double atSeconds)
+    {
+        scheduledPath = path;
+        scheduledAt = atSeconds;
+    }
+
+    public void BeginFrame()
+    {
+        UiScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        int fps = GameTime.TargetFrameRate;
+        if (fps != appliedFps)
+        {
+            appliedFps = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+    }
+
+    public void Render()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(20, 18, 22, 255));
+        try { renderer.Render(w, h); }
+        catch (Exception e) { Log.Error("Drawing the world failed: " + e); SceneRenderer.Restore2D(w, h); }
+        try { DrawUi?.Invoke(w, h); }
+        catch (Exception e) { Log.Error("Drawing the UI failed: " + e); }
+        if (scheduledPath != null && GameTime.RealTimeExact >= scheduledAt - 1e-9)
+        {
+            screenshotPath = scheduledPath;
+            scheduledPath = null;
+        }
+        if (screenshotPath != null)
+        {
+            SaveScreenshot(screenshotPath);
+            screenshotPath = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot saved to {full}");
+            else Log.Error($"The screenshot could not be written to {full}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Mesa's software rasterizers announce themselves through the environment or a virtual X server.</summary>
+    static bool LikelySoftwareRenderer()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        // xvfb-run hands out displays from :99 up and sets XAUTHORITY to a temporary file.
+        var xauth = Environment.GetEnvironmentVariable("XAUTHORITY") ?? "";
+        return OperatingSystem.IsLinux() && (xauth.Contains("xvfb-run", StringComparison.Ordinal) || display.StartsWith(":99", StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,312 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Longshot.Engine.Rendering.Camera;
+using EngineColor = Longshot.Engine.Core.Color;
+using EngineMaterial = Longshot.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Longshot.Desktop.Rendering;
+
+/// <summary>What one frame cost.</summary>
+public readonly record struct RenderStats(int Cameras, int DrawCalls, int Triangles, int Culled, int MaterialSwitches);
+
+/// <summary>
+/// Draws the engine's cameras with raylib: each camera by depth into its viewport, cleared to
+/// sky, colour or depth only, with the renderers its culling mask and per-layer distances let
+/// through; opaque meshes grouped by material, then decals, particles, billboards and tracers,
+/// then blended meshes from back to front. One lit shader serves every mesh (sun, sky and ground
+/// ambient, emissive, distance fog, vertex colour), so material switches are uniform updates.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly GpuMeshCache meshes = new();
+    readonly TextureCache textures = new();
+    readonly EffectsRenderer effects = new();
+    readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
+    readonly List<DrawItem> opaque = new(), blended = new();
+    readonly List<EngineCamera> cameraScratch = new();
+    Shader lit, sky;
+    RlMaterial material;
+    int uSunDirection, uSunColor, uAmbientSky, uAmbientGround, uFogColor, uFogParams, uViewPosition, uEmissive, uLitFog;
+    int sForward, sRight, sUp, sTop, sHorizon, sBottom, sSunDirection, sSunColor;
+    int drawCalls, triangles, culled, switches;
+    Vector3 sunDirection, sunColor;
+
+    readonly record struct DrawItem(MeshRenderer Renderer, float Depth, int MaterialId);
+
+    public RenderStats LastFrame { get; private set; }
+    public bool SkyEnabled { get; set; } = true;
+
+    public SceneRenderer()
+    {
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(sky))
+            throw new InvalidOperationException("the world shaders did not compile (GLSL 330 is needed)");
+        uSunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
+        uSunColor = Raylib.GetShaderLocation(lit, "sunColor");
+        uAmbientSky = Raylib.GetShaderLocation(lit, "ambientSky");
+        uAmbientGround = Raylib.GetShaderLocation(lit, "ambientGround");
+        uFogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        uFogParams = Raylib.GetShaderLocation(lit, "fogParams");
+        uViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
+        uEmissive = Raylib.GetShaderLocation(lit, "emissive");
+        uLitFog = Raylib.GetShaderLocation(lit, "litFog");
+        sForward = Raylib.GetShaderLocation(sky, "camForward");
+        sRight = Raylib.GetShaderLocation(sky, "camRight");
+        sUp = Raylib.GetShaderLocation(sky, "camUp");
+        sTop = Raylib.GetShaderLocation(sky, "skyTop");
+        sHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
+        sBottom = Raylib.GetShaderLocation(sky, "skyBottom");
+        sSunDirection = Raylib.GetShaderLocation(sky, "sunDirection");
+        sSunColor = Raylib.GetShaderLocation(sky, "sunColor");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit;
+    }
+
+    /// <summary>The GPU mesh of an engine mesh (uploading it if needed), for code that draws meshes itself.</summary>
+    public bool TryGetGpuMesh(Longshot.Engine.Rendering.Mesh mesh, out Raylib_cs.Mesh gpu) => meshes.TryGet(mesh, out gpu);
+    public RlMaterial WorldMaterial => material;
+
+    /// <summary>Draws every enabled camera; the screen is <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void Render(int width, int height)
+    {
+        drawCalls = triangles = culled = switches = 0;
+        meshes.BeginFrame();
+        SetFrameUniforms();
+        var order = Engine.Rendering.Camera.DrawOrder();
+        cameraScratch.Clear();
+        cameraScratch.AddRange(order);
+        // Off-screen cameras first, so the screen's cameras can show their pictures this frame.
+        foreach (var cam in cameraScratch)
+        {
+            if (cam.TargetTexture is not { } rt) continue;
+            var target = TargetFor(rt);
+            Raylib.BeginTextureMode(target);
+            DrawCamera(cam, rt.Width, rt.Height);
+            Raylib.EndTextureMode();
+            rt.TextureId = (int)target.Texture.Id;
+        }
+        int screenCameras = 0;
+        foreach (var cam in cameraScratch)
+        {
+            if (cam.TargetTexture != null) continue;
+            DrawCamera(cam, width, height);
+            screenCameras++;
+        }
+        Restore2D(width, height);
+        LastFrame = new RenderStats(cameraScratch.Count, drawCalls, triangles, culled, switches);
+    }
+
+    RenderTexture2D TargetFor(RenderTexture rt)
+    {
+        if (!targets.TryGetValue(rt, out var t))
+        {
+            t = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+            targets[rt] = t;
+        }
+        return t;
+    }
+
+    void SetFrameUniforms()
+    {
+        var sun = SunLight.Active;
+        sunDirection = sun != null ? Mathx.NormalizeSafe(sun.Direction) : RenderSettings.DefaultSunDirection;
+        var sc = sun != null ? sun.Color * sun.Intensity : new EngineColor(1f, 0.93f, 0.8f);
+        sunColor = new Vector3(sc.R, sc.G, sc.B);
+        Set(lit, uSunDirection, sunDirection);
+        Set(lit, uSunColor, sunColor);
+        Set(lit, uAmbientSky, V3(RenderSettings.AmbientColor));
+        Set(lit, uAmbientGround, V3(RenderSettings.AmbientGroundColor));
+        Set(lit, uFogColor, V3(RenderSettings.FogColor));
+        var fog = new Vector4((int)RenderSettings.Fog, RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd);
+        Raylib.SetShaderValue(lit, uFogParams, fog, ShaderUniformDataType.Vec4);
+        Set(sky, sTop, V3(RenderSettings.SkyTop));
+        Set(sky, sHorizon, V3(RenderSettings.SkyHorizon));
+        Set(sky, sBottom, V3(RenderSettings.SkyBottom));
+        Set(sky, sSunDirection, sunDirection);
+        Set(sky, sSunColor, sunColor);
+    }
+
+    void DrawCamera(EngineCamera cam, int targetWidth, int targetHeight)
+    {
+        var r = cam.PixelRect;
+        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
+        int w = (int)MathF.Round(r.Z), h = (int)MathF.Round(r.W);
+        if (w <= 0 || h <= 0) return;
+        float aspect = (float)w / h;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+
+        var position = cam.DrawnPosition;
+        var rotation = cam.DrawnRotation;
+        switch (cam.ClearMode)
+        {
+            case CameraClearMode.Color:
+                var bg = cam.BackgroundColor;
+                Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearMode.DepthOnly:
+                if (!NativeGl.ClearDepth()) { /* no depth-only clear here: draw over the depth left behind */ }
+                break;
+            default:
+                Rlgl.ClearScreenBuffers();
+                if (SkyEnabled) DrawSky(rotation, cam.FieldOfView, aspect);
+                break;
+        }
+
+        var view = GlMath.View(position, rotation);
+        var projection = GlMath.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        Rlgl.SetMatrixProjection(GlMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GlMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        Set(lit, uViewPosition, position);
+
+        var volume = new ViewVolume(position, rotation, cam.FieldOfView, aspect, cam.NearClip);
+        Collect(cam, volume);
+        DrawItems(opaque);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.DisableBackfaceCulling();
+        effects.Draw(cam, volume, position, rotation, sunDirection, sunColor);
+        Rlgl.DrawRenderBatchActive();
+
+        if (blended.Count > 0)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            DrawItems(blended);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
+    void Collect(EngineCamera cam, in ViewVolume volume)
+    {
+        opaque.Clear();
+        blended.Clear();
+        var all = MeshRenderer.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.IsDrawn) continue;
+            if (!RenderCulling.IsVisible(volume, cam, r)) { culled++; continue; }
+            var b = r.WorldBounds;
+            float depth = Vector3.Dot(volume.Forward, b.Center - volume.Position);
+            var item = new DrawItem(r, depth, r.Material.Id);
+            if (r.Material.Transparent) blended.Add(item); else opaque.Add(item);
+        }
+        // Group by material (fewer switches); blended surfaces from far to near.
+        opaque.Sort(static (a, b) => a.MaterialId.CompareTo(b.MaterialId));
+        blended.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    void DrawItems(List<DrawItem> items)
+    {
+        EngineMaterial? current = null;
+        bool culling = true;
+        foreach (var item in items)
+        {
+            var r = item.Renderer;
+            if (!meshes.TryGet(r.Mesh!, out var gpu)) continue;
+            var m = r.Material;
+            if (!ReferenceEquals(m, current))
+            {
+                Rlgl.DrawRenderBatchActive();
+                ApplyMaterial(m);
+                current = m;
+                switches++;
+                if (m.DoubleSided == culling)
+                {
+                    culling = !m.DoubleSided;
+                    if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+                }
+            }
+            Raylib.DrawMesh(gpu, material, GlMath.ToRaylib(r.Transform.LocalToWorld));
+            drawCalls++;
+            triangles += gpu.TriangleCount;
+        }
+        if (!culling) Rlgl.EnableBackfaceCulling();
+    }
+
+    void ApplyMaterial(EngineMaterial m)
+    {
+        var c = m.Color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(c.R8, c.G8, c.B8, c.A8);
+        Texture2D tex = default;
+        if (m.Texture != null) tex = textures.Get(m.Texture);
+        else if (m.TextureId is { } id) tex = new Texture2D { Id = (uint)id, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        else tex.Id = Rlgl.GetTextureIdDefault();
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        Set(lit, uEmissive, V3(m.Emissive));
+        Raylib.SetShaderValue(lit, uLitFog, new Vector2(m.Lit ? 1 : 0, m.IgnoreFog ? 0 : 1), ShaderUniformDataType.Vec2);
+    }
+
+    void DrawSky(Quaternion rotation, float fov, float aspect)
+    {
+        float ty = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        Set(sky, sForward, Vector3.Transform(Vector3.UnitZ, rotation));
+        Set(sky, sRight, Vector3.Transform(Vector3.UnitX, rotation) * (ty * aspect));
+        Set(sky, sUp, Vector3.Transform(Vector3.UnitY, rotation) * ty);
+        Rlgl.SetMatrixProjection(GlMath.ToRaylib(Matrix4x4.Identity));
+        Rlgl.SetMatrixModelView(GlMath.ToRaylib(Matrix4x4.Identity));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(sky);
+        Rlgl.Begin(0x0007);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        drawCalls++;
+    }
+
+    /// <summary>Back to raylib's screen state for 2D drawing: full viewport, top-left origin, no depth.</summary>
+    public static void Restore2D(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(GlMath.ToRaylib(GlMath.Ortho(0, width, height, 0, 0, 1)));
+        Rlgl.SetMatrixModelView(GlMath.ToRaylib(Matrix4x4.Identity));
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    static Vector3 V3(EngineColor c) => new(c.R, c.G, c.B);
+    static void Set(Shader s, int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3); }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        effects.Dispose();
+        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
+        targets.Clear();
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(sky);
+    }
+}

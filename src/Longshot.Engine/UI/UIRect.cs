@@ -52,8 +52,8 @@ public sealed class UIRect : Component
     /// <summary>The rectangle in this object's own units, relative to its pivot (fresh: the chain above is laid out first).</summary>
     public ScreenRect Rect { get { Refresh(); return rect; } }
 
-    /// <summary>The rectangle as last laid out (no refresh).</summary>
-    internal ScreenRect RawRect => rect;
+    /// <summary>The rectangle as last laid out, without laying out again (drawing reads it after the frame's layout).</summary>
+    public ScreenRect LaidOutRect => rect;
 
     /// <summary>Width and height in own units. Setting it keeps the anchors and changes the size delta.</summary>
     public Vector2 Size

@@ -149,7 +149,7 @@ public sealed class UiSystem : IFrameSystem
             var o = child.SceneObject;
             if (!o.ActiveInHierarchy) continue;
             var r = o.GetComponent<UIRect>();
-            if (r != null) { r.LayoutIn(rect); LayoutChildren(child, r.RawRect); }
+            if (r != null) { r.LayoutIn(rect); LayoutChildren(child, r.LaidOutRect); }
             else LayoutChildren(child, default);
         }
     }

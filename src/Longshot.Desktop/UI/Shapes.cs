@@ -109,10 +109,18 @@ internal static class Shapes
         Raylib.DrawRectangleRounded(rect, MathF.Min(1f, radius / half), 10, color);
     }
 
-    static void Polyline(Color color, float thickness, params Vector2[] points)
+    /// <summary>A thick line with round ends.</summary>
+    static void Polyline(Color color, float thickness, Vector2 a, Vector2 b)
     {
-        for (int i = 0; i + 1 < points.Length; i++) Raylib.DrawLineEx(points[i], points[i + 1], thickness, color);
-        foreach (var p in points) Raylib.DrawCircleV(p, thickness * 0.5f, color);
+        Raylib.DrawLineEx(a, b, thickness, color);
+        Raylib.DrawCircleV(a, thickness * 0.5f, color);
+        Raylib.DrawCircleV(b, thickness * 0.5f, color);
+    }
+
+    static void Polyline(Color color, float thickness, Vector2 a, Vector2 b, Vector2 c)
+    {
+        Polyline(color, thickness, a, b);
+        Polyline(color, thickness, b, c);
     }
 
     static void Star(Vector2 c, float outer, float inner, Color color)

@@ -22,8 +22,6 @@ public static class UiDrawing
     static bool loaded;
     static UiFonts fonts = null!;
     static int screenH;
-    static readonly List<TextRun> runs = new();
-    static readonly List<TextLine> lines = new();
     static readonly Stack<ScreenRect?> clips = new();
     static ScreenRect? clip;
     static readonly Vector2[] fan = new Vector2[512];
@@ -86,10 +84,11 @@ public static class UiDrawing
         bool pushedClip = false;
         if (rect != null)
         {
-            foreach (var comp in o.Components)
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (comp is UiImage img && img.Enabled) DrawImage(img, rect, alpha, fb);
-                else if (comp is UiText txt && txt.Enabled) DrawText(txt, rect, alpha, fb);
+                if (comps[i] is UiImage img && img.Enabled) DrawImage(img, rect, alpha, fb);
+                else if (comps[i] is UiText txt && txt.Enabled) DrawText(txt, rect, alpha, fb);
             }
             var view = o.GetComponent<ScrollView>();
             if (view != null && view.IsActiveAndEnabled && view.ClipsContent)
@@ -286,47 +285,31 @@ public static class UiDrawing
         var baseColor = TintOf(t);
         if (baseColor.A * alpha <= UiSystem.HiddenAlpha) return;
         var r = rect.LaidOutRect;
-        string plain = t.RichText ? RichText.Parse(t.Value, runs, t.FontSize) : t.Value;
-        if (!t.RichText) { runs.Clear(); runs.Add(new TextRun(0, plain.Length, null, false, false, 1f)); }
-        int size = TextLayout.FitSize(t, plain, r.Width, r.Height, lines);
-        if (size <= 0) return;
-        bool bold = t.Font.Bold;
-        TextLayout.BreakLines(plain, size, bold, t.Wrap, r.Width, lines);
+        var layout = t.Layout(r.Width, r.Height);
+        int size = layout.Size;
+        if (size <= 0 || layout.Pieces.Count == 0) return;
 
-        float lineH = size * TextLayout.LineHeightFactor * t.LineSpacing;
-        float total = lines.Count * lineH;
+        float lineH = layout.LineHeight;
+        float total = layout.Lines.Count * lineH;
         int a = (int)t.Alignment;
         int row = a / 3, col = a % 3;
         float top = -r.YMax;                       // drawing space: y down
-        float y = row switch { 0 => top, 1 => top + (r.Height - total) * 0.5f, _ => top + r.Height - total };
+        float y0 = row switch { 0 => top, 1 => top + (r.Height - total) * 0.5f, _ => top + r.Height - total };
         float pixels = size * PixelScale(rect, fb);
 
         PushFrame(rect, fb);
-        foreach (var line in lines)
+        var pieces = layout.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
         {
-            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - line.Width) * 0.5f, _ => r.XMax - line.Width };
-            float ly = y + (lineH - size) * 0.5f;
-            DrawLine(plain, line, x, ly, size, pixels, bold, baseColor, alpha);
-            y += lineH;
+            var p = pieces[i];
+            var line = layout.Lines[p.Line];
+            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - line.Width) * 0.5f, _ => r.XMax - line.Width } + p.X;
+            float y = y0 + p.Line * lineH + (lineH - size) * 0.5f;
+            float sz = size * p.SizeScale;
+            var c = p.Color is { } rc ? new EColor(rc.R, rc.G, rc.B, rc.A * baseColor.A) : baseColor;
+            Raylib.DrawTextEx(fonts.For(p.Bold, pixels * p.SizeScale), p.Text, new Vector2(x, y + (size - sz) * 0.8f), sz, 0f, ToRay(c, alpha));
         }
         PopFrame();
-    }
-
-    static void DrawLine(string plain, TextLine line, float x, float y, float size, float pixels, bool bold, EColor baseColor, float alpha)
-    {
-        int end = line.Start + line.Length;
-        foreach (var run in runs)
-        {
-            int s = Math.Max(run.Start, line.Start), e = Math.Min(run.Start + run.Length, end);
-            if (e <= s) continue;
-            string piece = plain.Substring(s, e - s);
-            bool b = bold || run.Bold;
-            float sz = size * run.SizeScale;
-            var col = run.Color is { } rc ? new EColor(rc.R, rc.G, rc.B, rc.A * baseColor.A) : baseColor;
-            var font = fonts.For(b, pixels * run.SizeScale);
-            Raylib.DrawTextEx(font, piece, new Vector2(x, y + (size - sz) * 0.8f), sz, 0f, ToRay(col, alpha));
-            x += fonts.Measure(piece, sz, b);
-        }
     }
 
     // ---- helpers --------------------------------------------------------------------------------

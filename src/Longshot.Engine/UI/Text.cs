@@ -47,6 +47,52 @@ public sealed class Text : Graphic
     public int MinSize { get; set; } = 10;
     public int MaxSize { get; set; } = 40;
 
+    TextLayoutResult? layout;
+    static readonly List<TextRun> runScratch = new();
+
+    /// <summary>
+    /// The text laid out in a rectangle of this size (canvas units): drawn size, lines and styled pieces. The result
+    /// is kept and reused until the text, its settings, the size or the measure change.
+    /// </summary>
+    public TextLayoutResult Layout(float width, float height)
+    {
+        var l = layout ??= new TextLayoutResult();
+        if (l.key == text && l.keySize == fontSize && l.keyMin == MinSize && l.keyMax == MaxSize && l.keyBestFit == BestFit
+            && l.keyWrap == Wrap && l.keyRich == RichText && l.keyWidth == width && l.keyHeight == height
+            && l.keySpacing == LineSpacing && l.keyFont == Font && l.keyMeasure == TextLayout.Measure)
+            return l;
+        l.key = text; l.keySize = fontSize; l.keyMin = MinSize; l.keyMax = MaxSize; l.keyBestFit = BestFit;
+        l.keyWrap = Wrap; l.keyRich = RichText; l.keyWidth = width; l.keyHeight = height; l.keySpacing = LineSpacing;
+        l.keyFont = Font; l.keyMeasure = TextLayout.Measure;
+
+        var runs = runScratch;
+        string plain;
+        if (RichText) plain = UI.RichText.Parse(text, runs, fontSize);
+        else { plain = text; runs.Clear(); if (text.Length > 0) runs.Add(new TextRun(0, text.Length, null, false, false, 1f)); }
+        l.Plain = plain;
+        l.Size = TextLayout.FitSize(this, plain, width, height, l.Lines);
+        l.LineHeight = l.Size * TextLayout.LineHeightFactor * LineSpacing;
+        bool bold = Font.Bold;
+        TextLayout.BreakLines(plain, l.Size, bold, Wrap, width, l.Lines);
+        l.Pieces.Clear();
+        for (int li = 0; li < l.Lines.Count; li++)
+        {
+            var line = l.Lines[li];
+            int end = line.Start + line.Length;
+            float x = 0;
+            foreach (var run in runs)
+            {
+                int s = Math.Max(run.Start, line.Start), e = Math.Min(run.Start + run.Length, end);
+                if (e <= s) continue;
+                string piece = plain.Substring(s, e - s);
+                bool b = bold || run.Bold;
+                l.Pieces.Add(new TextPiece(piece, li, x, run.Color, b, run.SizeScale));
+                x += TextLayout.Measure(piece, l.Size * run.SizeScale, b);
+            }
+        }
+        return l;
+    }
+
     /// <summary>What the player reads: the text without its rich-text tags.</summary>
     public string VisibleText => RichText ? UI.RichText.Strip(text) : text;
 

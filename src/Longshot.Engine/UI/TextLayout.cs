@@ -102,3 +102,24 @@ public static class TextLayout
         return lo;
     }
 }
+
+/// <summary>A piece of one line drawn in one style, with its offset from the line's start.</summary>
+public readonly record struct TextPiece(string Text, int Line, float X, Core.Color? Color, bool Bold, float SizeScale);
+
+/// <summary>A text laid out in its rectangle: the size it is drawn at, its lines and styled pieces.</summary>
+public sealed class TextLayoutResult
+{
+    public string Plain { get; internal set; } = "";
+    public int Size { get; internal set; }
+    public float LineHeight { get; internal set; }
+    public List<TextLine> Lines { get; } = new();
+    public List<TextPiece> Pieces { get; } = new();
+
+    // What the layout was made from; a change of any of these lays the text out again.
+    internal string? key;
+    internal int keySize, keyMin, keyMax;
+    internal bool keyBestFit, keyWrap, keyRich;
+    internal float keyWidth, keyHeight, keySpacing;
+    internal UiFont? keyFont;
+    internal TextMeasure? keyMeasure;
+}

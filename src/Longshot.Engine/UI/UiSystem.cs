@@ -214,8 +214,9 @@ public sealed class UiSystem : IFrameSystem
     {
         for (var t = g.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
-                if (c is Selectable s && s.IsActiveAndEnabled) return s;
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s && s.IsActiveAndEnabled) return s;
             if (t.SceneObject.GetComponent<Canvas>() != null) break;
         }
         return null;

@@ -133,4 +133,24 @@ public class WidgetTests
         Assert.True(TextLayout.Fits(t.VisibleText, size, false, true, 1, r.Width, r.Height, lines));
         Assert.False(TextLayout.Fits(t.VisibleText, size + 1, false, true, 1, r.Width, r.Height, lines));
     }
+
+    [Fact]
+    public void A_fill_tween_reaches_its_end_and_one_whose_image_is_destroyed_ends_silently()
+    {
+        var canvas = NewCanvas();
+        var bar = UiBuild.ProgressBar(canvas.Transform, "Bar", new Vector2(0.5f), Vector2.Zero, new Vector2(400, 30));
+        var other = UiBuild.ProgressBar(canvas.Transform, "Other", new Vector2(0.5f), Vector2.Zero, new Vector2(400, 30));
+        bool done = false, otherDone = false;
+        bar.TweenFill(1f, 0.5f).OnComplete(() => done = true);
+        other.TweenFill(1f, 0.5f).OnComplete(() => otherDone = true);
+
+        App.RunFor(0.25);
+        SceneObject.Destroy(other.SceneObject);
+        App.RunFor(0.5);
+
+        Assert.True(done);
+        Assert.Equal(1f, bar.FillAmount);
+        Assert.False(otherDone);
+    }
 }
+

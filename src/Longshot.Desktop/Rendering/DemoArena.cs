@@ -39,7 +39,9 @@ public static class DemoArena
         var ground = new MeshBuilder().Terrain(320, 320, 64, 64, Height, (x, z, n) =>
         {
             float k = (MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f) + 1) * 0.5f;
-            var c = EngineColor.Lerp(Sand, SandDark, k * 0.6f + (1 - n.Y) * 3f);
+            // A little per-facet jitter gives the ground its low-poly grain.
+            float grain = (MathF.Sin(x * 12.9898f + z * 78.233f) * 43758.5453f) % 1f;
+            var c = EngineColor.Lerp(Sand, SandDark, k * 0.5f + (1 - n.Y) * 3f + MathF.Abs(grain) * 0.25f);
             return Vector3.Distance(new Vector3(x, 0, z), new Vector3(0, 0, 30)) < 26 ? EngineColor.Lerp(c, SandDark, 0.25f) : c;
         }).ToMesh("Ground");
         MeshRenderer.Attach(new SceneObject("Ground", scenery.Transform), ground, world).IsStatic = true;
@@ -138,24 +140,24 @@ public static class DemoArena
         var list = new List<SceneObject>();
         for (int i = 0; i < figures; i++)
         {
-            var p = new Vector3(-14 + i * 4f + Range(-1, 1), 0, 16 + (i % 3) * 9 + Range(-2, 2));
+            var p = new Vector3(-9 + i * 2.6f + Range(-1, 1), 0, 11 + (i % 4) * 6 + Range(-1.5f, 1.5f));
             p.Y = Height(p.X, p.Z);
             list.Add(Soldier(people.Transform, p, Range(150, 210), world));
         }
 
         // Sun low in the west, warm; the camera outside the gate looking in.
         var sun = new SceneObject("Sun").AddComponent<SunLight>();
-        sun.Transform.Rotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.55f, -0.42f, 0.72f)));
+        sun.Transform.Rotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.8f, -0.38f, 0.45f)));
         sun.Color = EngineColor.FromBytes(255, 226, 186);
         sun.Intensity = 1.05f;
-        var camObj = SceneObject.Create("Main Camera", new Vector3(0, 5.5f, -26));
+        var camObj = SceneObject.Create("Main Camera", new Vector3(-3, 3.4f, -7));
         camObj.Tag = EngineCamera.MainCameraTag;
         var cam = camObj.AddComponent<EngineCamera>();
         cam.FieldOfView = 55;
         cam.NearClip = 0.2f;
         cam.FarClip = 400;
         cam.CullingMask = ~(1 << 8);
-        camObj.Transform.LookAt(new Vector3(0, 2.5f, 30));
+        camObj.Transform.LookAt(new Vector3(3, 2.2f, 30));
 
         // A few effects, so they show in pictures and cost what they cost.
         Decal.SpawnBlood(new Vector3(-2, Height(-2, 20) + 0.02f, 20), Vector3.UnitY, 1.4f);
@@ -186,6 +188,7 @@ public static class DemoArena
     public static SceneObject Soldier(Transform parent, Vector3 at, float yaw, Material material)
     {
         var s = SceneObject.Create("Soldier", at, Mathx.Euler(0, yaw, 0), parent);
+        s.AddComponent<BlobShadow>();
         void Limb(string name, Vector3 pos, MeshBuilder b)
         {
             var o = SceneObject.Create(name, Vector3.Zero, null, s.Transform);

@@ -54,6 +54,7 @@ internal sealed class EffectsRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(atlas.Id);
         Rlgl.Begin(Quads);
+        DrawBlobShadows(cam, volume, eye, sunDirection);
         DrawDecals(cam, volume, eye, sunDirection, sunColor);
         DrawParticles(cam, volume, eye, right, up, additive: false);
         DrawBillboards(cam, volume, eye, right, up, additive: false);
@@ -107,6 +108,27 @@ internal sealed class EffectsRenderer : IDisposable
         Vertex(c + halfX - halfY, u1, 1);
         Vertex(c + halfX + halfY, u1, 0);
         Vertex(c - halfX + halfY, u0, 0);
+    }
+
+    static void DrawBlobShadows(EngineCamera cam, in ViewVolume v, Vector3 eye, Vector3 sunDirection)
+    {
+        var sun = SunLight.Active;
+        if (sun is { Shadows: false }) return;
+        // Stretched away from a low sun, up to twice as long.
+        var along = Mathx.NormalizeSafe(new Vector3(sunDirection.X, 0, sunDirection.Z));
+        if (along == Vector3.Zero) along = Vector3.UnitZ;
+        float stretch = 1f + MathF.Min(1f, MathF.Sqrt(MathF.Max(0, 1 - sunDirection.Y * sunDirection.Y)) * 0.8f);
+        var side = new Vector3(along.Z, 0, -along.X);
+        foreach (var b in BlobShadow.All)
+        {
+            if (!b.IsDrawn) continue;
+            var p = b.GroundPoint;
+            if (!InRange(cam, v, p, b.Radius * 2, b.Layer)) continue;
+            float fade = 1f - RenderSettings.FogAmount(Vector3.Distance(p, eye));
+            Rlgl.Color4ub(20, 14, 10, (byte)Math.Clamp((int)(b.Opacity * fade * 255f), 0, 255));
+            var half = along * (b.Radius * stretch);
+            Quad(p + half * 0.35f, side * b.Radius, half, 0);
+        }
     }
 
     static void DrawDecals(EngineCamera cam, in ViewVolume v, Vector3 eye, Vector3 sunDirection, Vector3 sunColor)

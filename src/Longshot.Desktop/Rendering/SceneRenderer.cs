@@ -30,10 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
     readonly List<DrawItem> opaque = new(), blended = new();
     readonly List<EngineCamera> cameraScratch = new();
-    Shader lit, sky;
+    Shader lit;
     RlMaterial material;
     int uSunDirection, uSunColor, uAmbientSky, uAmbientGround, uFogColor, uFogParams, uViewPosition, uEmissive, uLitFog;
-    int sForward, sRight, sUp, sTop, sHorizon, sBottom, sSunDirection, sSunColor;
     int drawCalls, triangles, culled, switches;
     Vector3 sunDirection, sunColor;
 
@@ -45,8 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!Raylib.IsShaderValid(lit) || !Raylib.IsShaderValid(sky))
+        if (!Raylib.IsShaderValid(lit))
             throw new InvalidOperationException("the world shaders did not compile (GLSL 330 is needed)");
         uSunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
         uSunColor = Raylib.GetShaderLocation(lit, "sunColor");
@@ -57,14 +55,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
         uEmissive = Raylib.GetShaderLocation(lit, "emissive");
         uLitFog = Raylib.GetShaderLocation(lit, "litFog");
-        sForward = Raylib.GetShaderLocation(sky, "camForward");
-        sRight = Raylib.GetShaderLocation(sky, "camRight");
-        sUp = Raylib.GetShaderLocation(sky, "camUp");
-        sTop = Raylib.GetShaderLocation(sky, "skyTop");
-        sHorizon = Raylib.GetShaderLocation(sky, "skyHorizon");
-        sBottom = Raylib.GetShaderLocation(sky, "skyBottom");
-        sSunDirection = Raylib.GetShaderLocation(sky, "sunDirection");
-        sSunColor = Raylib.GetShaderLocation(sky, "sunColor");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
     }
@@ -126,11 +116,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Set(lit, uFogColor, V3(RenderSettings.FogColor));
         var fog = new Vector4((int)RenderSettings.Fog, RenderSettings.FogDensity, RenderSettings.FogStart, RenderSettings.FogEnd);
         Raylib.SetShaderValue(lit, uFogParams, fog, ShaderUniformDataType.Vec4);
-        Set(sky, sTop, V3(RenderSettings.SkyTop));
-        Set(sky, sHorizon, V3(RenderSettings.SkyHorizon));
-        Set(sky, sBottom, V3(RenderSettings.SkyBottom));
-        Set(sky, sSunDirection, sunDirection);
-        Set(sky, sSunColor, sunColor);
     }
 
     void DrawCamera(EngineCamera cam, int targetWidth, int targetHeight)
@@ -258,26 +243,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, uLitFog, new Vector2(m.Lit ? 1 : 0, m.IgnoreFog ? 0 : 1), ShaderUniformDataType.Vec2);
     }
 
+    const int SkyColumns = 12, SkyRows = 16;
+    readonly EngineColor[] skyGrid = new EngineColor[(SkyColumns + 1) * (SkyRows + 1)];
+
+    /// <summary>
+    /// The sky as a grid of vertex-coloured quads over the viewport: the gradient and the sun's glow
+    /// are worked out per grid point on the CPU, so the fill is a plain colour blend, the cheapest
+    /// thing a software rasterizer can do per pixel.
+    /// </summary>
     void DrawSky(Quaternion rotation, float fov, float aspect)
     {
         float ty = MathF.Tan(fov * 0.5f * MathF.PI / 180f);
-        Set(sky, sForward, Vector3.Transform(Vector3.UnitZ, rotation));
-        Set(sky, sRight, Vector3.Transform(Vector3.UnitX, rotation) * (ty * aspect));
-        Set(sky, sUp, Vector3.Transform(Vector3.UnitY, rotation) * ty);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation) * (ty * aspect);
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * ty;
+        var toSun = -sunDirection;
+        for (int j = 0; j <= SkyRows; j++)
+            for (int i = 0; i <= SkyColumns; i++)
+            {
+                float nx = i * 2f / SkyColumns - 1, ny = j * 2f / SkyRows - 1;
+                var d = Vector3.Normalize(forward + right * nx + up * ny);
+                var c = RenderSettings.SkyColor(d);
+                float sdot = MathF.Max(0, Vector3.Dot(d, toSun));
+                float glow = MathF.Pow(sdot, 10f) * 0.3f + MathF.Pow(sdot, 60f) * 0.35f;
+                skyGrid[j * (SkyColumns + 1) + i] = new EngineColor(c.R + sunColor.X * glow, c.G + sunColor.Y * glow, c.B + sunColor.Z * glow);
+            }
         Rlgl.SetMatrixProjection(GlMath.ToRaylib(Matrix4x4.Identity));
         Rlgl.SetMatrixModelView(GlMath.ToRaylib(Matrix4x4.Identity));
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(sky);
         Rlgl.Begin(0x0007);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, 0);
+        for (int j = 0; j < SkyRows; j++)
+            for (int i = 0; i < SkyColumns; i++)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                SkyVertex(i, j); SkyVertex(i + 1, j); SkyVertex(i + 1, j + 1); SkyVertex(i, j + 1);
+            }
         Rlgl.End();
-        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
         drawCalls++;
+    }
+
+    void SkyVertex(int i, int j)
+    {
+        var c = skyGrid[j * (SkyColumns + 1) + i];
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, 255);
+        Rlgl.Vertex3f(i * 2f / SkyColumns - 1, j * 2f / SkyRows - 1, 0);
     }
 
     /// <summary>Back to raylib's screen state for 2D drawing: full viewport, top-left origin, no depth.</summary>
@@ -307,6 +318,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
         Raylib.UnloadShader(lit);
-        Raylib.UnloadShader(sky);
     }
 }

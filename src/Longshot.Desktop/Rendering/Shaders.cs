@@ -1,6 +1,6 @@
 namespace Longshot.Desktop.Rendering;
 
-/// <summary>GLSL 330 sources of the world shader and the sky.</summary>
+/// <summary>GLSL 330 source of the world shader.</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -70,43 +70,6 @@ internal static class Shaders
                 c = mix(c, fogColor, f);
             }
             finalColor = vec4(c, base.a);
-        }
-        """;
-
-    // A quad over the viewport; each corner carries its view direction, interpolated per pixel.
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        uniform vec3 camForward;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        out vec3 viewDirection;
-        void main()
-        {
-            vec2 ndc = vertexTexCoord * 2.0 - 1.0;
-            viewDirection = camForward + camRight * ndc.x + camUp * ndc.y;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec3 viewDirection;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyBottom;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 d = normalize(viewDirection);
-            vec3 c = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.6)) : mix(skyHorizon, skyBottom, pow(-d.y, 0.5));
-            float s = max(dot(d, -sunDirection), 0.0);
-            c += sunColor * (pow(s, 900.0) * 1.4 + pow(s, 12.0) * 0.25);
-            finalColor = vec4(c, 1.0);
         }
         """;
 }

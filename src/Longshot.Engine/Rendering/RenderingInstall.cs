@@ -12,6 +12,7 @@ public static partial class App
         SunLight.ResetAll();
         ParticleEmitter.ResetAll();
         Billboard.ResetAll();
+        BlobShadow.ResetAll();
         Decal.ResetAll();
         TracerLine.ResetAll();
         RenderSettings.Reset();

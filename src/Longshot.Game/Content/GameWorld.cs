@@ -1,0 +1,73 @@
+using Longshot.Engine.Diagnostics;
+using Longshot.Game.Content.World;
+
+namespace Longshot.Game.Content;
+
+/// <summary>
+/// The level set-ups and the map they play in, loaded, checked and turned into meshes once per
+/// process: every load of the gameplay scene reuses them. A level designer can drop a levels.json
+/// into the data folder to try set-ups out; a broken one is explained in the log and the shipped
+/// set-ups are played instead.
+/// </summary>
+public sealed class GameWorld
+{
+    static GameWorld? shared;
+    static string? sharedSource;
+
+    public LevelSet Levels { get; }
+    public WorldMap Map { get; }
+    public string Source { get; }
+    WorldMeshes? meshes;
+
+    /// <summary>Problems the map-aware checks found (the file itself parsed).</summary>
+    public IReadOnlyList<string> Problems { get; internal set; } = Array.Empty<string>();
+    internal bool Validated { get; set; }
+
+    GameWorld(LevelSet levels, string source)
+    {
+        Levels = levels;
+        Source = source;
+        Map = new WorldMap(levels.SightLines());
+    }
+
+    public WorldMeshes Meshes => meshes ??= new WorldMeshes(Map);
+
+    /// <summary>The world for this run's data folder (the override file is looked for there).</summary>
+    public static GameWorld Current
+    {
+        get
+        {
+            string? overridePath = string.IsNullOrEmpty(GameApp.DataDir) ? null : Path.Combine(GameApp.DataDir, LevelsLoader.ResourceName);
+            string key = overridePath != null && File.Exists(overridePath) ? overridePath : "";
+            if (shared == null || sharedSource != key)
+            {
+                shared = Load(key.Length > 0 ? key : null);
+                sharedSource = key;
+            }
+            return shared;
+        }
+    }
+
+    static GameWorld Load(string? overridePath)
+    {
+        if (overridePath != null)
+        {
+            try
+            {
+                var set = LevelsLoader.Parse(File.ReadAllText(overridePath), overridePath);
+                Log.Info($"Level set-ups from {overridePath}");
+                return new GameWorld(set, overridePath);
+            }
+            catch (LevelFileException e)
+            {
+                Log.Error(e.Message);
+                Log.Error($"{overridePath} is not used; playing the shipped level set-ups");
+            }
+            catch (IOException e)
+            {
+                Log.Error($"{overridePath} cannot be read ({e.Message}); playing the shipped level set-ups");
+            }
+        }
+        return new GameWorld(LevelsLoader.Parse(LevelsLoader.EmbeddedText()), LevelsLoader.ResourceName);
+    }
+}

@@ -1,0 +1,18 @@
+using Longshot.Engine.Core;
+using Longshot.Engine.Physics;
+using Longshot.Engine.Storage;
+
+namespace Longshot.Game.Gameplay;
+
+/// <summary>A fail zone: marks "PlayerKill" when something on the enemy hit-zone layer enters it.</summary>
+public partial class LevelFailTrigger : Behaviour
+{
+    /// <summary>The layer whose objects this zone reacts to.</summary>
+    public const int WatchedLayer = 13;
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Layer != WatchedLayer) return;
+        Settings.SetInt(SavedState.PlayerKillKey, 1);
+    }
+}

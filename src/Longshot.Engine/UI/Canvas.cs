@@ -31,7 +31,8 @@ public sealed class Canvas : Behaviour
     public CanvasRenderMode RenderMode { get => renderMode; set { renderMode = value; orderVersion++; } }
 
     /// <summary>The camera that draws a <see cref="CanvasRenderMode.Camera"/> canvas (any behaviour: its enabled and active state counts).</summary>
-    public Behaviour? WorldCamera { get; set; }
+    public Behaviour? WorldCamera { get => worldCamera; set { worldCamera = value; orderVersion++; } }
+    Behaviour? worldCamera;
 
     /// <summary>Higher draws later and takes the pointer first.</summary>
     public int SortOrder { get => sortOrder; set { sortOrder = value; orderVersion++; } }
@@ -70,12 +71,12 @@ public sealed class Canvas : Behaviour
         get
         {
             if (!IsActiveAndEnabled || !IsRootCanvas) return false;
-            if (renderMode == CanvasRenderMode.Camera && WorldCamera != null) return WorldCamera.IsActiveAndEnabled;
+            if (renderMode == CanvasRenderMode.Camera && worldCamera != null) return worldCamera.IsActiveAndEnabled;
             return true;
         }
     }
 
-    bool DrawsAsOverlay => renderMode == CanvasRenderMode.ScreenOverlay || WorldCamera == null;
+    bool DrawsAsOverlay => renderMode == CanvasRenderMode.ScreenOverlay || worldCamera == null;
 
     internal void ApplyCanvasLayout(UIRect r)
     {

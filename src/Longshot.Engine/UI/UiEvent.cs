@@ -21,13 +21,10 @@ public sealed class UiEvent
 
     public void Invoke()
     {
-        int n = handlers.Count;
-        if (n == 0) return;
-        var snapshot = n <= 8 ? null : handlers.ToArray();
-        for (int i = 0; i < n; i++)
+        if (handlers.Count == 0) return;
+        // A copy, so a handler may add or remove handlers while they run.
+        foreach (var h in handlers.ToArray())
         {
-            var h = snapshot != null ? snapshot[i] : i < handlers.Count ? handlers[i] : null;
-            if (h == null) break;
             try { h(); }
             catch (Exception e) { UiEvents.Report(owner, e); }
         }

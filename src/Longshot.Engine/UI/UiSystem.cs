@@ -71,7 +71,10 @@ public sealed class UiSystem : IFrameSystem
         LayoutAll();
 
         var pos = Controls.PointerPosition;
-        UiHit hit = Controls.CursorLocked ? default : HitTest(pos, suspended);
+        // A captured cursor points at nothing; headless there is no cursor to capture and the scripted pointer
+        // is the player's finger.
+        bool pointerLive = !PointerCaptured;
+        UiHit hit = pointerLive ? HitTest(pos, suspended) : default;
         Controls.PointerOverUi = hit.Blocked;
         var target = hit.Acts ? hit.Receiver : null;
 
@@ -90,7 +93,7 @@ public sealed class UiSystem : IFrameSystem
             pressed = null;
         }
 
-        if (Controls.GetPointerDown(PointerButton.Left) && !Controls.CursorLocked)
+        if (Controls.GetPointerDown(PointerButton.Left) && pointerLive)
         {
             if (pressed != null) { pressed.IsPressed = false; pressed.PressCancelled(); }
             pressed = target;
@@ -123,6 +126,8 @@ public sealed class UiSystem : IFrameSystem
             if (s.IsActiveAndEnabled) s.UpdateFeedback();
         }
     }
+
+    static bool PointerCaptured => Controls.CursorLocked && !App.IsHeadless;
 
     // ---- layout -------------------------------------------------------------------------------
 
@@ -229,11 +234,10 @@ public sealed class UiSystem : IFrameSystem
         float notches = Controls.Wheel;
         if (hit.Graphic != null)
         {
-            // The hovered widget first, then any scroll view around the graphic.
+            // The hovered widget first, then any scroll view around the graphic, then sliders that take the wheel anywhere.
             if (hit.Acts && hit.Receiver!.Scroll(notches)) return;
             var view = hit.Graphic.GetComponentInParent<ScrollView>();
             if (view != null && view.IsActiveAndEnabled && view.ScrollBy(notches)) return;
-            if (!Controls.CursorLocked) return;
         }
         var all = Selectable.All;
         for (int i = 0; i < all.Count; i++)

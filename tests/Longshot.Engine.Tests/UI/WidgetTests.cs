@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Input;
 using Longshot.Engine.UI;
 
 namespace Longshot.Engine.Tests.UI;
@@ -151,6 +152,47 @@ public class WidgetTests
         Assert.True(done);
         Assert.Equal(1f, bar.FillAmount);
         Assert.False(otherDone);
+    }
+
+    [Fact]
+    public void The_wheel_moves_the_hovered_slider_and_a_wheel_anywhere_slider_when_over_nothing()
+    {
+        var canvas = NewCanvas();
+        var hovered = UiBuild.Slider(canvas.Transform, "Volume", 0, 10, 5, new Vector2(0.5f), new Vector2(0, 200), new Vector2(400, 40), wholeNumbers: true);
+        var scope = UiBuild.Slider(canvas.Transform, "Scope", 3, 12, 12, new Vector2(0.5f), new Vector2(0, -200), new Vector2(400, 40));
+        scope.WheelAnywhere = true;
+        scope.WheelSign = -1;   // wheel away from the player zooms in: a smaller field of view
+        scope.KeyStep = 1;
+
+        Controls.Script.MovePointer(hovered.Rect.ScreenCenter);
+        Controls.Script.Scroll(2);
+        App.StepFrames(2);
+        Controls.Script.MovePointer(new Vector2(50, 50));
+        Controls.Script.Scroll(3);
+        App.StepFrames(2);
+
+        Assert.Equal(7, hovered.Value);
+        Assert.Equal(9, scope.Value);
+    }
+
+    sealed class FakeCamera : Behaviour { }
+
+    [Fact]
+    public void A_canvas_drawn_by_a_camera_is_shown_and_takes_input_only_while_that_camera_is_live()
+    {
+        NewCanvas();
+        var cam = new SceneObject("BackdropCamera").AddComponent<FakeCamera>();
+        var menu = UiBuild.Canvas("MainMenu");
+        menu.RenderMode = CanvasRenderMode.Camera;
+        menu.WorldCamera = cam;
+        UiBuild.Button(menu.Transform, "Start", "Start", new Vector2(0.5f), Vector2.Zero, new Vector2(300, 100));
+
+        Assert.True(UiQuery.Click("Start"));
+        cam.SceneObject.SetActive(false);
+        Assert.False(UiQuery.Click("Start"));
+        Assert.DoesNotContain("Start", UiQuery.VisibleTexts());
+        menu.RenderMode = CanvasRenderMode.ScreenOverlay;
+        Assert.True(UiQuery.Click("Start"));
     }
 }
 

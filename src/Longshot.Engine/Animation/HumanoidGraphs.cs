@@ -1,0 +1,46 @@
+namespace Longshot.Engine.Animation;
+
+/// <summary>Ready-made graphs for the humanoid rig.</summary>
+public static class HumanoidGraphs
+{
+    /// <summary>The locomotion states, in the order of the values of the state parameter.</summary>
+    public static readonly string[] LocomotionStates = { "Idle", "Walk", "Run", "Shoot" };
+
+    /// <summary>
+    /// A rifleman: the integer <paramref name="stateParameter"/> picks Idle (0), Walk (1), Run (2) or
+    /// Shoot (3, aiming) with short crossfades; the trigger <paramref name="fireTrigger"/> plays one
+    /// recoil ("Fire") from any state and returns to whatever the integer asks for; the bool
+    /// <paramref name="deadParameter"/> plays "Death", which nothing leaves.
+    /// </summary>
+    public static AnimationGraph Rifleman(string name = "Rifleman", string stateParameter = "AnimState",
+        string fireTrigger = "Attack", string deadParameter = "Dead")
+    {
+        var g = AnimationGraph.Humanoid(name);
+        g.AddInt(stateParameter);
+        g.AddTrigger(fireTrigger);
+        g.AddBool(deadParameter);
+
+        g.AddState("Idle", HumanoidClips.Idle());
+        g.AddState("Walk", HumanoidClips.Walk());
+        g.AddState("Run", HumanoidClips.Run());
+        g.AddState("Shoot", HumanoidClips.Aim());
+        g.AddState("Fire", HumanoidClips.Fire());
+        g.AddState("Death", HumanoidClips.Death());
+
+        g.AddAnyStateTransition("Death").When(deadParameter).SetDuration(0.12f);
+        g.AddAnyStateTransition("Fire").When(fireTrigger).WhenNot(deadParameter).AllowSelf().SetDuration(0.06f);
+
+        for (int from = 0; from < LocomotionStates.Length; from++)
+            for (int to = 0; to < LocomotionStates.Length; to++)
+            {
+                if (from == to) continue;
+                g.AddTransition(LocomotionStates[from], LocomotionStates[to])
+                    .When(stateParameter, ConditionMode.Equals, to)
+                    .SetDuration(to == 3 || from == 3 ? 0.15f : 0.25f);
+            }
+        for (int to = 0; to < LocomotionStates.Length; to++)
+            g.AddTransition("Fire", LocomotionStates[to]).When(stateParameter, ConditionMode.Equals, to).SetExitTime(1f).SetDuration(0.12f);
+        g.AddTransition("Fire", "Idle").SetExitTime(1f).SetDuration(0.2f);
+        return g;
+    }
+}

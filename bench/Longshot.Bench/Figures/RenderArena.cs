@@ -33,18 +33,18 @@ internal static class RenderBench
     }
 
     /// <summary>Frames per second of the whole engine frame with the window drawing the arena.</summary>
-    public static double EngineFps()
+    public static double EngineFps(int frames = Frames)
     {
         var watch = Stopwatch.StartNew();
-        App.StepFrames(Frames);
-        return Frames / watch.Elapsed.TotalSeconds;
+        App.StepFrames(frames);
+        return frames / watch.Elapsed.TotalSeconds;
     }
 
     /// <summary>
     /// Frames per second of a bare raylib loop drawing the same GPU meshes with the same shader and
     /// camera, without the engine: no culling, no sky, no effects, no UI hook.
     /// </summary>
-    public static double BareFps()
+    public static double BareFps(int frames = Frames)
     {
         var renderer = Backend.Renderer;
         if (bareDraws == null)
@@ -60,7 +60,7 @@ internal static class RenderBench
         var projection = Matrix(Projection(cam));
         var material = renderer.WorldMaterial;
         var watch = Stopwatch.StartNew();
-        for (int f = 0; f < Frames; f++)
+        for (int f = 0; f < frames; f++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(230, 170, 120, 255));
@@ -76,7 +76,7 @@ internal static class RenderBench
             SceneRenderer.Restore2D(1280, 720);
             Raylib.EndDrawing();
         }
-        return Frames / watch.Elapsed.TotalSeconds;
+        return frames / watch.Elapsed.TotalSeconds;
     }
 
     public static int BareDrawCalls => bareDraws?.Length ?? 0;
@@ -126,5 +126,34 @@ public sealed class RenderRatioFigure : IBenchFigure
     public double Budget => 1.3;
     public bool HigherIsBetter => false;
     public void Setup() => RenderBench.Open();
-    public double Measure() => RenderBench.BareFps() / RenderBench.EngineFps();
+    // Alternating short runs of each, so load on the machine falls on both alike.
+    public double Measure()
+    {
+        double bare = 0, engine = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            bare += 1 / RenderBench.BareFps(RenderBench.Frames / 4);
+            engine += 1 / RenderBench.EngineFps(RenderBench.Frames / 4);
+        }
+        return engine / bare;
+    }
+}
+
+/// <summary>Managed bytes the window's drawing of one arena frame allocates (steady state). Budget 0.</summary>
+public sealed class RenderAllocFigure : IBenchFigure
+{
+    public string Name => "render-alloc";
+    public string Unit => "B/frame";
+    public double Budget => 0;
+    public bool HigherIsBetter => false;
+    public void Setup() => RenderBench.Open();
+
+    public double Measure()
+    {
+        var backend = RenderBench.Backend;
+        for (int i = 0; i < 5; i++) backend.Render();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < RenderBench.Frames; i++) backend.Render();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)RenderBench.Frames;
+    }
 }

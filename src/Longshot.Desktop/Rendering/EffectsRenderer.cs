@@ -119,8 +119,10 @@ internal sealed class EffectsRenderer : IDisposable
         if (along == Vector3.Zero) along = Vector3.UnitZ;
         float stretch = 1f + MathF.Min(1f, MathF.Sqrt(MathF.Max(0, 1 - sunDirection.Y * sunDirection.Y)) * 0.8f);
         var side = new Vector3(along.Z, 0, -along.X);
-        foreach (var b in BlobShadow.All)
+        var shadows = BlobShadow.All;
+        for (int bi = 0; bi < shadows.Count; bi++)
         {
+            var b = shadows[bi];
             if (!b.IsDrawn) continue;
             var p = b.GroundPoint;
             if (!InRange(cam, v, p, b.Radius * 2, b.Layer)) continue;
@@ -153,8 +155,10 @@ internal sealed class EffectsRenderer : IDisposable
 
     static void DrawParticles(EngineCamera cam, in ViewVolume v, Vector3 eye, Vector3 right, Vector3 up, bool additive)
     {
-        foreach (var e in ParticleEmitter.All)
+        var emitters = ParticleEmitter.All;
+        for (int ei = 0; ei < emitters.Count; ei++)
         {
+            var e = emitters[ei];
             if (e.Additive != additive || e.AliveCount == 0 || !e.IsActiveAndEnabled || !cam.DrawsLayer(e.Layer)) continue;
             foreach (ref readonly var p in e.Particles)
             {
@@ -168,8 +172,10 @@ internal sealed class EffectsRenderer : IDisposable
 
     static void DrawBillboards(EngineCamera cam, in ViewVolume v, Vector3 eye, Vector3 right, Vector3 up, bool additive)
     {
-        foreach (var b in Billboard.All)
+        var billboards = Billboard.All;
+        for (int bi = 0; bi < billboards.Count; bi++)
         {
+            var b = billboards[bi];
             if (b.Additive != additive || !b.IsDrawn || b.TextureId != null) continue;
             var p = b.Transform.Position;
             if (!InRange(cam, v, p, MathF.Max(b.Size.X, b.Size.Y), b.Layer)) continue;

@@ -38,6 +38,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly record struct DrawItem(MeshRenderer Renderer, float Depth, int MaterialId);
 
+    // Sorting with a comparison delegate made once allocates nothing (an IComparer would be wrapped in a new delegate).
+    static readonly Comparison<DrawItem> ByMaterial = static (a, b) => a.MaterialId.CompareTo(b.MaterialId);
+    static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Depth.CompareTo(a.Depth);
+
     public RenderStats LastFrame { get; private set; }
     public bool SkyEnabled { get; set; } = true;
 
@@ -198,8 +202,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Material.Transparent) blended.Add(item); else opaque.Add(item);
         }
         // Group by material (fewer switches); blended surfaces from far to near.
-        opaque.Sort(static (a, b) => a.MaterialId.CompareTo(b.MaterialId));
-        blended.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        opaque.Sort(ByMaterial);
+        blended.Sort(FarToNear);
     }
 
     void DrawItems(List<DrawItem> items)

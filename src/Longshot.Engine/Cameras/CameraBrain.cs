@@ -80,8 +80,10 @@ public sealed class CameraBrain : Behaviour
     {
         var cam = OutputCamera;
         VirtualCamera? best = null;
-        foreach (var v in VirtualCamera.All)
+        var candidates = VirtualCamera.All;
+        for (int vi = 0; vi < candidates.Count; vi++)
         {
+            var v = candidates[vi];
             if (!v.IsActiveAndEnabled) continue;
             if (cam != null && !cam.DrawsLayer(v.SceneObject.Layer)) continue;
             if (best == null || v.Priority > best.Priority || (v.Priority == best.Priority && v.ActivationStamp > best.ActivationStamp))

@@ -41,9 +41,12 @@ public sealed class CameraSystem : IFrameSystem
                 v.ShakeRotation = Quaternion.Identity;
             }
         }
-        foreach (var b in CameraBrain.All) b.Step();
-        foreach (var c in Camera.All)
+        var brains = CameraBrain.All;
+        for (int bi = 0; bi < brains.Count; bi++) brains[bi].Step();
+        var cameras = Camera.All;
+        for (int ci = 0; ci < cameras.Count; ci++)
         {
+            var c = cameras[ci];
             var p = Vector3.Zero;
             var r = Quaternion.Identity;
             var own = c.GetComponent<ImpulseListener>();

@@ -17,6 +17,9 @@ public static class Program
             return 2;
         }
         if (options == null) { Console.WriteLine(Options.Usage); return 0; }
+        // A screenshot run with no other limit ends shortly after the picture is taken.
+        if (options.Screenshot != null && options.Seconds == null && options.Frames == null)
+            options.Seconds = options.ScreenshotAt + 0.5;
 
         if (!options.Headless && !DisplayAvailable())
         {

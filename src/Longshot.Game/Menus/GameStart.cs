@@ -1,4 +1,5 @@
 using System.Collections;
+using Longshot.Engine.Animation;
 using Longshot.Engine.Core;
 using Longshot.Engine.Scenes;
 using Longshot.Engine.Storage;
@@ -17,6 +18,7 @@ public partial class GameStart : Behaviour
 
     /// <summary>Total seconds of the splash before the consent wait.</summary>
     public float WaitTime = 12f;
+    public AnimationController? animatorForSplash;
 
     protected internal override void OnFirstFrame()
     {
@@ -35,16 +37,17 @@ public partial class GameStart : Behaviour
         StartRoutine(Splash());
     }
 
-    /// <summary>Runs after the start-up code that switches vertical sync off: desktop settings are applied here.</summary>
-    partial void AfterStartUp();
-
-    /// <summary>Speeds the splash animation up after a second.</summary>
-    partial void SpeedUpSplash();
+    /// <summary>The desktop's stored window options, applied after the start-up code that switches vertical sync off.</summary>
+    void AfterStartUp()
+    {
+        DisplayOptions.ApplyStoredFullscreen();
+        DisplayOptions.ApplyStoredVSync();
+    }
 
     IEnumerator Splash()
     {
         yield return new WaitSeconds(1f);
-        SpeedUpSplash();
+        if (animatorForSplash != null) animatorForSplash.Speed = 3f;
         yield return new WaitSeconds(WaitTime - 1f);
         yield return new WaitSeconds(loadingTimeGdpr);
         SceneManager.LoadScene(GameApp.MenuScene);

@@ -1,3 +1,4 @@
+using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 
 namespace Longshot.Game;
@@ -11,5 +12,11 @@ public static partial class GameStatics
         LeftRightRotate.instance = null;
         DisableMe.instance = null;
         GameStart.loadingTimeGdpr = 1;
+        MainMenuUI.instance = null;
+        LevelController.instance = null;
+        LoadingBar.instance = null;
+        SoundManager.instance = null;
+        ChangeAllText.instance = null;
+        DisplayOptions.ResetStatics();
     }
 }

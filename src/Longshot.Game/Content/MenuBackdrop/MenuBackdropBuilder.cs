@@ -35,8 +35,8 @@ public static partial class MenuBackdropBuilder
     static readonly Color FlagRed = new(0.72f, 0.20f, 0.14f);
 
     // ---- cameras -------------------------------------------------------------------------------
-    static readonly Vector3 BackdropCameraAt = new(-0.6f, 1.55f, -6.2f);
-    static readonly Vector3 BackdropLookAt = new(1.4f, 1.15f, 1.5f);
+    static readonly Vector3 BackdropCameraAt = new(0.4f, 1.45f, -3.6f);
+    static readonly Vector3 BackdropLookAt = new(1.7f, 1.2f, 2.4f);
     static readonly Vector3 PlainCameraAt = new(-14f, 9f, -18f);
     static readonly Vector3 PlainLookAt = new(4f, 0f, 12f);
 

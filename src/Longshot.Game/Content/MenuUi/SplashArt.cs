@@ -1,0 +1,72 @@
+using System.Numerics;
+using Longshot.Engine.Animation;
+using Longshot.Engine.Core;
+using Longshot.Engine.UI;
+using static Longshot.Game.Content.MenuUi.MenuWidgets;
+
+namespace Longshot.Game.Content.MenuUi;
+
+/// <summary>The game's title art and the animations of its loading screens.</summary>
+public static partial class SplashArt
+{
+    /// <summary>A dark full-screen backdrop with a warm horizon glow, and the title block.</summary>
+    public static SceneObject TitleBlock(SceneObject canvas, float y = 120f)
+    {
+        var bg = Fill("Background", canvas);
+        bg.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.07f, 1f);
+        var glow = Node("HorizonGlow", bg, Center, new Vector2(0, -200), new Vector2(2600, 700));
+        var glowImg = glow.AddComponent<Image>();
+        glowImg.Sprite = UiSprite.Circle;
+        glowImg.Color = new Color(0.85f, 0.45f, 0.18f, 0.16f);
+        glowImg.RaycastTarget = false;
+        var ground = Node("Ground", bg, BottomCenter, Vector2.Zero, new Vector2(1920, 300));
+        ground.GetComponent<UIRect>()!.AnchorMin = new Vector2(0, 0);
+        ground.GetComponent<UIRect>()!.AnchorMax = new Vector2(1, 0);
+        ground.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
+        ground.GetComponent<UIRect>()!.SizeDelta = new Vector2(0, 300);
+        var groundImg = ground.AddComponent<Image>();
+        groundImg.Color = new Color(0.10f, 0.08f, 0.07f, 1f);
+        groundImg.RaycastTarget = false;
+
+        var block = Node("Title", canvas, Center, new Vector2(0, y), new Vector2(1400, 420));
+        var scope = Node("Scope", block, Center, new Vector2(0, 40), new Vector2(300, 300));
+        var ring = scope.AddComponent<Image>();
+        ring.Sprite = UiSprite.Ring(10);
+        ring.Color = Amber.WithAlpha(0.9f);
+        ring.RaycastTarget = false;
+        Icon("Reticle", scope, UiSprite.Crosshair, Center, Vector2.Zero, 220, Amber.WithAlpha(0.55f));
+        Label("Name", block, "LONG<color=#FFB029>SHOT</color>", 150, Center, new Vector2(0, 40), new Vector2(1400, 180), White, TextAnchor.MiddleCenter, true);
+        Label("Tagline", block, "SNIPER OPERATIONS", 40, Center, new Vector2(0, -90), new Vector2(1000, 60), Muted, TextAnchor.MiddleCenter, true);
+        return block;
+    }
+
+    /// <summary>
+    /// A looping pulse of the title's scope ring and a slow breathe of the title: the splash animation
+    /// whose speed the start screen raises after a second.
+    /// </summary>
+    public static AnimationController SplashAnimation(SceneObject title)
+    {
+        var scope = title.Transform.Find("Scope")!.SceneObject;
+        var ring = scope.GetComponent<Image>()!;
+        var graph = new AnimationGraph("Splash");
+        graph.AddState("Pulse", new ActionClip("Pulse", 4f, true, (_, t) =>
+        {
+            float wave = 0.5f - 0.5f * MathF.Cos(t * MathF.Tau);
+            scope.Transform.LocalScale = new Vector3(1f + 0.12f * wave, 1f + 0.12f * wave, 1f);
+            ring.Color = Amber.WithAlpha(0.45f + 0.5f * wave);
+        }));
+        var controller = title.AddComponent<AnimationController>();
+        controller.Graph = graph;
+        return controller;
+    }
+
+    /// <summary>A one-shot clip that fills a bar from empty to full over its length.</summary>
+    public static AnimationController BarAnimation(SceneObject owner, Image bar, float seconds)
+    {
+        var graph = new AnimationGraph("LoadingBar");
+        graph.AddState("Fill", new ActionClip("Fill", seconds, false, (_, t) => bar.FillAmount = t));
+        var controller = owner.AddComponent<AnimationController>();
+        controller.Graph = graph;
+        return controller;
+    }
+}

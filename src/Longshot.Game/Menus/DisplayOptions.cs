@@ -1,0 +1,66 @@
+using Longshot.Engine.Core;
+using Longshot.Engine.Input;
+using Longshot.Engine.Platform;
+using Longshot.Engine.Scenes;
+using Longshot.Engine.Storage;
+using Longshot.Engine.Time;
+
+namespace Longshot.Game.Menus;
+
+/// <summary>
+/// The desktop's window options, stored under keys of their own: fullscreen (also F11 in every scene)
+/// and vertical sync. One object keeps watching F11 across scene changes.
+/// </summary>
+public partial class DisplayOptions : Behaviour
+{
+    static DisplayOptions? live;
+
+    /// <summary>Creates the watcher once per run (every scene load asks).</summary>
+    public static void EnsureExists()
+    {
+        if (live != null && !live.IsDestroyed) return;
+        var obj = new SceneObject("DisplayOptions");
+        obj.SurviveSceneChanges();
+        live = obj.AddComponent<DisplayOptions>();
+    }
+
+    /// <summary>Puts the stored window mode in place (app start).</summary>
+    public static void ApplyStoredFullscreen() => DisplayMode.Fullscreen = Settings.GetInt(MainMenuUI.FullscreenKey) == 1;
+
+    /// <summary>Applies the stored vertical sync; runs after the start-up code that switches it off.</summary>
+    public static void ApplyStoredVSync()
+    {
+        if (Settings.HasKey(MainMenuUI.VSyncKey)) GameTime.VSyncCount = Settings.GetInt(MainMenuUI.VSyncKey) == 1 ? 1 : 0;
+    }
+
+    public static void SetFullscreen(bool on)
+    {
+        DisplayMode.Fullscreen = on;
+        Settings.SetInt(MainMenuUI.FullscreenKey, on ? 1 : 0);
+    }
+
+    public static void SetVSync(bool on)
+    {
+        GameTime.VSyncCount = on ? 1 : 0;
+        Settings.SetInt(MainMenuUI.VSyncKey, on ? 1 : 0);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (!Controls.GetButtonDown(Controls.ToggleFullscreen)) return;
+        SetFullscreen(!DisplayMode.Fullscreen);
+        MainMenuUI.instance?.fullscreenToggle?.SetIsOnWithoutNotify(DisplayMode.Fullscreen);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (live == this) live = null;
+    }
+
+    internal static void ResetStatics()
+    {
+        live = null;
+        DisplayMode.Reset();
+        SceneManager.Loaded += _ => EnsureExists();
+    }
+}

@@ -1,0 +1,101 @@
+using Longshot.Engine.Audio;
+using Longshot.Engine.Core;
+using Longshot.Engine.Platform;
+using Longshot.Engine.Storage;
+using Longshot.Engine.Time;
+using Longshot.Engine.UI;
+
+namespace Longshot.Game.Menus;
+
+/// <summary>
+/// What the menu adds for desktop players: fullscreen and vertical sync in the settings (stored under
+/// keys of their own), the list of controls, the briefing overlay before the weapon selection, the
+/// featured panel, and a menu start that shows the stored settings and restores the listener volume.
+/// </summary>
+public partial class MainMenuUI
+{
+    public const string FullscreenKey = "DesktopFullscreen";
+    public const string VSyncKey = "DesktopVSync";
+    /// <summary>Real seconds of the overlay between PLAY and the weapon selection.</summary>
+    public const float BriefingSeconds = 0.8f;
+
+    public Toggle? fullscreenToggle, vsyncToggle;
+    public SceneObject? controlsPanel;
+    public SceneObject? briefingPanel;
+    public TutorialPager? tutorial;
+
+    partial void AfterMenuStart()
+    {
+        // The settings screen shows what is stored; the mission's leave routine muted the listener.
+        if (slider != null) slider.SetValueWithoutNotify(Settings.GetFloat("MouseSensitivity"));
+        int fireMode = Settings.GetInt("FireMode");
+        autoShootOn?.SetIsOnWithoutNotify(fireMode == 1);
+        autoShootOff?.SetIsOnWithoutNotify(fireMode != 1);
+        AudioListener.Volume = Settings.GetFloat("Sound");
+        if (backGroundMusic?.GetComponent<AudioSource>() is { } music && MusicSlider != null) music.Volume = MusicSlider.Value;
+        fullscreenToggle?.SetIsOnWithoutNotify(DisplayMode.Fullscreen);
+        vsyncToggle?.SetIsOnWithoutNotify(GameTime.VSyncCount > 0);
+    }
+
+    /// <summary>PLAY: a short briefing overlay whose end opens the weapon selection.</summary>
+    public void PlayWithBriefing()
+    {
+        ForwardClick();
+        if (briefingPanel != null) briefingPanel.SetActive(true);
+        else OnPlay();
+    }
+
+    public void OnFeatured()
+    {
+        Click();
+        crossPromo?.SetActive(true);
+    }
+
+    public void OnRewardPopUpClose()
+    {
+        Click();
+        RewardPopUp?.SetActive(false);
+        OnCrossRewardedePopup();
+    }
+
+    public void OnControls()
+    {
+        Click();
+        controlsPanel?.SetActive(true);
+    }
+
+    public void OnControlsClose()
+    {
+        Click();
+        controlsPanel?.SetActive(false);
+    }
+
+    public void OnFullscreenToggle(bool on)
+    {
+        Click();
+        DisplayOptions.SetFullscreen(on);
+    }
+
+    public void OnVSyncToggle(bool on)
+    {
+        Click();
+        DisplayOptions.SetVSync(on);
+    }
+
+    /// <summary>Esc and the gamepad's back button: leave whatever is on top, or ask to quit from the main screen.</summary>
+    public void Back()
+    {
+        if (loadingPannel is { ActiveSelf: true } || briefingPanel is { ActiveSelf: true }) return;
+        if (tutorial is { IsOpen: true }) { tutorial.Close(); return; }
+        if (RewardPopUp is { ActiveSelf: true }) { OnRewardPopUpClose(); return; }
+        if (crossPromo is { ActiveSelf: true }) { OnCrossPromo(); return; }
+        if (quitPanel is { ActiveSelf: true }) { OnNoQuit(); return; }
+        if (controlsPanel is { ActiveInHierarchy: true }) { OnControlsClose(); return; }
+        if (settingPanel is { ActiveSelf: true }) { crossSetting(); return; }
+        if (shopPanel is { ActiveSelf: true }) { shopBack(); return; }
+        if (LevelPanel is { ActiveSelf: true }) { OnBackLevel(); return; }
+        if (ModePanel is { ActiveSelf: true }) { onclickModeBack(); return; }
+        if (weaponSelectionPanle is { ActiveSelf: true }) { weaponBack(); return; }
+        if (MainPanel is { ActiveSelf: true }) OnEXitGame();
+    }
+}

@@ -28,6 +28,7 @@ internal static class RenderBench
         backend = new DesktopBackend(new WindowOptions { Width = 1280, Height = 720, Resizable = false });
         App.Start(new AppOptions { Backend = backend, Headless = false, Clock = new SimulatedClock() });
         GameTime.TargetFrameRate = 0;
+        GameTime.VSyncCount = 0;
         arena = DemoArena.Build();
         App.StepFrames(10); // uploads and warm-up
     }

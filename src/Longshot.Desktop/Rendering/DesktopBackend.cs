@@ -36,7 +36,7 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
     string? screenshotPath;
     string? scheduledPath;
     double scheduledAt;
-    int appliedFps = int.MinValue;
+    int appliedFps = int.MinValue, appliedVSync = -1;
     bool disposed;
 
     public DesktopBackend(WindowOptions? options = null)
@@ -87,13 +87,19 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
             appliedFps = fps;
             Raylib.SetTargetFPS(fps > 0 ? fps : 0);
         }
+        int vsync = GameTime.VSyncCount > 0 ? 1 : 0;
+        if (vsync != appliedVSync)
+        {
+            appliedVSync = vsync;
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     public void Render()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(20, 18, 22, 255));
         try { renderer.Render(w, h); }
         catch (Exception e) { Log.Error("Drawing the world failed: " + e); SceneRenderer.Restore2D(w, h); }
         try { DrawUi?.Invoke(w, h); }

@@ -70,9 +70,45 @@ internal sealed class EffectsRenderer : IDisposable
         DrawTracers(cam, volume, eye, additive: true);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        DrawTexturedBillboards(cam, volume, eye, right, up);
         Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Billboards with their own texture: one small batch per texture change.</summary>
+    static void DrawTexturedBillboards(EngineCamera cam, in ViewVolume v, Vector3 eye, Vector3 right, Vector3 up)
+    {
+        var billboards = Billboard.All;
+        uint bound = 0;
+        bool additive = false;
+        for (int i = 0; i < billboards.Count; i++)
+        {
+            var b = billboards[i];
+            if (b.TextureId is not { } id || !b.IsDrawn) continue;
+            var p = b.Transform.Position;
+            if (!InRange(cam, v, p, MathF.Max(b.Size.X, b.Size.Y), b.Layer)) continue;
+            if ((uint)id != bound || b.Additive != additive)
+            {
+                if (bound != 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); }
+                Rlgl.SetBlendMode(b.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                Rlgl.SetTexture((uint)id);
+                Rlgl.Begin(Quads);
+                bound = (uint)id;
+                additive = b.Additive;
+            }
+            var r = b.Upright ? Mathx.NormalizeSafe(Vector3.Cross(Vector3.UnitY, p - eye)) : right;
+            var u = b.Upright ? Vector3.UnitY : up;
+            var hx = r * (b.Size.X * 0.5f);
+            var hy = u * (b.Size.Y * 0.5f);
+            Color(Fogged(b.Color, p, eye, b.Additive));
+            Rlgl.CheckRenderBatchLimit(4);
+            Vertex(p - hx - hy, 0, 1);
+            Vertex(p + hx - hy, 1, 1);
+            Vertex(p + hx + hy, 1, 0);
+            Vertex(p - hx + hy, 0, 0);
+        }
+        if (bound != 0) { Rlgl.End(); Rlgl.DrawRenderBatchActive(); }
     }
 
     static bool InRange(EngineCamera cam, in ViewVolume v, Vector3 p, float radius, int layer)

@@ -86,12 +86,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
             rt.TextureId = (int)target.Texture.Id;
         }
-        int screenCameras = 0;
+        // The screen needs its own clear unless the first camera on it clears all of it.
+        EngineCamera? first = null;
+        foreach (var cam in cameraScratch) if (cam.TargetTexture == null) { first = cam; break; }
+        if (first == null || first.ClearMode == CameraClearMode.DepthOnly || first.Viewport != ViewRect.Full)
+            Raylib.ClearBackground(new RlColor(20, 18, 22, 255));
         foreach (var cam in cameraScratch)
         {
             if (cam.TargetTexture != null) continue;
             DrawCamera(cam, width, height);
-            screenCameras++;
         }
         Restore2D(width, height);
         LastFrame = new RenderStats(cameraScratch.Count, drawCalls, triangles, culled, switches);
@@ -154,7 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var view = GlMath.View(position, rotation);
-        var projection = GlMath.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        var projection = GlMath.Perspective(cam.FieldOfView, aspect, cam.NearClip, MathF.Max(cam.FarClip, cam.NearClip + 0.01f));
         Rlgl.SetMatrixProjection(GlMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlMath.ToRaylib(view));
         Rlgl.EnableDepthTest();

@@ -261,6 +261,43 @@ public sealed class MeshBuilder
         return mesh;
     }
 
+    /// <summary>
+    /// The geometry as one or more meshes, each under the vertex limit of one mesh (split between
+    /// triangles), for builders that grow past it (terrain, a whole town's scenery).
+    /// </summary>
+    public List<Mesh> ToMeshes(string name = "Mesh")
+    {
+        var result = new List<Mesh>();
+        if (positions.Count <= Mesh.MaxVertices) { result.Add(ToMesh(name)); return result; }
+        var remap = new Dictionary<int, int>();
+        var p = new List<Vector3>(); var n = new List<Vector3>(); var c = new List<Color>(); var uv = new List<Vector2>(); var idx = new List<int>();
+        void Flush()
+        {
+            if (idx.Count == 0) return;
+            var m = new Mesh($"{name} {result.Count}");
+            m.SetData(p.ToArray(), idx.ToArray(), n.ToArray(), c.ToArray(), uv.ToArray());
+            result.Add(m);
+            remap.Clear(); p.Clear(); n.Clear(); c.Clear(); uv.Clear(); idx.Clear();
+        }
+        for (int t = 0; t < indices.Count; t += 3)
+        {
+            if (p.Count + 3 > Mesh.MaxVertices) Flush();
+            for (int k = 0; k < 3; k++)
+            {
+                int src = indices[t + k];
+                if (!remap.TryGetValue(src, out int dst))
+                {
+                    dst = p.Count;
+                    remap[src] = dst;
+                    p.Add(positions[src]); n.Add(normals[src]); c.Add(colors[src]); uv.Add(uvs[src]);
+                }
+                idx.Add(dst);
+            }
+        }
+        Flush();
+        return result;
+    }
+
     // ---- one-liners -------------------------------------------------------------------------------
 
     public static Mesh CreateBox(Vector3 size, Color color) => new MeshBuilder().Box(size, color).ToMesh("Box");

@@ -125,6 +125,18 @@ public class RenderingTests
     }
 
     [Fact]
+    public void A_builder_past_the_vertex_limit_splits_into_meshes_that_keep_every_triangle()
+    {
+        var b = new MeshBuilder().Terrain(100, 100, 120, 120, (x, z) => MathF.Sin(x) * MathF.Cos(z), (_, _, _) => Color.White);
+        Assert.True(b.VertexCount > Mesh.MaxVertices);
+        Assert.Throws<InvalidOperationException>(() => b.ToMesh());
+        var parts = b.ToMeshes("Ground");
+        Assert.Equal(2, parts.Count);
+        Assert.All(parts, m => Assert.True(m.VertexCount <= Mesh.MaxVertices));
+        Assert.Equal(b.TriangleCount, parts.Sum(m => m.TriangleCount));
+    }
+
+    [Fact]
     public void Static_batching_merges_scenery_into_few_meshes_under_the_vertex_limit()
     {
         App.Start(new AppOptions());

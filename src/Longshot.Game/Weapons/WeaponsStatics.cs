@@ -8,5 +8,6 @@ public static partial class GameStatics
     {
         WeaponData.ResetDataFolders();
         WeaponModels.ResetMeshes();
+        WeaponSelection.instance = null;
     }
 }

@@ -15,7 +15,7 @@ public sealed class WorldMeshes
     public const float Tile = 80f;
     /// <summary>The ground mesh reaches past the playable square so the horizon is never bare.</summary>
     public const float GroundHalfSize = 400f;
-    const float InnerCell = 5f, OuterCell = 10f;
+    const float InnerCell = 8f, OuterCell = 16f;
 
     public sealed record Piece(string Name, Mesh Mesh, Vector3 TileCenter);
 

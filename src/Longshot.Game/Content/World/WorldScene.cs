@@ -27,12 +27,12 @@ public static partial class WorldScene
             r.IsStatic = true;
             r.CastShadows = false;
         }
-        AddColliders(root, map);
+        AddColliders(root, map, meshes);
         return root;
     }
 
     /// <summary>The physics side of the map: the ground and every solid piece of scenery stop shots, sight and feet.</summary>
-    static partial void AddColliders(SceneObject root, WorldMap map);
+    static partial void AddColliders(SceneObject root, WorldMap map, WorldMeshes meshes);
 
     /// <summary>A low dusk sun from the west-south-west, warm ambient light, a sky from deep blue to orange, and haze.</summary>
     public static SceneObject BuildLight()

@@ -40,6 +40,13 @@ public sealed class MeshCollider : Collider
 
     internal override void AddPrimitives(List<Primitive> into, Vector3 scale) { }
 
+    /// <summary>Appends the mesh's triangles in world space, three vertices each.</summary>
+    public void AppendWorldTriangles(List<Vector3> into)
+    {
+        var m = Transform.LocalToWorld;
+        foreach (var i in indices) into.Add(Vector3.Transform(vertices[i], m));
+    }
+
     internal override void BuildStaticShapes(List<RigidBodyShape> into, Vector3 scale)
     {
         if (indices.Length == 0) return;

@@ -223,7 +223,7 @@ public static partial class MenuSceneBuilder
         var locked = Fill("LockCover", time.SceneObject);
         var lockImg = locked.AddComponent<Image>();
         lockImg.Sprite = UiSprite.Rounded(Radius);
-        lockImg.Color = new Color(0.03f, 0.03f, 0.04f, 0.92f);
+        lockImg.Color = new Color(0.07f, 0.075f, 0.09f, 1f);
         lockImg.RaycastTarget = false;
         Icon("Lock", locked, UiSprite.Lock, Center, new Vector2(0, 70), 120, Amber);
         Label("Hint", locked, "WIN LEVEL 1 OF CLASSIC\nTO UNLOCK", 32, Center, new Vector2(0, -90), new Vector2(520, 110), White, TextAnchor.MiddleCenter, true);
@@ -370,7 +370,7 @@ public static partial class MenuSceneBuilder
         var screen = FullScreen("SettingPanel", parts.CanvasRoot);
         menu.settingPanel = screen;
         menu.SettingCoinText = CoinBadge(screen, TopRight, new Vector2(-40, -40));
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(SettingsWidth, SettingsHeight));
+        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(SettingsWidth, SettingsHeight), new Color(0.05f, 0.06f, 0.08f, 0.95f));
         Label("Title", panel, "SETTINGS", 56, TopCenter, new Vector2(0, -70), new Vector2(700, 80), White, TextAnchor.MiddleCenter, true);
         RoundButton("CloseBtn", panel, UiSprite.Cross, menu.crossSetting, TopRight, new Vector2(-70, -70), 90);
 
@@ -456,7 +456,7 @@ public static partial class MenuSceneBuilder
     {
         var list = FullScreen("ControlsPanel", settings);
         menu.controlsPanel = list;
-        var panel = Panel("Panel", list, Center, Vector2.Zero, new Vector2(1280, 940));
+        var panel = Panel("Panel", list, Center, Vector2.Zero, new Vector2(1280, 940), new Color(0.05f, 0.06f, 0.08f, 0.98f));
         Label("Title", panel, "CONTROLS", 56, TopCenter, new Vector2(0, -64), new Vector2(700, 80), White, TextAnchor.MiddleCenter, true);
         RoundButton("CloseBtn", panel, UiSprite.Cross, menu.OnControlsClose, TopRight, new Vector2(-70, -70), 90);
         Header(panel, "ACTION", 90, -150);

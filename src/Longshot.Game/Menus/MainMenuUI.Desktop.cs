@@ -33,6 +33,7 @@ public partial class MainMenuUI
         autoShootOff?.SetIsOnWithoutNotify(fireMode != 1);
         AudioListener.Volume = Settings.GetFloat("Sound");
         if (backGroundMusic?.GetComponent<AudioSource>() is { } music && MusicSlider != null) music.Volume = MusicSlider.Value;
+        DisplayOptions.ApplyStoredVSync();
         fullscreenToggle?.SetIsOnWithoutNotify(DisplayMode.Fullscreen);
         vsyncToggle?.SetIsOnWithoutNotify(GameTime.VSyncCount > 0);
     }

@@ -14,11 +14,19 @@ public static partial class SplashArt
     {
         var bg = Fill("Background", canvas);
         bg.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.07f, 1f);
-        var glow = Node("HorizonGlow", bg, Center, new Vector2(0, -200), new Vector2(2600, 700));
-        var glowImg = glow.AddComponent<Image>();
-        glowImg.Sprite = UiSprite.Circle;
-        glowImg.Color = new Color(0.85f, 0.45f, 0.18f, 0.16f);
-        glowImg.RaycastTarget = false;
+        // A dusk glow above the horizon, as bands that fade upwards.
+        for (int i = 0; i < 16; i++)
+        {
+            var band = Node("Glow" + i, bg, BottomCenter, new Vector2(0, 300), new Vector2(1920, 20 + i * 30));
+            var r = band.GetComponent<UIRect>()!;
+            r.AnchorMin = new Vector2(0, 0);
+            r.AnchorMax = new Vector2(1, 0);
+            r.Pivot = new Vector2(0.5f, 0);
+            r.SizeDelta = new Vector2(0, 20 + i * 30);
+            var img = band.AddComponent<Image>();
+            img.Color = new Color(0.85f, 0.42f, 0.16f, 0.032f);
+            img.RaycastTarget = false;
+        }
         var ground = Node("Ground", bg, BottomCenter, Vector2.Zero, new Vector2(1920, 300));
         ground.GetComponent<UIRect>()!.AnchorMin = new Vector2(0, 0);
         ground.GetComponent<UIRect>()!.AnchorMax = new Vector2(1, 0);
@@ -32,9 +40,9 @@ public static partial class SplashArt
         var scope = Node("Scope", block, Center, new Vector2(0, 40), new Vector2(300, 300));
         var ring = scope.AddComponent<Image>();
         ring.Sprite = UiSprite.Ring(10);
-        ring.Color = Amber.WithAlpha(0.9f);
+        ring.Color = Amber.WithAlpha(0.7f);
         ring.RaycastTarget = false;
-        Icon("Reticle", scope, UiSprite.Crosshair, Center, Vector2.Zero, 220, Amber.WithAlpha(0.55f));
+        Icon("Reticle", scope, UiSprite.Crosshair, Center, Vector2.Zero, 220, Amber.WithAlpha(0.35f));
         Label("Name", block, "LONG<color=#FFB029>SHOT</color>", 150, Center, new Vector2(0, 40), new Vector2(1400, 180), White, TextAnchor.MiddleCenter, true);
         Label("Tagline", block, "SNIPER OPERATIONS", 40, Center, new Vector2(0, -90), new Vector2(1000, 60), Muted, TextAnchor.MiddleCenter, true);
         return block;

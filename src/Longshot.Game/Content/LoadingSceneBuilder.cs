@@ -11,9 +11,9 @@ public static partial class LoadingSceneBuilder
     {
         var canvas = MenuUi.MenuWidgets.Canvas("LoadingCanvas");
         var root = canvas.SceneObject;
-        SplashArt.TitleBlock(root, 260f);
+        SplashArt.TitleBlock(root, 300f);
         var overlay = MenuUi.MenuWidgets.Fill("Loading", root);
-        var (bar, percent) = MenuSceneBuilder.LoadingBarWidget(overlay, MissionTitle());
+        var (bar, percent) = MenuSceneBuilder.LoadingBarWidget(overlay, MissionTitle(), spinner: false);
         var label = overlay.AddComponent<FakeLoadingPanel>();
         label.fillBar = bar;
         label.percentText = percent;

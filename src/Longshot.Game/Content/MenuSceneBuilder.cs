@@ -144,6 +144,7 @@ public static partial class MenuSceneBuilder
         parts.OfferButtons = offers;
         var free = Button("FreeCoinsBtn", offers, "FREE 500", menu._RewardAdatWatchVideo, BottomRight, Vector2.Zero, new Vector2(330, 100), ButtonStyle.Reward, UiSprite.Coin, 38);
         free.Rect.Pivot = new Vector2(1, 0);
+        free.GetComponent<Image>()!.Material = gloss;
         var pulse = free.SceneObject.AddComponent<LeftRightScale>();
         pulse.delta = 0.035f; pulse.Xspeed = 3f; pulse.Yspeed = 3f;
         var featured = Button("FeaturedBtn", offers, "", menu.OnFeatured, BottomRight, new Vector2(-350, 0), new Vector2(100, 100), ButtonStyle.Round, UiSprite.Star);
@@ -492,11 +493,11 @@ public static partial class MenuSceneBuilder
         var menu = parts.Menu;
         var screen = FullScreen("QuitPanel", parts.CanvasRoot);
         menu.quitPanel = screen;
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(920, 480));
+        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(920, 420));
         Label("Title", panel, "LEAVE THE BATTLEFIELD?", 52, TopCenter, new Vector2(0, -90), new Vector2(860, 80), White, TextAnchor.MiddleCenter, true);
         Label("Body", panel, "Your progress is saved.", 32, TopCenter, new Vector2(0, -180), new Vector2(800, 60), Muted);
-        Button("YesBtn", panel, "QUIT", menu.OnYesQuit, BottomCenter, new Vector2(-200, 140), new Vector2(340, 96), ButtonStyle.Danger, null, 38);
-        Button("NoBtn", panel, "STAY", menu.OnNoQuit, BottomCenter, new Vector2(200, 140), new Vector2(340, 96), ButtonStyle.Primary, null, 38);
+        Button("YesBtn", panel, "QUIT", menu.OnYesQuit, BottomCenter, new Vector2(-200, 70), new Vector2(340, 96), ButtonStyle.Danger, null, 38);
+        Button("NoBtn", panel, "STAY", menu.OnNoQuit, BottomCenter, new Vector2(200, 70), new Vector2(340, 96), ButtonStyle.Primary, null, 38);
         screen.SetActive(false);
     }
 
@@ -563,8 +564,8 @@ public static partial class MenuSceneBuilder
         menu.RewardPopUp = popUp;
         var panel = Panel("Panel", popUp, Center, Vector2.Zero, new Vector2(900, 440));
         Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -90), 110, CoinColor);
-        menu.popUpText = Label("Message", panel, "", 38, Center, new Vector2(0, -10), new Vector2(820, 120), White, TextAnchor.MiddleCenter, true);
-        Button("OkBtn", panel, "OK", menu.OnRewardPopUpClose, BottomCenter, new Vector2(0, 90), new Vector2(300, 90), ButtonStyle.Primary, null, 38);
+        menu.popUpText = Label("Message", panel, "", 38, Center, new Vector2(0, -30), new Vector2(820, 120), White, TextAnchor.MiddleCenter, true);
+        Button("OkBtn", panel, "OK", menu.OnRewardPopUpClose, BottomCenter, new Vector2(0, 50), new Vector2(300, 90), ButtonStyle.Primary, null, 38);
         popUp.SetActive(false);
 
         var poor = Toast(parts, "InsufficientCoinPanel", "NOT ENOUGH COINS", "Watch a video in the store for free coins.");
@@ -621,11 +622,14 @@ public static partial class MenuSceneBuilder
     }
 
     /// <summary>A title, a spinner, a bar and its percentage in the middle of an overlay.</summary>
-    internal static (Image Bar, Text Percent) LoadingBarWidget(SceneObject overlay, string title)
+    internal static (Image Bar, Text Percent) LoadingBarWidget(SceneObject overlay, string title, bool spinner = true)
     {
         Label("Title", overlay, title, 64, Center, new Vector2(0, 120), new Vector2(1200, 90), White, TextAnchor.MiddleCenter, true);
-        var spinner = Icon("Spinner", overlay, UiSprite.Crosshair, Center, new Vector2(0, 260), 110, Amber);
-        spinner.SceneObject.AddComponent<RotatThis>().rotate = new Vector3(0, 0, -3f);
+        if (spinner)
+        {
+            var icon = Icon("Spinner", overlay, UiSprite.Crosshair, Center, new Vector2(0, 260), 110, Amber);
+            icon.SceneObject.AddComponent<RotatThis>().rotate = new Vector3(0, 0, -3f);
+        }
         var track = Card("BarTrack", overlay, Center, new Vector2(0, -20), new Vector2(900, 28), new Color(0.2f, 0.21f, 0.24f, 1f), 14);
         track.RaycastTarget = false;
         var barObj = Fill("Bar", track.SceneObject);

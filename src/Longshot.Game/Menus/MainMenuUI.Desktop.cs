@@ -41,7 +41,7 @@ public partial class MainMenuUI
     /// <summary>PLAY: a short briefing overlay whose end opens the weapon selection.</summary>
     public void PlayWithBriefing()
     {
-        ForwardClick();
+        Click();
         if (briefingPanel != null) briefingPanel.SetActive(true);
         else OnPlay();
     }

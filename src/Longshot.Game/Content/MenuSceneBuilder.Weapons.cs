@@ -29,19 +29,18 @@ public static partial class MenuSceneBuilder
     // ---- stands (world space, out of sight of the menu's cameras) --------------------------------
     static readonly Vector3 StoreStandAt = new(0f, -500f, 0f);
     static readonly Vector3 SelectionStandAt = new(40f, -500f, 0f);
-    const float StoreCameraDistance = 1.75f, SelectionCameraDistance = 2.1f;
+    const float StoreCameraDistance = 1.6f, SelectionCameraDistance = 1.8f;
     const float StandFieldOfView = 30f;
     static readonly Color StandBackground = new(0.08f, 0.09f, 0.12f);
     static readonly Color PedestalTop = new(0.16f, 0.17f, 0.20f);
     static readonly Color PedestalRim = new(1f, 0.69f, 0.16f);
 
     // ---- store layout (1920×1080, offsets from the anchors) -------------------------------------
-    static readonly Vector2 StoreViewAt = new(-200, 10), StoreViewSize = new(1200, 620);
-    const float StoreTopHeight = 220, StoreBottomHeight = 240, StoreLeftWidth = 160, StoreRightWidth = 560;
-    static readonly Color ScreenFill = new(0.05f, 0.06f, 0.08f, 0.97f);
+    static readonly Vector2 StoreViewAt = new(-210, -10), StoreViewSize = new(1180, 560);
+    const float StoreTopHeight = 270, StoreBottomHeight = 250, StoreLeftWidth = 160, StoreRightWidth = 580;
+    static readonly Color ScreenFill = new(0.05f, 0.06f, 0.08f, 1f);
     static readonly Vector2 TabSize = new(360, 72);
-    const float TabY = -180, TabX = 200;
-    const float InfoX = -280;
+    const float TabY = -185, TabX = 200;
     static readonly Vector2 ActionSize = new(420, 104);
     static readonly Vector2 StoreCardSize = new(440, 190);
     const float StoreCardSpacing = 480, StoreBottomY = 24;
@@ -102,18 +101,19 @@ public static partial class MenuSceneBuilder
         ViewWindow("WeaponView", weaponsMain, Center, StoreViewAt, StoreViewSize, standCamera, stand);
 
         // Selected weapon: name, price and the action button's three faces.
-        var gunName = Label("GunName", weaponsMain, "", 48, RightCenter, new Vector2(InfoX, 230), new Vector2(500, 70), White, TextAnchor.MiddleCenter, true);
-        Label("PriceCaption", weaponsMain, "PRICE", 28, RightCenter, new Vector2(InfoX, 150), new Vector2(300, 40), Muted);
-        var priceRow = Node("PriceRow", weaponsMain, RightCenter, new Vector2(InfoX, 96), new Vector2(300, 64));
+        var info = Node("Info", weaponsMain, RightCenter, new Vector2(0, StoreViewAt.Y), new Vector2(StoreRightWidth, StoreViewSize.Y));
+        var gunName = Label("GunName", info, "", 48, Center, new Vector2(0, 200), new Vector2(520, 70), White, TextAnchor.MiddleCenter, true);
+        Label("PriceCaption", info, "PRICE", 28, Center, new Vector2(0, 125), new Vector2(300, 40), Muted);
+        var priceRow = Node("PriceRow", info, Center, new Vector2(0, 75), new Vector2(240, 64));
         Icon("GoldIcon", priceRow, UiSprite.Gold, LeftCenter, new Vector2(40, 0), 52, GoldColor);
         var gunPrice = Label("GunPrice", priceRow, "0", 44, LeftCenter, new Vector2(80, 0), new Vector2(210, 60), White, TextAnchor.MiddleLeft, true);
         gunPrice.Rect.Pivot = new Vector2(0, 0.5f);
-        var buy = Button("StoreBuyBtn", weaponsMain, "BUY", store.OnBuyWeapon, RightCenter, new Vector2(InfoX, -60), ActionSize, ButtonStyle.Primary, UiSprite.Gold).SceneObject;
-        var equip = Button("StoreEquipBtn", weaponsMain, "EQUIP", store.OnEquip, RightCenter, new Vector2(InfoX, -60), ActionSize).SceneObject;
-        var equipped = Card("EquippedBadge", weaponsMain, RightCenter, new Vector2(InfoX, -60), ActionSize, new Color(0.20f, 0.58f, 0.30f, 0.95f)).SceneObject;
+        var buy = Button("StoreBuyBtn", info, "BUY", store.OnBuyWeapon, Center, new Vector2(0, -70), ActionSize, ButtonStyle.Primary, UiSprite.Gold).SceneObject;
+        var equip = Button("StoreEquipBtn", info, "EQUIP", store.OnEquip, Center, new Vector2(0, -70), ActionSize).SceneObject;
+        var equipped = Card("EquippedBadge", info, Center, new Vector2(0, -70), ActionSize, new Color(0.20f, 0.58f, 0.30f, 0.95f)).SceneObject;
         Icon("Check", equipped, UiSprite.Check, LeftCenter, new Vector2(60, 0), 48, White);
         Label("Label", equipped, "EQUIPPED", 34, Center, new Vector2(24, 0), new Vector2(300, 60), White, TextAnchor.MiddleCenter, true);
-        Label("StoreHint", weaponsMain, "Bought with gold. Equip one rifle and one shotgun.", 24, RightCenter, new Vector2(InfoX, -180), new Vector2(480, 80), Dim);
+        Label("StoreHint", info, "Bought with gold.\nEquip one rifle and one shotgun.", 26, Center, new Vector2(0, -200), new Vector2(500, 90), Dim);
 
         var rifleBar = StoreBottom("PrimaryBottom", weaponsMain, "Rifle", i => i switch { 0 => store.OnRifle1, 1 => store.OnRifle2, _ => store.OnRifle3 });
         var shotgunBar = StoreBottom("SecondaryBottom", weaponsMain, "ShotGun", i => i switch { 0 => store.OnShotGun1, 1 => store.OnShotGun2, _ => store.OnShotGun3 });
@@ -193,7 +193,7 @@ public static partial class MenuSceneBuilder
             highlight.RaycastTarget = false;
             var card = Button(kind + (i + 1) + "Btn", slot, "", handler(i), Center, Vector2.Zero, StoreCardSize);
             card.SceneObject.GetComponent<Image>()!.Color = CardFill;
-            names[i] = Label("Name", card.SceneObject, "", 32, TopCenter, new Vector2(0, -38), new Vector2(400, 50), White, TextAnchor.MiddleCenter, true);
+            names[i] = Label("Name", card.SceneObject, "", 32, TopCenter, new Vector2(0, -52), new Vector2(400, 50), White, TextAnchor.MiddleCenter, true);
             Label("PowerCaption", card.SceneObject, "POWER", 24, BottomLeft, new Vector2(30, 30), new Vector2(120, 40), Muted, TextAnchor.MiddleLeft);
             power[i] = Label("Power", card.SceneObject, "0", 40, BottomLeft, new Vector2(130, 28), new Vector2(120, 50), Amber, TextAnchor.MiddleLeft, true);
             owned[i] = Icon("Owned", card.SceneObject, UiSprite.Check, BottomRight, new Vector2(-30, 28), 46, new Color(0.35f, 0.8f, 0.4f)).SceneObject;
@@ -212,14 +212,15 @@ public static partial class MenuSceneBuilder
     }
 
     // ---- selection panel layout --------------------------------------------------------------------
-    static readonly Vector2 GunCardSize = new(380, 150);
-    const float GunCardX = 240, GunCardTop = 255, GunCardSpacing = 170;
+    static readonly Vector2 GunCardSize = new(380, 132);
+    const float GunCardTop = 225, GunCardSpacing = 150;
     static readonly Vector2 SelectionViewAt = new(-50, -70), SelectionViewSize = new(860, 600);
-    const float SelectionInfoX = -290;
     static readonly string[] StatNames = ["DAMAGE", "ZOOM", "RANGE", "STABILITY", "FIRE RATE"];
-    const float StatTop = 190, StatSpacing = 66, StatBarWidth = 300;
+    const float StatTop = 160, StatSpacing = 64, StatBarWidth = 300;
     static readonly Vector2 SelectionActionSize = new(440, 104);
-    const float SelectionActionY = -300;
+    const float SelectionActionY = -230;
+    /// <summary>The content area starts under the screen's 170-unit title bar, so its middle sits 85 lower.</summary>
+    const float ContentMiddleDrop = 85;
 
     /// <summary>
     /// Fills the weapon selection screen <paramref name="panel"/> (its title, back button and coin
@@ -247,19 +248,24 @@ public static partial class MenuSceneBuilder
         };
         for (int i = backings.Length - 1; i >= 0; i--) backings[i].Transform.SetAsFirstSibling();
 
+        // Columns beside the gun's window, in the content area.
+        var side = new Vector2(0, SelectionViewAt.Y + ContentMiddleDrop);
+        var cards = Node("GunCards", root, LeftCenter, side, new Vector2(windowLeft, SelectionViewSize.Y));
+        var info = Node("GunInfo", root, RightCenter, side, new Vector2(windowRight, SelectionViewSize.Y));
+
         // Gun cards down the left, each with its selection highlight behind it.
         var selectors = new SceneObject?[guns.Count];
         for (int i = 0; i < guns.Count; i++)
         {
             int index = i;
-            var slot = Node("Gun" + (i + 1), root, LeftCenter, new Vector2(GunCardX, GunCardTop - i * GunCardSpacing), GunCardSize);
+            var slot = Node("Gun" + (i + 1), cards, Center, new Vector2(0, GunCardTop - i * GunCardSpacing), GunCardSize);
             var highlight = Card("Selector", slot, Center, Vector2.Zero, GunCardSize + new Vector2(12, 12), Amber, Radius + 6);
             highlight.RaycastTarget = false;
             var card = Button("Gun" + (i + 1) + "Btn", slot, "", () => selection.WeaponClick(index), Center, Vector2.Zero, GunCardSize);
             card.SceneObject.GetComponent<Image>()!.Color = CardFill;
-            Label("Name", card.SceneObject, guns[i].Name, 34, Center, new Vector2(0, 18), new Vector2(340, 50), White, TextAnchor.MiddleCenter, true);
+            Label("Name", card.SceneObject, guns[i].Name, 34, Center, new Vector2(0, 16), new Vector2(340, 50), White, TextAnchor.MiddleCenter, true);
             Label("Price", card.SceneObject, guns[i].Price == 0 ? "STARTER" : guns[i].Price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS",
-                24, Center, new Vector2(0, -34), new Vector2(340, 36), Muted);
+                24, Center, new Vector2(0, -30), new Vector2(340, 36), Muted);
             selectors[i] = highlight.SceneObject;
             highlight.SceneObject.SetActive(false);
         }
@@ -275,11 +281,11 @@ public static partial class MenuSceneBuilder
         ViewWindow("GunView", panel, Center, SelectionViewAt, SelectionViewSize, standCamera, stand);
 
         // Name and the five stat bars on the right.
-        var gunName = Label("GunNameText", root, "", 50, RightCenter, new Vector2(SelectionInfoX, 270), new Vector2(500, 70), White, TextAnchor.MiddleCenter, true);
+        var gunName = Label("GunNameText", info, "", 50, Center, new Vector2(0, 245), new Vector2(520, 70), White, TextAnchor.MiddleCenter, true);
         var bars = new Image[StatNames.Length];
         for (int i = 0; i < StatNames.Length; i++)
         {
-            var row = Node(StatNames[i].Replace(" ", ""), root, RightCenter, new Vector2(SelectionInfoX, StatTop - i * StatSpacing), new Vector2(480, 56));
+            var row = Node(StatNames[i].Replace(" ", ""), info, Center, new Vector2(0, StatTop - i * StatSpacing), new Vector2(500, 56));
             Label("Caption", row, StatNames[i], 26, LeftCenter, new Vector2(0, 0), new Vector2(190, 40), Muted, TextAnchor.MiddleLeft, true).Rect.Pivot = new Vector2(0, 0.5f);
             var track = Card("Track", row, RightCenter, Vector2.Zero, new Vector2(StatBarWidth, 22), new Color(0.22f, 0.23f, 0.27f, 1f), 11);
             track.RaycastTarget = false;
@@ -291,11 +297,11 @@ public static partial class MenuSceneBuilder
         }
 
         // Buy (with the price badge inside it) or select.
-        var buy = Button("GunBuyBtn", root, "", selection.Buy, RightCenter, new Vector2(SelectionInfoX, SelectionActionY), SelectionActionSize, ButtonStyle.Primary);
+        var buy = Button("GunBuyBtn", info, "", selection.Buy, Center, new Vector2(0, SelectionActionY), SelectionActionSize, ButtonStyle.Primary);
         var badge = Fill("PriceBadge", buy.SceneObject);
-        Icon("CoinIcon", badge, UiSprite.Coin, LeftCenter, new Vector2(70, 0), 56, Ink);
+        Icon("CoinIcon", badge, UiSprite.Coin, LeftCenter, new Vector2(40, 0), 56, White);
         var price = Label("GunPriceText", badge, "", 38, Center, new Vector2(30, 0), new Vector2(320, 70), Ink, TextAnchor.MiddleCenter, true);
-        var select = Button("GunSelectBtn", root, "SELECT", selection.Select, RightCenter, new Vector2(SelectionInfoX, SelectionActionY), SelectionActionSize, ButtonStyle.Primary, UiSprite.Check);
+        var select = Button("GunSelectBtn", info, "SELECT", selection.Select, Center, new Vector2(0, SelectionActionY), SelectionActionSize, ButtonStyle.Primary, UiSprite.Check);
 
         // Coins for a video, when the player is short of coins and online.
         var offer = FullScreen("WatchVideoPanel", panel);
@@ -366,18 +372,19 @@ public static partial class MenuSceneBuilder
         stand.Transform.Position = at;
 
         var pedestal = new SceneObject("Pedestal", stand.Transform);
-        pedestal.Transform.LocalPosition = new Vector3(0, -0.30f, 0);
+        pedestal.Transform.LocalPosition = new Vector3(0, -0.24f, 0);
+        // Top, amber rim and base step down so that no two faces share a height.
         var mb = new MeshBuilder()
-            .Cylinder(0.62f, 0.06f, PedestalTop, MeshBuilder.At(Vector3.Zero), segments: 24)
-            .Cylinder(0.64f, 0.02f, PedestalRim, MeshBuilder.At(new Vector3(0, 0.02f, 0)), segments: 24)
-            .Cylinder(0.70f, 0.05f, PedestalTop, MeshBuilder.At(new Vector3(0, -0.05f, 0)), segments: 24);
+            .Cylinder(0.36f, 0.04f, PedestalTop, MeshBuilder.At(Vector3.Zero), segments: 24)
+            .Cylinder(0.38f, 0.03f, PedestalRim, MeshBuilder.At(new Vector3(0, -0.025f, 0)), segments: 24)
+            .Cylinder(0.43f, 0.05f, PedestalTop, MeshBuilder.At(new Vector3(0, -0.06f, 0)), segments: 24);
         MeshRenderer.Attach(pedestal, mb.ToMesh("Pedestal"), WeaponModels.WeaponMaterial);
 
         turntable = new SceneObject("Turntable", stand.Transform);
 
         var cameraObject = new SceneObject("StandCamera", stand.Transform);
-        cameraObject.Transform.LocalPosition = new Vector3(0f, distance * 0.09f, -distance);
-        cameraObject.Transform.LookAt(at + new Vector3(0, -0.04f, 0));
+        cameraObject.Transform.LocalPosition = new Vector3(0f, distance * 0.2f, -distance);
+        cameraObject.Transform.LookAt(at + new Vector3(0, -0.07f, 0));
         camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = StandFieldOfView;
         camera.NearClip = 0.05f;

@@ -9,5 +9,7 @@ public static partial class App
         AudioListener.Reset();
         AudioEngine.Reset(IsHeadless);
         AddSystem(new AudioSystem());
+        // Make the clips in the background while the first scenes load; whoever needs one first waits for the rest.
+        ClipLibrary.WarmInBackground();
     }
 }

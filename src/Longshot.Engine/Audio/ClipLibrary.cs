@@ -94,6 +94,15 @@ public static class ClipLibrary
     /// <summary>Makes the clips now (the desktop does it at start, before uploading them).</summary>
     public static void Warm() => _ = built.Value;
 
+    static int warming;
+
+    /// <summary>Starts making the clips on a worker thread (once per process).</summary>
+    public static void WarmInBackground()
+    {
+        if (built.IsValueCreated || Interlocked.Exchange(ref warming, 1) == 1) return;
+        ThreadPool.QueueUserWorkItem(_ => Warm());
+    }
+
     /// <summary>The clip of this name; a name that is not in the library is an error that says so.</summary>
     public static AudioClip Get(string name) =>
         TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"There is no audio clip named '{name}'.");

@@ -88,20 +88,32 @@ internal static class MusicSynth
     static float[] Render(Score s, uint seed, float room, float delayBeats, float delayGain, float peak)
     {
         int loop = (int)MathF.Round(s.Length * Synth.Rate);
-        var dry = new float[loop * 2];
-        var echoed = new float[loop * 2];
-        var n = new Noise(seed);
-        foreach (var note in s.Notes)
+        // Notes ringing past the end of the loop wrap round into its start, as they would when it repeats.
+        var once = new float[loop];
+        var echoedOnce = new float[loop];
+        // Each note has its own noise, so notes can be played side by side and still come out the same.
+        var sounds = new float[s.Notes.Count][];
+        Parallel.For(0, s.Notes.Count, i =>
         {
-            var sound = Play(note, s.SecondsPerBeat, ref n);
-            bool echoes = note.Voice is Voice.Pluck or Voice.Bell or Voice.Stab;
-            for (int pass = 0; pass < 2; pass++)
-            {
-                int at = (int)((note.Beat * s.SecondsPerBeat) * Synth.Rate) + pass * loop;
-                Synth.MixInto(dry, sound, at, 1f);
-                if (echoes) Synth.MixInto(echoed, sound, at, 1f);
-            }
+            var n = new Noise(seed * 7919u + (uint)i * 104729u + 1u);
+            sounds[i] = Play(s.Notes[i], s.SecondsPerBeat, ref n);
+        });
+        for (int i = 0; i < sounds.Length; i++)
+        {
+            var note = s.Notes[i];
+            int at = (int)(note.Beat * s.SecondsPerBeat * Synth.Rate);
+            Synth.MixInto(once, sounds[i], at, 1f, wrap: true);
+            if (note.Voice is Voice.Pluck or Voice.Bell or Voice.Stab) Synth.MixInto(echoedOnce, sounds[i], at, 1f, wrap: true);
         }
+        // The echo and the room start a few seconds before the loop, on its own last bars, so they
+        // are already ringing as they would be when it comes round again.
+        int lead = Math.Min(loop, 3 * Synth.Rate);
+        var dry = new float[lead + loop];
+        var echoed = new float[lead + loop];
+        Array.Copy(once, loop - lead, dry, 0, lead);
+        Array.Copy(once, 0, dry, lead, loop);
+        Array.Copy(echoedOnce, loop - lead, echoed, 0, lead);
+        Array.Copy(echoedOnce, 0, echoed, lead, loop);
         // A tempo-locked echo on the melodic parts, then one room for everything.
         int delay = (int)(delayBeats * s.SecondsPerBeat * Synth.Rate);
         var line = new float[delay];
@@ -117,7 +129,7 @@ internal static class MusicSynth
         new Room(1.3f, 0.82f, 0.35f).Apply(dry, room);
         Synth.DcBlock(dry);
         var output = new float[loop];
-        Array.Copy(dry, loop, output, 0, loop);
+        Array.Copy(dry, lead, output, 0, loop);
         for (int i = 0; i < output.Length; i++) output[i] = Synth.SoftClip(output[i] * 0.9f);
         Synth.Normalize(output, peak);
         return output;
@@ -182,7 +194,7 @@ internal static class MusicSynth
                 {
                     float t = i * Synth.Dt;
                     float x = a.Saw(hz) + c.Saw(hz * 0.5f) * 0.7f;
-                    b[i] = lp.LowPass(x, 220f + 1400f * v * Synth.Decay(t, 0.04f), 1.4f) * Synth.Gate(t, len, 0.003f, 0.06f) * 0.28f * v;
+                    b[i] = lp.LowPass(x, 220f + 1400f * v * Synth.Decay(t, 0.04f), 1.4f) * Synth.Gate(t, len, 0.003f, 0.06f) * 0.22f * v;
                 }
                 return b;
             }
@@ -211,7 +223,7 @@ internal static class MusicSynth
                     float t = i * Synth.Dt;
                     float x = a.Saw(hz) + c.Saw(hz * 1.003f);
                     float env = Synth.Gate(t, len, 0.3f, 0.6f) * (0.85f + 0.15f * MathF.Sin(Synth.TwoPi * 0.25f * t));
-                    b[i] = lp.LowPass(x, 380f, 0.8f) * env * 0.2f * v;
+                    b[i] = lp.LowPass(x, 380f, 0.8f) * env * 0.14f * v;
                 }
                 return b;
             }
@@ -271,7 +283,7 @@ internal static class MusicSynth
                 for (int i = 0; i < b.Length; i++)
                 {
                     float t = i * Synth.Dt;
-                    b[i] = hp.HighPass(n.White(), 7500f) * Synth.Decay(t, 0.018f) * 0.3f * v;
+                    b[i] = hp.HighPass(n.White(), 7500f) * Synth.Decay(t, 0.018f) * 0.5f * v;
                 }
                 return b;
             }

@@ -14,9 +14,9 @@ public readonly record struct PlayedSound(
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     /// <summary>Older entries are dropped past this many, so a long headless run stays small.</summary>
-    public const int Capacity = 8192;
+    public const int Capacity = 4096;
 
-    readonly List<PlayedSound> played = new(256);
+    readonly List<PlayedSound> played = new(Capacity);
     readonly Dictionary<int, PlayedSound> playing = new();
     readonly HashSet<int> paused = new();
 

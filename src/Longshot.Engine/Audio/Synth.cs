@@ -121,7 +121,8 @@ internal struct Svf
 
     public float Process(float x, float cutoff, float q)
     {
-        if (cutoff != lastCutoff || q != lastQ)
+        // Coefficients follow the cutoff within 0.2 %: a sweep costs a tangent every few samples, not every one.
+        if (g == 0f || MathF.Abs(cutoff - lastCutoff) > lastCutoff * 0.002f || q != lastQ)
         {
             lastCutoff = cutoff; lastQ = q;
             float fc = Math.Clamp(cutoff, 10f, Synth.Rate * 0.45f);
@@ -195,22 +196,23 @@ internal struct Osc
 /// <summary>A small room (four combs and two all-passes) for tails and space.</summary>
 internal sealed class Room
 {
-    readonly float[][] combs;
-    readonly int[] combIndex;
-    readonly float[] combLow;
-    readonly float[][] passes;
-    readonly int[] passIndex;
+    struct Line
+    {
+        public float[] Buffer;
+        public int Index;
+        public float Low;
+    }
+
+    readonly Line[] combs;
+    readonly Line[] passes;
     readonly float feedback, damp;
 
     public Room(float size = 1f, float feedback = 0.8f, float damp = 0.3f)
     {
         int[] combLengths = { 1116, 1188, 1277, 1356 };
         int[] passLengths = { 556, 441 };
-        combs = combLengths.Select(l => new float[Math.Max(8, (int)(l * size))]).ToArray();
-        passes = passLengths.Select(l => new float[Math.Max(8, (int)(l * size))]).ToArray();
-        combIndex = new int[combs.Length];
-        combLow = new float[combs.Length];
-        passIndex = new int[passes.Length];
+        combs = combLengths.Select(l => new Line { Buffer = new float[Math.Max(8, (int)(l * size))] }).ToArray();
+        passes = passLengths.Select(l => new Line { Buffer = new float[Math.Max(8, (int)(l * size))] }).ToArray();
         this.feedback = feedback;
         this.damp = damp;
     }
@@ -220,30 +222,35 @@ internal sealed class Room
         float sum = 0f;
         for (int c = 0; c < combs.Length; c++)
         {
-            var buf = combs[c];
-            int i = combIndex[c];
+            ref var line = ref combs[c];
+            var buf = line.Buffer;
+            int i = line.Index;
             float y = buf[i];
-            combLow[c] = y * (1f - damp) + combLow[c] * damp;
-            buf[i] = x + combLow[c] * feedback;
-            combIndex[c] = i + 1 == buf.Length ? 0 : i + 1;
+            line.Low = y * (1f - damp) + line.Low * damp;
+            buf[i] = x + line.Low * feedback;
+            line.Index = i + 1 == buf.Length ? 0 : i + 1;
             sum += y;
         }
         float o = sum * 0.25f;
         for (int p = 0; p < passes.Length; p++)
         {
-            var buf = passes[p];
-            int i = passIndex[p];
+            ref var line = ref passes[p];
+            var buf = line.Buffer;
+            int i = line.Index;
             float b = buf[i];
             buf[i] = o + b * 0.5f;
             o = b - o;
-            passIndex[p] = i + 1 == buf.Length ? 0 : i + 1;
+            line.Index = i + 1 == buf.Length ? 0 : i + 1;
         }
         return o;
     }
 
     /// <summary>Adds the room's answer to a buffer: dry stays, the wet part is mixed at <paramref name="wet"/>.</summary>
-    public void Apply(float[] b, float wet)
+    public void Apply(float[] b, float wet) => Apply(b, 0, b.Length, wet);
+
+    public void Apply(float[] b, int start, int count, float wet)
     {
-        for (int i = 0; i < b.Length; i++) b[i] += Process(b[i]) * wet;
+        int end = Math.Min(b.Length, start + count);
+        for (int i = start; i < end; i++) b[i] += Process(b[i]) * wet;
     }
 }

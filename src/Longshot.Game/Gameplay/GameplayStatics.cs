@@ -1,3 +1,4 @@
+using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 
 namespace Longshot.Game;
@@ -10,5 +11,7 @@ public static partial class GameStatics
         MainMenuUI.levelIndex = 0;
         MainMenuUI.ModeIndex = 0;
         MainMenuUI.gunIndex = 0;
+        GameplayControl.instance = null;
+        Gameplay.Timer.instance = null;
     }
 }

@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Globalization;
+using Longshot.Engine.Animation;
+using Longshot.Engine.Audio;
+using Longshot.Engine.Core;
+using Longshot.Engine.Platform;
+using Longshot.Engine.Scenes;
+using Longshot.Engine.Storage;
+using Longshot.Engine.Time;
+using Longshot.Engine.UI;
+using Longshot.Game.Menus;
+using Longshot.Game.Services;
+
+namespace Longshot.Game.Gameplay;
+
+/// <summary>The end of a mission: the win with its rewards, the failure, the doubled reward, the skip and the rate button.</summary>
+public partial class GameplayControl
+{
+    public const int WinGold = 200, LevelReward = 500, HeadShotReward = 100, NextLevelCoins = 100;
+    /// <summary>A win at this level index or beyond raises no progress.</summary>
+    public const int LastProgressLevel = 58;
+
+    // ---- bound by the scene ---------------------------------------------------------------------
+    public SceneObject? Reward2xPanel;
+    public Button? watch2x;
+    public SceneObject? claimPanelOF2XReward;
+    public SceneObject? rewardPopUp;
+    public Text? RewardPopText;
+    public Text? scoreText;
+    public Text? headShotText, lvlRewardText, totalRewardText;
+
+    // ---- run state ------------------------------------------------------------------------------
+    public int goldAssign;
+    public int totalReward;
+    public bool isSkip;
+
+    // ---- the win ----------------------------------------------------------------------------------
+
+    /// <summary>The win sequence: gold at once, then the kill camera's time, then progress and the panels.</summary>
+    public IEnumerator Complete()
+    {
+        int index = MainMenuUI.levelIndex;
+        goldAssign = WinGold;
+        SavedState.AddGold(WinGold);
+        if (scoreText != null) scoreText.Value = WinGold.ToString(CultureInfo.InvariantCulture);
+
+        yield return new WaitSeconds(3f);
+
+        SetFarClip(PanelFarClip);
+        playerControls?.SetActive(false);
+        StartRoutine(ActivateWinPanel());
+        if (index <= LastProgressLevel) SavedState.RaiseProgress(index);
+        if (MainMenuUI.ModeIndex != 0) VersionCode.instance?.TimeLevelEnd(index);
+        else VersionCode.instance?.ClassicLevelEnd(index);
+    }
+
+    /// <summary>Real time throughout, so the panels keep their pace during the slow-motion kill camera.</summary>
+    IEnumerator ActivateWinPanel()
+    {
+        yield return new WaitRealSeconds(1f);
+        CongratulationPanel?.SetActive(true);
+        hudSystem?.SetActive(false);
+        yield return new WaitRealSeconds(3f);
+        AdsManager.Instance?.showInterstitialAd(2, MainMenuUI.levelIndex + 1);
+        yield return new WaitRealSeconds(0.5f);
+        Reward2xPanel?.SetActive(true);
+        winPanel?.SetActive(true);
+        if (headShotText != null) headShotText.Value = headShotNmbr.ToString(CultureInfo.InvariantCulture) + " X 100";
+        if (lvlRewardText != null) lvlRewardText.Value = LevelReward.ToString(CultureInfo.InvariantCulture);
+        totalReward = headShotNmbr * HeadShotReward + LevelReward;
+        if (totalRewardText != null) totalRewardText.Value = totalReward.ToString(CultureInfo.InvariantCulture);
+        SavedState.AddCoin(totalReward);
+        toturial?.SetActive(false);
+        SetFarClip(PlayFarClip);
+    }
+
+    // ---- the failure --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The failure sequence, started as a routine by the time-mode clock and by the player's death.
+    /// A mission ends once: after a win has begun, or a first failure, this does nothing.
+    /// </summary>
+    public IEnumerator Fail()
+    {
+        if (Outcome != MissionEnd.None) yield break;
+        Outcome = MissionEnd.Failed;
+        yield return new WaitSeconds(1f);
+        SavedState.Death += 1;
+        hudSystem?.SetActive(false);
+        losePanel?.SetActive(true);
+        if (Environment != null) SceneObject.Destroy(Environment);
+        playerControls?.SetActive(false);
+        SetFarClip(PanelFarClip);
+        AudioListener.Volume = 0;
+        StartRoutine(ShowAdsForLevelFailedPanel());
+    }
+
+    IEnumerator ShowAdsForLevelFailedPanel()
+    {
+        AdsManager.Instance?.showInterstitialAd(2, MainMenuUI.levelIndex);
+        yield return new WaitRealSeconds(1f);
+        AdsManager.Instance?.HideLargeBanner();
+        AdsManager.Instance?.ShowLargeBanner(2);
+    }
+
+    // ---- the doubled reward -------------------------------------------------------------------------
+
+    /// <summary>The 2× button.</summary>
+    public void OnClickWatchVideo2xONWin() => DoubleRewardVideo(1);
+
+    public void DoubleRewardVideo(int option)
+    {
+        AdsManager.rewardType = option;
+        AdsManager.Instance?.ShowRewardedAd();
+    }
+
+    /// <summary>Paid by the ad controller when the video earns its reward: the win's coins once more.</summary>
+    public void _DoubleReward()
+    {
+        SavedState.AddCoin(totalReward);
+        totalReward *= 2;
+        if (totalRewardText != null) totalRewardText.Value = totalReward.ToString(CultureInfo.InvariantCulture);
+        if (watch2x != null)
+        {
+            if (watch2x.TargetGraphic is Image img) img.Material = null;
+            watch2x.Interactable = false;
+            var anim = watch2x.GetComponent<AnimationController>();
+            if (anim != null) anim.Enabled = false;
+        }
+        Reward2xPanel?.SetActive(false);
+    }
+
+    public void TapTOClaim2xPannel() => claimPanelOF2XReward?.SetActive(true);
+
+    public void ClaimBTN2X()
+    {
+        rewardPopUp?.SetActive(true);
+        if (RewardPopText != null) RewardPopText.Value = "congrate your reward become double";
+    }
+
+    public void IFNoInetrnet() { }
+
+    // ---- the skip -----------------------------------------------------------------------------------
+
+    /// <summary>The skip button: a rewarded video pays the skip.</summary>
+    public void skipLevel()
+    {
+        if (IsLeaving) return;
+        AdsManager.rewardType = 0;
+        AdsManager.Instance?.ShowRewardedAd();
+    }
+
+    /// <summary>Paid by the ad controller: progress raised (at any level), then on to the next level.</summary>
+    public void SkipFunAfterSeeReward()
+    {
+        if (!BeginLeaving()) return;
+        GameTime.SetTimeScaleAndStep(1f);
+        SavedState.RaiseProgress(MainMenuUI.levelIndex);
+        isSkip = true;
+        StartRoutine(LoadLevelAfterSkip());
+    }
+
+    IEnumerator LoadLevelAfterSkip()
+    {
+        loadingPanel?.SetActive(true);
+        MainMenuUI.levelIndex += 1;
+        Settings.SetInt(SavedState.CurrentSelectedLevelKey, MainMenuUI.levelIndex);
+        if (MainMenuUI.levelIndex >= 60) MainMenuUI.levelIndex = 0;
+        Settings.SetInt(SavedState.InGameKey, 1);
+        GC.Collect();
+        next = true;
+        AdsManager.Instance?.ShowLargeBanner(2);
+        yield return new WaitSeconds(6f);
+        SceneManager.LoadScene(GameApp.GameplayScene);
+    }
+
+    // ---- rating -------------------------------------------------------------------------------------
+
+    public void rateUs()
+    {
+        VersionCode.instance?.rateUs();
+        PlatformServices.Browser.Open(PlatformServices.Config.StorePage);
+    }
+}

@@ -184,25 +184,20 @@ public sealed class WeaponCatalogueTests
     }
 
     [Fact]
-    public void A_failed_save_is_reported_and_leaves_the_old_file()
+    public void A_failed_save_is_reported_and_leaves_the_old_file_whole()
     {
         using var g = GameHost.Start(scene: 0);
-        string folder = Path.Combine(g.DataDir, "blocked");
-        WeaponData.candidateFoldersOverride = () => [folder];
         var data = NewCatalogue();
         data.LoadFile();
-        string before = File.ReadAllText(FileIn(folder));
-        // A folder where the file should be makes every write fail, even for root.
-        File.Delete(FileIn(folder));
-        Directory.CreateDirectory(FileIn(folder));
+        string before = File.ReadAllText(FileIn(g.DataDir));
 
-        data.Catalogue.weapons.rifleWeapons[1].buy = true;
+        // A control character cannot be written in XML at all, so the write fails part way through.
+        data.Catalogue.weapons.rifleWeapons[1].Name = "Bad\u0001Name";
         Assert.False(data.SaveFile());
 
-        Assert.True(Directory.Exists(FileIn(folder)));
-        Assert.Empty(Directory.GetFiles(folder, "*.tmp", SearchOption.AllDirectories));
+        Assert.Equal(before, File.ReadAllText(FileIn(g.DataDir)));
+        Assert.Empty(Directory.GetFiles(g.DataDir, "*.tmp"));
         Assert.Contains(g.LogLines.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("could not be saved"));
-        Assert.NotEmpty(before);
     }
 
     [Fact]

@@ -2,16 +2,19 @@ using Longshot.Engine.Core;
 
 namespace Longshot.Game.Shooting;
 
-/// <summary>The behaviour on the gameplay scene's main camera, through which other parts find the player's view.</summary>
+/// <summary>The behaviour on the gameplay scene's main camera: places and turns the camera from the player rig.</summary>
 public partial class CameraControl : Behaviour
 {
-    /// <summary>The last started camera control.</summary>
+    /// <summary>The last created camera control: how other objects find the player.</summary>
     public static CameraControl? instance;
 
-    /// <summary>The transform the mission controller turns towards the point of interest when the mission starts.</summary>
+    /// <summary>The pivot the mission controller turns towards the first target when the mission starts.</summary>
     public Transform? FPSCameraForRotation;
 
-    protected internal override void OnCreated() => instance = this;
+    protected internal override void OnCreated()
+    {
+        instance = this;
+    }
 
     protected internal override void OnDestroyed()
     {

@@ -23,6 +23,9 @@ public sealed class GameWorld
     public IReadOnlyList<string> Problems { get; internal set; } = Array.Empty<string>();
     internal bool Validated { get; set; }
 
+    /// <summary>The baked navigation grid of the map, once the gameplay scene has baked it.</summary>
+    internal Longshot.Engine.Navigation.NavGrid? NavGrid { get; set; }
+
     GameWorld(LevelSet levels, string source)
     {
         Levels = levels;

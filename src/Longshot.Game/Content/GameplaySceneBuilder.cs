@@ -35,7 +35,7 @@ public static partial class GameplaySceneBuilder
     public static void Build()
     {
         var world = GameWorld.Current;
-        ValidateOnce(world);
+        ValidateOnce(world, Navigation(world));
 
         // Root objects, top to bottom.
         var controllerObject = new SceneObject(ControllerName) { Tag = "GameController" };
@@ -74,13 +74,13 @@ public static partial class GameplaySceneBuilder
     }
 
     /// <summary>The map-aware checks run once per process and explain every problem in the log.</summary>
-    static void ValidateOnce(GameWorld world)
+    static void ValidateOnce(GameWorld world, ILevelNavigation? nav)
     {
         if (world.Validated) return;
         world.Validated = true;
         var templates = new List<string>();
         KnownSoldierTemplates(templates);
-        var problems = LevelsValidator.Validate(world.Levels, world.Map, Navigation(world), templates.Count > 0 ? templates : null);
+        var problems = LevelsValidator.Validate(world.Levels, world.Map, nav, templates.Count > 0 ? templates : null);
         world.Problems = problems;
         foreach (var p in problems) Log.Error($"{world.Source}: {p}");
     }
@@ -191,7 +191,7 @@ public static partial class GameplaySceneBuilder
     /// <summary>Enemies: the soldier template names levels.json may use.</summary>
     static partial void KnownSoldierTemplates(List<string> names);
 
-    /// <summary>The navigation mesh as the level checks see it, once it is baked; null leaves those checks out.</summary>
+    /// <summary>Makes the map's navigation mesh current (baking it the first time) and gives the level checks their view of it.</summary>
     static ILevelNavigation? Navigation(GameWorld world)
     {
         ILevelNavigation? nav = null;

@@ -87,6 +87,24 @@ public class LevelFileTests
         Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
     }
 
+    sealed class FakeNavigation(bool onMesh, bool reachable) : ILevelNavigation
+    {
+        public bool OnMesh(System.Numerics.Vector3 point, out System.Numerics.Vector3 on) { on = point; return onMesh; }
+        public bool Reachable(System.Numerics.Vector3 from, System.Numerics.Vector3 to) => reachable;
+    }
+
+    [Theory]
+    [InlineData(false, true, "set-up 0 (\"North gate checkpoint\"): vantage [-8, 168] is not on the navigation mesh")]
+    [InlineData(false, true, "set-up 0 (\"North gate checkpoint\"): soldiers[0].spawn [4.5, 92.4] is not on the navigation mesh")]
+    [InlineData(true, false, "set-up 19 (\"East valley camp\"): soldiers[7].spawn")]
+    [InlineData(true, false, "has no walkable way to within 15 m of the vantage")]
+    public void Soldiers_must_stand_on_the_navigation_mesh_and_be_able_to_reach_the_player(bool onMesh, bool reachable, string expected)
+    {
+        var set = LevelsLoader.Parse(LevelsLoader.EmbeddedText());
+        var problems = LevelsValidator.Validate(set, new WorldMap(set.SightLines()), new FakeNavigation(onMesh, reachable));
+        Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
+    }
+
     /// <summary>"set:2.soldiers.0.route=json" or "remove:0.enemyCount", the path starting at the set-up index.</summary>
     static void Apply(JsonNode root, string change)
     {

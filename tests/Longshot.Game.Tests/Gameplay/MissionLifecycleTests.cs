@@ -28,6 +28,17 @@ public class MissionLifecycleTests
         Assert.Equal(1, Settings.GetInt("FirstStart1"));
     }
 
+    [Fact]
+    public void The_shipped_set_ups_pass_every_check_on_the_baked_navigation_mesh()
+    {
+        using var g = GameHost.Start(scene: 3, level: 1);
+        g.Frames(1);
+        var world = Content.GameWorld.Current;
+        Assert.NotNull(Engine.Navigation.NavMesh.Current);
+        Assert.True(world.Problems.Count == 0, string.Join("\n", world.Problems));
+        Assert.DoesNotContain(g.LogLines.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(20, 19)]

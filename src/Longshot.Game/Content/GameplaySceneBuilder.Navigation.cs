@@ -1,0 +1,63 @@
+using System.Numerics;
+using Longshot.Engine.Navigation;
+using Longshot.Engine.Physics;
+using Longshot.Game.Content.World;
+
+namespace Longshot.Game.Content;
+
+public static partial class GameplaySceneBuilder
+{
+    /// <summary>Cell size, agent size and walking limits of the map's navigation mesh.</summary>
+    public static readonly NavBakeSettings NavSettings = new() { CellSize = 1f, AgentRadius = 0.5f, AgentHeight = 1.8f, MaxStep = 0.8f, MaxSlope = 38f };
+
+    /// <summary>
+    /// The map's navigation mesh: the drawn ground triangles of the playable square, with the footprint of
+    /// every building, wall, tree trunk and large rock cut out. Baked once per process; every load of the
+    /// scene makes the same grid current again.
+    /// </summary>
+    static partial void BakeNavigation(GameWorld world, ref ILevelNavigation? nav)
+    {
+        world.NavGrid ??= BakeGrid(world);
+        NavMesh.Set(world.NavGrid);
+        nav = new GridNavigation(world.NavGrid);
+    }
+
+    static NavGrid BakeGrid(GameWorld world)
+    {
+        float half = Terrain.HalfSize;
+        var source = new NavBakeSource();
+        foreach (var piece in world.Meshes.Ground)
+        {
+            if (MathF.Abs(piece.TileCenter.X) > half || MathF.Abs(piece.TileCenter.Z) > half) continue;
+            var p = piece.Mesh.Positions;
+            foreach (int i in piece.Mesh.Indices) source.WalkableTriangles.Add(p[i]);
+        }
+        foreach (var s in world.Map.Solids)
+            if (s.IsObstacle) source.Obstacles.Add(new NavBox(s.Center, s.Size, s.Rotation));
+        var bounds = new Aabb(new Vector3(-half, -20, -half), new Vector3(half, 120, half));
+        return NavMesh.Bake(bounds, source, NavSettings);
+    }
+
+    /// <summary>The level checks' view of the grid: on the mesh within the agents' snap distance, reachable within one region.</summary>
+    sealed class GridNavigation(NavGrid grid) : ILevelNavigation
+    {
+        const float Snap = 2f;
+
+        public bool OnMesh(Vector3 point, out Vector3 onMesh)
+        {
+            if (grid.SamplePosition(point, Snap, out var hit) && hit.Hit)
+            {
+                onMesh = hit.Position;
+                return true;
+            }
+            onMesh = point;
+            return false;
+        }
+
+        public bool Reachable(Vector3 from, Vector3 to)
+        {
+            int a = grid.RegionAt(from);
+            return a != 0 && a == grid.RegionAt(to);
+        }
+    }
+}

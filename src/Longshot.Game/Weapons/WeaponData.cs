@@ -49,19 +49,22 @@ public partial class WeaponData : Behaviour
 
     // ---- moments ------------------------------------------------------------------------------------
 
-    protected internal override void OnFirstFrame()
-    {
-        LoadFile();
-        UpdateWeaponStore();
-        OnRifle1();
-    }
+    protected internal override void OnFirstFrame() => StartStore();
 
     protected internal override void OnUpdate()
     {
         SetText(goldCount, Gold().ToString(CultureInfo.InvariantCulture));
     }
 
-    partial void RestartStore() => OnFirstFrame();
+    partial void RestartStore() => StartStore();
+
+    /// <summary>The catalogue read afresh, the buttons filled, rifle 1 selected.</summary>
+    void StartStore()
+    {
+        LoadFile();
+        UpdateWeaponStore();
+        OnRifle1();
+    }
 
     // ---- refresh operations (no sound) ------------------------------------------------------------------
 
@@ -257,14 +260,6 @@ public partial class WeaponData : Behaviour
     {
         Click();
         permissionPanel?.SetActive(false);
-    }
-
-    /// <summary>Opens the store over another screen, which comes back when the store is left.</summary>
-    public void OpenFrom(SceneObject? back, SceneObject? front)
-    {
-        backMain = back;
-        frontMain = front;
-        OnOpenStore();
     }
 
     /// <summary>Opens the store from the menu: the menu layers give way to the store screen.</summary>

@@ -59,6 +59,12 @@ public partial class WeaponSelection : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>A panel destroyed before it ever woke lets go of the static too.</summary>
+    protected internal override void OnDetached()
+    {
+        if (instance == this) instance = null;
+    }
+
     // ---- operations -----------------------------------------------------------------------------------
 
     /// <summary>A gun button: 0 to 3.</summary>

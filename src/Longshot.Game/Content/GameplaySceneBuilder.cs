@@ -152,7 +152,6 @@ public static partial class GameplaySceneBuilder
         cam.FarClip = 600f;
         cam.FieldOfView = 50f;
         camObject.AddComponent<CameraBrain>();
-        camObject.AddComponent<AudioListener>();
 
         var b = new SceneObject("BriefingVCam");
         briefingVCam = b.AddComponent<VirtualCamera>();

@@ -59,8 +59,8 @@ public static class Palette
 
     // Sky and light at dusk.
     public static readonly Vector3 SkyTop = Hex(0x2E3C66);
-    public static readonly Vector3 SkyHorizon = Hex(0xF0A46A);
-    public static readonly Vector3 Fog = Hex(0xE4B48A);
+    public static readonly Vector3 SkyHorizon = Hex(0xF2B27C);
+    public static readonly Vector3 Fog = Hex(0xD9C2A8);
     public static readonly Vector3 Sun = Hex(0xFFD6A0);
     public static readonly Vector3 Ambient = Hex(0x7A6A78);
 

@@ -44,8 +44,8 @@ public static partial class WorldScene
         RenderSettings.AmbientGroundColor = WorldMeshes.ToColor(Palette.Jitter(Palette.Soil, 0.2f)) * 0.6f;
         RenderSettings.Fog = FogMode.Linear;
         RenderSettings.FogColor = WorldMeshes.ToColor(Palette.Fog);
-        RenderSettings.FogStart = 60f;
-        RenderSettings.FogEnd = 320f;
+        RenderSettings.FogStart = 90f;
+        RenderSettings.FogEnd = 460f;
         var sun = new SceneObject("Sun");
         var light = sun.AddComponent<SunLight>();
         light.Color = WorldMeshes.ToColor(Palette.Sun);

@@ -30,9 +30,8 @@ public static class RaylibAudio
             return;
         }
         backend = new RaylibAudioBackend();
-        int clips = backend.Preload(ClipLibrary.All);
         AudioEngine.SetBackend(backend);
-        Log.Info($"Audio device ready ({clips} clips loaded).");
+        Log.Info("Audio device ready.");
     }
 
     /// <summary>Stops every voice, frees the clips and closes the device.</summary>
@@ -145,19 +144,27 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     long order;
     int soundVoices;
 
+    IReadOnlyList<AudioClip>? preload;
+    int preloaded;
+
     /// <summary>
-    /// Uploads clips ahead of their first use: short ones as sounds, long ones (music) as WAV images
-    /// for streaming. Returns how many are ready.
+    /// Uploads the library's clips ahead of their first use, a few per frame once they are made:
+    /// short ones as sounds, long ones (music) as WAV images for streaming.
     /// </summary>
-    public int Preload(IEnumerable<AudioClip> all)
+    void PreloadSome()
     {
-        foreach (var c in all)
+        if (preload == null)
         {
+            if (!ClipLibrary.IsReady) return;
+            preload = ClipLibrary.All;
+        }
+        for (int n = 0; n < 4 && preloaded < preload.Count; n++, preloaded++)
+        {
+            var c = preload[preloaded];
             var clip = Get(c);
             if (c.Length > 5f) MakeWav(c, clip);
             else EnsureSound(clip);
         }
-        return clips.Count;
     }
 
     Clip Get(AudioClip c)
@@ -346,6 +353,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void EndFrame()
     {
         for (int i = 0; i < music.Count; i++) Raylib.UpdateMusicStream(music[i].Music);
+        if (preload == null || preloaded < preload.Count) PreloadSome();
     }
 
     public void Shutdown()

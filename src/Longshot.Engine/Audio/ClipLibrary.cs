@@ -94,6 +94,9 @@ public static class ClipLibrary
     /// <summary>Makes the clips now (the desktop does it at start, before uploading them).</summary>
     public static void Warm() => _ = built.Value;
 
+    /// <summary>True once the clips are made (asking for one before then waits for them).</summary>
+    public static bool IsReady => built.IsValueCreated;
+
     static int warming;
 
     /// <summary>Starts making the clips on a worker thread (once per process).</summary>

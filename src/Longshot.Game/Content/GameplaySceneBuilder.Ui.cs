@@ -39,7 +39,7 @@ public static partial class GameplaySceneBuilder
         public static readonly Vector2 AmmoCard = new(380, 80), HealthBar = new(360, 30);
         public const float PauseSize = 96, FireSize = 210, ScopeSize = 150, ReloadSize = 120;
         public static readonly Vector2 StartCard = new(780, 300), HeadShot = new(560, 110);
-        public static readonly Vector2 PauseCard = new(760, 660), ConfirmCard = new(760, 360), WinCard = new(940, 820);
+        public static readonly Vector2 PauseCard = new(760, 660), ConfirmCard = new(760, 360), WinCard = new(940, 900);
         public static readonly Vector2 LoseCard = new(860, 640), ClaimCard = new(700, 380), PopUpCard = new(680, 320), TutorialCard = new(980, 640);
         public static readonly Vector2 WideButton = new(420, 92), HalfButton = new(300, 88);
     }
@@ -47,7 +47,7 @@ public static partial class GameplaySceneBuilder
     static readonly Color Amber = UiStyle.Accent;
     static readonly Color RewardGreen = new(0.2f, 0.58f, 0.3f, 1f);
     static readonly Color FailRed = new(0.92f, 0.36f, 0.28f, 1f);
-    static readonly Color CardFill = new(0.05f, 0.06f, 0.08f, 0.88f);
+    static readonly Color CardFill = new(0.05f, 0.06f, 0.08f, 0.97f);
 
     /// <summary>The screen's widgets, bound to the controller once the rest of the scene stands.</summary>
     sealed class GameplayUi
@@ -122,14 +122,14 @@ public static partial class GameplaySceneBuilder
         UiBuild.Button(start.Transform, "StartButton", "START MISSION", L.BottomCenter, new(0, 30), L.WideButton, c.OnStartClick, accent: true);
         start.SetActive(false);
 
-        // ---- tutorial overlay -------------------------------------------------------------------
+        // ---- tutorial overlay: two pointers either side of its close button, bobbing towards it ----
         var dark = UiBuild.Blocker(root, "TutorialDark").SceneObject;
         dark.SetActive(false);
-        var fireHand = UiBuild.Image(root, "TutorialHand", UiSprite.ArrowRight, Amber, L.BottomRight, new(-L.Margin - L.FireSize - 40, L.Margin + 190), new(110, 110)).SceneObject;
+        var fireHand = UiBuild.Image(root, "TutorialHand", UiSprite.ArrowRight, Amber, L.Center, new(-260, 60 - L.TutorialCard.Y * 0.5f + 80), new(90, 90)).SceneObject;
         fireHand.AddComponent<LeftRightMove>().Xspeed = 4;
         fireHand.SetActive(false);
-        var scopeHand = UiBuild.Image(root, "PlayBtnHand", UiSprite.ArrowDown, Amber, L.BottomRight, new(-L.Margin - L.FireSize - 100, L.Margin + L.ScopeSize + 90), new(100, 100)).SceneObject;
-        scopeHand.AddComponent<LeftRightMove>().Yspeed = 4;
+        var scopeHand = UiBuild.Image(root, "PlayBtnHand", UiSprite.ArrowLeft, Amber, L.Center, new(260, 60 - L.TutorialCard.Y * 0.5f + 80), new(90, 90)).SceneObject;
+        scopeHand.AddComponent<LeftRightMove>().Xspeed = 4;
         scopeHand.SetActive(false);
         var tutorial = Card(root, "TutorialPanel", L.Center, new(0, 60), L.TutorialCard).SceneObject;
         Title(tutorial.Transform, "HOW TO PLAY", -30);
@@ -162,10 +162,10 @@ public static partial class GameplaySceneBuilder
         var total = RewardRow(winCard, "TotalRow", "TOTAL", "500", UiSprite.Coin, -330, highlight: true);
         var score = RewardRow(winCard, "GoldRow", "GOLD", "200", UiSprite.Gold, -410);
         var reward2x = UiBuild.Group(winCard, "Reward2xPanel").SceneObject;
-        var watch2x = UiBuild.Button(reward2x.Transform, "Watch2xBtn", "WATCH VIDEO  ·  2× COINS", L.TopCenter, new(0, -500), new(560, 92), c.OnClickWatchVideo2xONWin);
+        var watch2x = UiBuild.Button(reward2x.Transform, "Watch2xBtn", "WATCH VIDEO  ·  2× COINS", L.TopCenter, new(0, -490), new(560, 92), c.OnClickWatchVideo2xONWin);
         ((Image)watch2x.TargetGraphic!).Color = RewardGreen;
         watch2x.SceneObject.AddComponent<AnimationController>();
-        var nextBtn = UiBuild.Button(winCard, "NextBtn", "NEXT LEVEL", L.BottomCenter, new(0, 140), L.WideButton, c.OnWinNext, accent: true);
+        var nextBtn = UiBuild.Button(winCard, "NextBtn", "NEXT LEVEL", L.BottomCenter, new(0, 150), L.WideButton, c.OnWinNext, accent: true);
         UiBuild.Button(winCard, "WinRestartBtn", "RESTART", L.BottomCenter, new(-170, 36), L.HalfButton, c.onClickToRestart);
         UiBuild.Button(winCard, "WinHomeBtn", "HOME", L.BottomCenter, new(170, 36), L.HalfButton, c.onClickToHome);
         UiBuild.IconButton(winCard, "WinRateBtn", UiSprite.Star, L.TopRight, new(-30, -30), 80, c.rateUs);

@@ -193,15 +193,17 @@ public sealed class AnimationController : Behaviour
     public void StopPlayback() => stopped = true;
     public void StartPlayback() => stopped = false;
 
-    /// <summary>Forgets the bones: nothing is posed until <see cref="Rebind"/>.</summary>
+    /// <summary>Lets go of the bones: nothing is posed until <see cref="Rebind"/>.</summary>
     public void Unbind()
     {
         unbound = true;
         bound = false;
-        Array.Clear(bones);
     }
 
-    /// <summary>Finds the bones again by name and takes their current local pose as the rest pose.</summary>
+    /// <summary>
+    /// Finds the bones again by name (the hierarchy may have changed). A bone seen before keeps the
+    /// rest pose it had then; a new one takes its current local pose as its rest pose.
+    /// </summary>
     public void Rebind()
     {
         unbound = false;
@@ -264,8 +266,9 @@ public sealed class AnimationController : Behaviour
         {
             string name = graph.Bones[i];
             var t = root.Name == name ? root : root.FindDeep(name);
+            if (t == null) { bones[i] = null; (missing ??= new()).Add(name); continue; }
+            if (bones[i] == t) continue;          // already known: its rest pose stands
             bones[i] = t;
-            if (t == null) { (missing ??= new()).Add(name); continue; }
             restPositions[i] = t.LocalPosition;
             restRotations[i] = t.LocalRotation;
         }

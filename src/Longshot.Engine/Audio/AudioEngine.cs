@@ -178,12 +178,18 @@ public static class AudioEngine
         public Ears(Vector3 p, Quaternion r) { Present = true; Position = p; InverseRotation = Quaternion.Inverse(r); }
     }
 
+    static Ears lastEars;
+
+    /// <summary>
+    /// Where the listener is; while none is enabled (a camera switched off for a moment) sounds are
+    /// heard from where the last one was, so distant sounds do not suddenly come up to full volume.
+    /// </summary>
     static Ears ListenerPose()
     {
         var l = AudioListener.Current;
-        if (l == null || l.IsDestroyed) return default;
+        if (l == null || l.IsDestroyed) return lastEars;
         var t = l.Transform;
-        return new Ears(t.Position, t.Rotation);
+        return lastEars = new Ears(t.Position, t.Rotation);
     }
 
     /// <summary>Gain, pan and pitch of a voice from its source's settings and the listener.</summary>
@@ -274,6 +280,7 @@ public static class AudioEngine
 
     internal static void Reset(bool headless)
     {
+        lastEars = default;
         for (int i = voices.Count - 1; i >= 0; i--) RemoveAt(i);
         // A real device installed by the desktop stays across restarts; the stand-ins are made fresh.
         if (backend is RecordingAudioBackend or SilentAudioBackend)

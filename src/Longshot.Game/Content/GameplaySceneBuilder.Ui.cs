@@ -89,7 +89,7 @@ public static partial class GameplaySceneBuilder
         bullets.Font = UiFont.DefaultBold;
         bullets.Rect.Stretch(82, 0, 16, 0);
 
-        UiBuild.IconButton(hud.Transform, "PauseBtn", UiSprite.Pause, L.TopRight, new(-L.Margin, -L.Margin), L.PauseSize, c.OnPause);
+        var pauseBtn = UiBuild.IconButton(hud.Transform, "PauseBtn", UiSprite.Pause, L.TopRight, new(-L.Margin, -L.Margin), L.PauseSize, c.OnPause);
         UiBuild.Button(hud.Transform, "HowToPlayBtn", "HOW TO PLAY", L.TopRight, new(-L.Margin - L.PauseSize - 20, -L.Margin - 8), new(250, 80), c.OnFirstPlay);
 
         var hint = UiBuild.Text(hud.Transform, "Hint", "Right mouse: scope   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload",
@@ -224,6 +224,7 @@ public static partial class GameplaySceneBuilder
             {
                 control.hudSystem = hud;
                 control.playerControls = controls;
+                control.pauseButton = pauseBtn;
                 control.levelNoText = levelNo;
                 control.numberEnemies = kills;
                 control.bulletCountText = bullets;

@@ -5,6 +5,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Cameras;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Input;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scenes;
@@ -53,6 +54,8 @@ public partial class GameplayControl : Behaviour
     public int testIndex;
     /// <summary>The bullet counter the rifle writes every frame.</summary>
     public Text? bulletCountText;
+    /// <summary>The head-up display's pause button: the pause key works only while it is live.</summary>
+    public Button? pauseButton;
 
     // ---- run state ------------------------------------------------------------------------------
     public int Level_Index;
@@ -132,6 +135,18 @@ public partial class GameplayControl : Behaviour
     protected internal override void OnUpdate()
     {
         if (ishud) hudSystem?.SetActive(false);
+        if (Controls.GetButtonDown(Controls.Pause)) PauseKey();
+    }
+
+    /// <summary>The pause key: pauses while the pause button is live, and resumes from the pause panel.</summary>
+    void PauseKey()
+    {
+        if (IsLeaving) return;
+        if (isPaused)
+        {
+            if (tapToHome is not { ActiveSelf: true } && tapToRestart is not { ActiveSelf: true }) OnResume();
+        }
+        else if (pauseButton != null && pauseButton.IsInteractableNow) OnPause();
     }
 
     protected internal override void OnDestroyed()

@@ -112,6 +112,23 @@ public class MissionLifecycleTests
     }
 
     [Fact]
+    public void The_pause_key_works_while_the_pause_button_is_live_and_resumes_from_the_pause_panel()
+    {
+        using var g = GameHost.Start(scene: 3, level: 1);
+        g.Frames(2);
+        g.Press("Pause");
+        Assert.True(g.Shows("PausePanel"));
+        g.Press("Pause");
+        Assert.False(g.Shows("PausePanel"));
+        g.StartMission();
+        g.Die();
+        g.Seconds(1.5);
+        g.Press("Pause");
+        Assert.False(g.Shows("PausePanel"));
+        Assert.False(g.Mission.isPaused);
+    }
+
+    [Fact]
     public void Cancelling_the_home_overlay_brings_the_head_up_display_back()
     {
         using var g = GameHost.Start(scene: 3, level: 1);

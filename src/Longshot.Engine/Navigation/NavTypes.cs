@@ -89,13 +89,14 @@ public sealed class NavBakeSource
 
     /// <summary>
     /// Adds the walkable ground and obstacles of colliders as they stand now: boxes and box sets as their
-    /// boxes, mesh colliders as their triangles, spheres and capsules by their bounds.
+    /// boxes, mesh colliders and height fields as their triangles, spheres and capsules by their bounds.
     /// </summary>
     public NavBakeSource AddColliders(IEnumerable<Collider> walkable, IEnumerable<Collider> obstacles)
     {
         foreach (var c in walkable)
         {
             if (c is MeshCollider m) m.AppendWorldTriangles(WalkableTriangles);
+            else if (c is HeightFieldCollider f) f.AppendWorldTriangles(WalkableTriangles);
             else AppendBoxes(c, WalkableBoxes);
         }
         foreach (var c in obstacles)

@@ -17,7 +17,21 @@ internal sealed class BodySlot
     /// <summary>The rigid body component, or null for the static body of a single collider.</summary>
     public readonly RigidBody? Component;
     public readonly List<Collider> Colliders = new();
-    public int SyncedVersion = -1;
+    /// <summary>Position in the world's slot table (-1 when not in it).</summary>
+    public int TableIndex = -1;
+    public SlotTable? Table;
+    int syncedVersion = -1;
+
+    /// <summary>The transform version the library's body was last matched to.</summary>
+    public int SyncedVersion
+    {
+        get => syncedVersion;
+        set
+        {
+            syncedVersion = value;
+            if (Table != null) Table.Versions[TableIndex] = value;
+        }
+    }
     public Vector3 ComLocal;
     public bool ShapesDirty = true;
     public bool MassDirty;
@@ -55,6 +69,16 @@ internal sealed class BodySlot
         Body.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
     }
 
+    /// <summary>The library keeps friction and bounce per body: the colliders' average friction, their largest bounce.</summary>
+    public void ApplyMaterial()
+    {
+        if (Colliders.Count == 0) return;
+        float f = 0, b = 0;
+        foreach (var c in Colliders) { f += c.Friction; b = MathF.Max(b, c.Bounciness); }
+        Body.Friction = f / Colliders.Count;
+        Body.Restitution = b;
+    }
+
     public void ApplySleep()
     {
         if (Component == null) return;
@@ -67,5 +91,61 @@ internal sealed class BodySlot
         int d = 0;
         for (var p = t.Parent; p != null; p = p.Parent) d++;
         return d;
+    }
+}
+
+/// <summary>
+/// The world's bodies with their transforms and synced versions side by side, so the check "did anything
+/// move" before every query walks two flat arrays.
+/// </summary>
+internal sealed class SlotTable
+{
+    public BodySlot[] Items = new BodySlot[256];
+    public Transform[] Transforms = new Transform[256];
+    public int[] Versions = new int[256];
+    public int Count;
+
+    public BodySlot this[int i] => Items[i];
+
+    public void Add(BodySlot s)
+    {
+        if (Count == Items.Length)
+        {
+            Array.Resize(ref Items, Count * 2);
+            Array.Resize(ref Transforms, Count * 2);
+            Array.Resize(ref Versions, Count * 2);
+        }
+        Items[Count] = s;
+        Transforms[Count] = s.Transform;
+        s.TableIndex = Count;
+        s.Table = this;
+        Versions[Count] = s.SyncedVersion;
+        Count++;
+    }
+
+    public void Remove(BodySlot s)
+    {
+        int i = s.TableIndex;
+        if (s.Table != this || i < 0 || i >= Count || Items[i] != s) return;
+        int last = --Count;
+        if (i != last)
+        {
+            Items[i] = Items[last];
+            Transforms[i] = Transforms[last];
+            Versions[i] = Versions[last];
+            Items[i].TableIndex = i;
+        }
+        Items[last] = null!;
+        Transforms[last] = null!;
+        s.TableIndex = -1;
+        s.Table = null;
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < Count; i++) { Items[i].Table = null; Items[i].TableIndex = -1; }
+        Array.Clear(Items, 0, Count);
+        Array.Clear(Transforms, 0, Count);
+        Count = 0;
     }
 }

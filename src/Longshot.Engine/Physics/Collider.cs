@@ -65,10 +65,21 @@ public abstract partial class Collider : Component
         set => collisionGroup = value;
     }
 
-    /// <summary>Friction of the surface (0 slides, 1 grips).</summary>
-    public float Friction { get; set; } = 0.6f;
-    /// <summary>Bounciness of the surface (0 dead, 1 fully elastic).</summary>
-    public float Bounciness { get; set; }
+    float friction = 0.6f, bounciness;
+
+    /// <summary>Friction of the surface (0 slides, 1 grips). A body made of several colliders takes their average.</summary>
+    public float Friction
+    {
+        get => friction;
+        set { friction = Math.Clamp(float.IsFinite(value) ? value : 0.6f, 0f, 2f); Slot?.ApplyMaterial(); }
+    }
+
+    /// <summary>Bounciness of the surface (0 dead, 1 fully elastic). A body takes the largest of its colliders'.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set { bounciness = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f); Slot?.ApplyMaterial(); }
+    }
 
     /// <summary>The rigid body this collider moves with, or null for static geometry.</summary>
     public RigidBody? AttachedBody => Slot?.Component;
@@ -85,6 +96,11 @@ public abstract partial class Collider : Component
         get
         {
             PhysicsWorld.Current.SyncTransforms();
+            if (this is HeightFieldCollider { Proxy: { } hfProxy })
+            {
+                var fb = hfProxy.WorldBoundingBox;
+                return new Aabb(JitterMath.V(fb.Min), JitterMath.V(fb.Max));
+            }
             if (Shapes.Count == 0)
             {
                 var p = Transform.Position;

@@ -208,7 +208,12 @@ public static class PhysicsQuery
             foreach (var p in candidates)
             {
                 if (p is not IOwnedShape s || !Accepts(s.Owner) || results.Contains(s.Owner)) continue;
-                var shape = (RigidBodyShape)p;
+                if (p is HeightFieldProxy field)
+                {
+                    if (field.OverlapsSphere(center, radius)) results.Add(s.Owner);
+                    continue;
+                }
+                if (p is not RigidBodyShape shape) continue;
                 ref var data = ref shape.RigidBody.Data;
                 if (NarrowPhase.Overlap(in sphere, in shape, in identity, in data.Orientation, in c, in data.Position))
                     results.Add(s.Owner);

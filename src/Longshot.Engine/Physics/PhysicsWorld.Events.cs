@@ -110,6 +110,7 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            if (proxyA is HeightFieldProxy || proxyB is HeightFieldProxy) return false;
             if (proxyA is not IOwnedShape a || proxyB is not IOwnedShape b) return true;
             var ca = a.Owner;
             var cb = b.Owner;
@@ -137,7 +138,7 @@ public sealed partial class PhysicsWorld
 
     void BeginContacts() => contactsNow.Clear();
 
-    void RecordContact(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, Vector3 pa, Vector3 pb, Vector3 normal)
+    void RecordContact(Collider a, Collider b, RigidBodyShape? sa, RigidBodyShape? sb, Vector3 pa, Vector3 pb, Vector3 normal)
     {
         long k = Key(a.Id, b.Id);
         if (contactsNow.ContainsKey(k)) return;
@@ -153,9 +154,9 @@ public sealed partial class PhysicsWorld
         };
     }
 
-    static Vector3 PointVelocity(RigidBodyShape s, Vector3 p)
+    static Vector3 PointVelocity(RigidBodyShape? s, Vector3 p)
     {
-        var body = s.RigidBody;
+        var body = s?.RigidBody;
         if (body == null) return Vector3.Zero;
         return V(body.Velocity) + Vector3.Cross(V(body.AngularVelocity), p - V(body.Position));
     }
@@ -218,7 +219,7 @@ public sealed partial class PhysicsWorld
         long k = Key(a.Id, b.Id);
         triggerPairs.TryGetValue(k, out var pair);
         if (pair != null && pair.Stamp == triggerStamp) return;
-        if (!ShapesOverlap((RigidBodyShape)pa, (RigidBodyShape)pb)) return;
+        if (!ProxiesOverlap(pa, pb)) return;
         if (pair != null)
         {
             pair.Stamp = triggerStamp;
@@ -242,6 +243,13 @@ public sealed partial class PhysicsWorld
         return CanInteract(a, b);
     }
 
+    static bool ProxiesOverlap(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is HeightFieldProxy fa) return b is RigidBodyShape sb && fa.Overlaps(sb);
+        if (b is HeightFieldProxy fb) return a is RigidBodyShape sa && fb.Overlaps(sa);
+        return a is RigidBodyShape ra && b is RigidBodyShape rb && ShapesOverlap(ra, rb);
+    }
+
     static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
     {
         var boxA = a.WorldBoundingBox;
@@ -254,6 +262,14 @@ public sealed partial class PhysicsWorld
 
     bool CollidersOverlap(Collider a, Collider b)
     {
+        if (a is HeightFieldCollider fa || b is HeightFieldCollider)
+        {
+            var field = (a as HeightFieldCollider ?? (HeightFieldCollider)b).Proxy;
+            var other = a is HeightFieldCollider ? b : a;
+            if (field == null) return false;
+            foreach (var s in other.Shapes) if (field.Overlaps(s)) return true;
+            return false;
+        }
         if (a.Shapes.Count > b.Shapes.Count) (a, b) = (b, a);
         foreach (var sa in a.Shapes)
         {
@@ -267,7 +283,7 @@ public sealed partial class PhysicsWorld
             overlapCandidates.Clear();
             World.DynamicTree.Query(overlapCandidates, in box);
             foreach (var p in overlapCandidates)
-                if (p is IOwnedShape o && o.Owner == b && ShapesOverlap(sa, (RigidBodyShape)p)) return true;
+                if (p is IOwnedShape o && o.Owner == b && p is RigidBodyShape sp && ShapesOverlap(sa, sp)) return true;
         }
         return false;
     }

@@ -20,17 +20,21 @@ public sealed partial class PhysicsWorld
         if (disposed) return;
         if (pending.Count > 0 || pendingBodies.Count > 0) ProcessPending();
 
-        var list = slots;
-        for (int i = 0; i < list.Count; i++)
+        // Flat arrays: this runs before every query, so it must cost next to nothing when nothing moved.
+        var table = slots;
+        var transforms = table.Transforms;
+        var versions = table.Versions;
+        int n = table.Count;
+        for (int i = 0; i < n; i++)
         {
-            var s = list[i];
-            if (s.Transform.Version == s.SyncedVersion) continue;
+            if (transforms[i].Version == versions[i]) continue;
+            var s = table.Items[i];
             s.Teleport();
             var cs = s.Colliders;
             for (int k = 0; k < cs.Count; k++)
             {
                 var c = cs[k];
-                if (c.Transform == s.Transform && ScaleChanged(c)) { s.ShapesDirty = true; break; }
+                if (c.Transform == s.Transform && (ScaleChanged(c) || c is HeightFieldCollider)) { MarkSlotDirty(s, true); break; }
             }
         }
 
@@ -46,11 +50,10 @@ public sealed partial class PhysicsWorld
             var offset = Vector3.Transform(t.Position - s.Transform.Position, inv);
             var rot = Quaternion.Normalize(inv * t.Rotation);
             if (Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-8f || Mathx.Angle(rot, c.BuiltRotation) > 0.01f || ScaleChanged(c))
-                s.ShapesDirty = true;
+                MarkSlotDirty(s, true);
         }
 
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].ShapesDirty) RebuildShapes(list[i]);
+        RebuildDirtySlots();
         if (jointsDirty) UpdateJoints();
     }
 
@@ -63,15 +66,58 @@ public sealed partial class PhysicsWorld
         if (MathF.Abs(dt - StepLength) > 1e-7f)
         {
             StepLength = dt;
-            foreach (var s in slots) s.ApplyDamping();
+            for (int i = 0; i < slots.Count; i++) slots[i].ApplyDamping();
         }
         SyncTransforms();
         BeginContacts();
+        FieldContacts();
         World.Step(dt, false);
         WriteBack();
         DetectTriggers();
         EndContacts();
         Dispatch();
+    }
+
+    readonly (Vector3 OnShape, Vector3 OnGround, Vector3 Normal)[] fieldPoints = new (Vector3, Vector3, Vector3)[5];
+
+    /// <summary>The library knows no height fields: the contacts of awake bodies with them are made here, before it steps.</summary>
+    void FieldContacts()
+    {
+        if (fields.Count == 0) return;
+        var list = dynamicSlots;
+        foreach (var field in fields)
+        {
+            var ground = field.Owner;
+            if (!ground.IsLive || ground.IsTrigger || ground.OwnSlot == null) continue;
+            var fieldBody = ground.OwnSlot.Body;
+            var fieldBox = field.WorldBoundingBox;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var s = list[i];
+                if (!s.Body.IsActive) continue;
+                var cs = s.Colliders;
+                for (int k = 0; k < cs.Count; k++)
+                {
+                    var c = cs[k];
+                    if (c.IsTrigger || !CanInteract(c, ground)) continue;
+                    foreach (var shape in c.Shapes)
+                    {
+                        var box = shape.WorldBoundingBox;
+                        if (Jitter2.LinearMath.JBoundingBox.Disjoint(in box, in fieldBox)) continue;
+                        int n = field.Contacts(shape, fieldPoints);
+                        for (int p = 0; p < n; p++)
+                        {
+                            var (onShape, onGround, normal) = fieldPoints[p];
+                            var p1 = J(onGround);
+                            var p2 = J(onShape);
+                            var nn = J(normal);
+                            World.RegisterContact(field.ContactId, shape.ShapeId, fieldBody, s.Body, in p1, in p2, in nn, Jitter2.Dynamics.ContactData.SolveMode.None);
+                        }
+                        if (n > 0) RecordContact(ground, c, null, shape, fieldPoints[0].OnGround, fieldPoints[0].OnShape, fieldPoints[0].Normal);
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>Dynamic bodies put their new pose on their transforms, parents before children.</summary>

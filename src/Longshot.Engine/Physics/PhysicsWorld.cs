@@ -22,13 +22,15 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     public static PhysicsWorld Current => current ??= new PhysicsWorld();
 
     internal readonly JWorld World;
-    readonly List<BodySlot> slots = new();
+    readonly SlotTable slots = new();
+    bool anyShapesDirty;
     readonly List<BodySlot> dynamicSlots = new();
     readonly List<Collider> pending = new();
     readonly List<RigidBody> pendingBodies = new();
     /// <summary>Colliders on a descendant of their body's object: their pose relative to the body can change.</summary>
     readonly List<Collider> childColliders = new();
     readonly List<LimbJoint> joints = new();
+    readonly List<HeightFieldProxy> fields = new();
     readonly List<Primitive> primitiveScratch = new();
     readonly List<(Collider Collider, int First, int Count)> ownerScratch = new();
     readonly List<RigidBodyShape> shapeScratch = new();
@@ -73,8 +75,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var s in slots)
+        for (int i = 0; i < slots.Count; i++)
         {
+            var s = slots[i];
             foreach (var c in s.Colliders) { c.Slot = null; c.OwnSlot = null; c.Shapes.Clear(); }
             if (s.Component != null) s.Component.Slot = null;
         }
@@ -222,6 +225,20 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             pending.Clear();
         }
 
+        RebuildDirtySlots();
+    }
+
+    internal void MarkSlotDirty(BodySlot s, bool shapes)
+    {
+        if (shapes) s.ShapesDirty = true;
+        else s.MassDirty = true;
+        anyShapesDirty = true;
+    }
+
+    void RebuildDirtySlots()
+    {
+        if (!anyShapesDirty) return;
+        anyShapesDirty = false;
         for (int i = 0; i < slots.Count; i++)
         {
             var s = slots[i];
@@ -268,6 +285,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         s.Teleport();
         b.ApplyPendingVelocities(s);
         slots.Add(s);
+        MarkSlotDirty(s, true);
         if (!b.IsKinematic) { dynamicSlots.Add(s); dynamicOrderDirty = true; }
         jointsDirty = true;
     }
@@ -303,19 +321,20 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         c.Slot = s;
         s.Colliders.Add(c);
-        s.ShapesDirty = true;
+        MarkSlotDirty(s, true);
         if (c.Transform != s.Transform && !childColliders.Contains(c)) childColliders.Add(c);
     }
 
     void Detach(Collider c)
     {
+        if (c is HeightFieldCollider field) RemoveField(field);
         var s = c.Slot;
         if (s == null) return;
         if (!World.IsDisposed)
             foreach (var shape in c.Shapes) s.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shapes.Clear();
         s.Colliders.Remove(c);
-        if (s.Component != null) s.ShapesDirty = true;
+        if (s.Component != null) MarkSlotDirty(s, true);
         c.Slot = null;
         childColliders.Remove(c);
         if (s.Body.IsActive == false && s.Component != null && !World.IsDisposed) s.Body.SetActivationState(true);
@@ -388,14 +407,34 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         foreach (var c in s.Colliders)
         {
             if (c.UsesPrimitives) continue;
+            if (c is HeightFieldCollider field) { AddField(field); continue; }
             shapes.Clear();
             c.BuildStaticShapes(shapes, c.BuiltScale);
             foreach (var shape in shapes) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shapes.AddRange(shapes);
         }
         foreach (var c in s.Colliders) c.ShapesDirty = false;
+        s.ApplyMaterial();
         ApplyMass(s);
         s.Teleport();
+    }
+
+    void AddField(HeightFieldCollider field)
+    {
+        RemoveField(field);
+        var proxy = new HeightFieldProxy(field);
+        field.Proxy = proxy;
+        World.DynamicTree.AddProxy(proxy, false);
+        fields.Add(proxy);
+    }
+
+    void RemoveField(HeightFieldCollider field)
+    {
+        var proxy = field.Proxy;
+        if (proxy == null) return;
+        field.Proxy = null;
+        fields.Remove(proxy);
+        if (!World.IsDisposed) World.DynamicTree.RemoveProxy(proxy);
     }
 
     static RigidBodyShape MakeShape(Collider c, in Primitive p, Vector3 com)

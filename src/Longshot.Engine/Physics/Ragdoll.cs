@@ -103,6 +103,7 @@ public sealed class Ragdoll : Component
             b.SleepLinearSpeed = 0.25f;
             b.SleepAngularSpeed = 0.5f;
             b.SleepDelay = 0.5f;
+            b.ContinuousCollision = true;
             if (s.TriggersWhileAnimated) l.Collider.IsTrigger = true;
         }
 

@@ -35,7 +35,7 @@ public sealed class RigidBody : Component
             if (!(value > 0) || !float.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), $"mass {value} of '{Name}' must be positive");
             mass = value;
-            if (Slot != null) Slot.MassDirty = true;
+            if (Slot != null) PhysicsWorld.Current.MarkSlotDirty(Slot, false);
         }
     }
 

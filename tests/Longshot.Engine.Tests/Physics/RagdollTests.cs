@@ -62,6 +62,31 @@ public class RagdollTests
         c.Center = new Vector3(0, -height / 2, 0);
     }
 
+    /// <summary>The lowest point of a limb's collider as posed now, worked out from its shape.</summary>
+    internal static float LowestPoint(Collider c) => Lowest(c).Y;
+
+    internal static Vector3 Lowest(Collider c)
+    {
+        var t = c.Transform;
+        static Vector3 Min(Vector3 a, Vector3 b) => a.Y <= b.Y ? a : b;
+        switch (c)
+        {
+            case SphereCollider s: return t.TransformPoint(s.Center) - new Vector3(0, s.Radius, 0);
+            case CapsuleCollider cap:
+                var axis = cap.LocalAxis * (cap.Height / 2 - cap.Radius);
+                return Min(t.TransformPoint(cap.Center + axis), t.TransformPoint(cap.Center - axis)) - new Vector3(0, cap.Radius, 0);
+            case BoxCollider box:
+                var low = new Vector3(0, float.MaxValue, 0);
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = box.Size * 0.5f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                    low = Min(low, t.TransformPoint(box.Center + corner));
+                }
+                return low;
+        }
+        return t.Position;
+    }
+
     [Theory]
     [InlineData(0f, 0f, -40f, "Chest")]
     [InlineData(25f, 0f, 10f, "Head")]
@@ -87,7 +112,7 @@ public class RagdollTests
             {
                 var p = l.Bone.Position;
                 Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{l.Bone.Name} at {p}");
-                lowest = MathF.Min(lowest, l.Collider.Bounds.Min.Y);
+                lowest = MathF.Min(lowest, LowestPoint(l.Collider));
             }
         }
 

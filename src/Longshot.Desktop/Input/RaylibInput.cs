@@ -76,7 +76,6 @@ public sealed class RaylibInput : IInputDevice
         Key(f, Controls.ToggleFullscreen, KeyboardKey.F11);
         f.AddAxis(Controls.Horizontal, Axis(KeyboardKey.D, KeyboardKey.A) + Axis(KeyboardKey.Right, KeyboardKey.Left));
         f.AddAxis(Controls.Vertical, Axis(KeyboardKey.W, KeyboardKey.S) + Axis(KeyboardKey.Up, KeyboardKey.Down));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
 
         PollGamepad(f, dt);
     }
@@ -118,11 +117,6 @@ public sealed class RaylibInput : IInputDevice
         if (want) Raylib.DisableCursor(); else Raylib.EnableCursor();
         // Capturing or freeing the cursor moves it: the next deltas are not the player's.
         settleFrames = 2;
-    }
-
-    static void ToggleFullscreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
     }
 
     static void Key(InputFrame f, string button, KeyboardKey a, KeyboardKey b = KeyboardKey.Null)

@@ -80,6 +80,10 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
 
     public void BeginFrame()
     {
+        // The game asks for a window mode (settings screen, F11); the window follows once per frame.
+        if (Longshot.Engine.Platform.DisplayMode.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            Raylib.ToggleBorderlessWindowed();
+        Longshot.Engine.Platform.DisplayMode.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         UiScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int fps = GameTime.TargetFrameRate;
         if (fps != appliedFps)

@@ -46,13 +46,41 @@ public sealed class WorldMeshes
             bool inner = MathF.Abs(cx) < Terrain.HalfSize && MathF.Abs(cz) < Terrain.HalfSize;
             int cells = (int)(Tile / (inner ? InnerCell : OuterCell));
             var b = new MeshBuilder();
-            b.Terrain(Tile, Tile, cells, cells,
-                (x, z) => Terrain.Height(x + cx, z + cz),
-                (x, z, n) => GroundColor(x + cx, z + cz, n),
-                MeshBuilder.At(new Vector3(cx, 0, cz)));
+            GroundTile(b, cx, cz, Tile / cells, cells);
             Ground.Add(new Piece($"Ground {ti},{tj}", b.ToMesh($"Ground {ti},{tj}"), new Vector3(cx, 0, cz)));
         }
     }
+
+    /// <summary>
+    /// One tile of ground: every cell split along its (0, 0)–(1, 1) diagonal, the same triangles the
+    /// ground's height-field collider is made of, so what is drawn is what shots and feet meet.
+    /// </summary>
+    static void GroundTile(MeshBuilder b, float cx, float cz, float cell, int cells)
+    {
+        float x0 = cx - Tile * 0.5f, z0 = cz - Tile * 0.5f;
+        var m = Matrix4x4.Identity;
+        for (int j = 0; j < cells; j++)
+        for (int i = 0; i < cells; i++)
+        {
+            var a = Terrain.Ground(x0 + i * cell, z0 + j * cell);
+            var bb = Terrain.Ground(x0 + (i + 1) * cell, z0 + j * cell);
+            var c = Terrain.Ground(x0 + (i + 1) * cell, z0 + (j + 1) * cell);
+            var d = Terrain.Ground(x0 + i * cell, z0 + (j + 1) * cell);
+            Face(b, a, bb, c, m);
+            Face(b, a, c, d, m);
+        }
+    }
+
+    static void Face(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, in Matrix4x4 m)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(r - p, q - p));
+        if (n.Y < 0) n = -n;
+        var centre = (p + q + r) / 3f;
+        b.Triangle(p, q, r, GroundColor(centre.X, centre.Z, n), m, Vector3.UnitY);
+    }
+
+    /// <summary>Ground cell size inside the playable square (the collider's cells).</summary>
+    public const float GroundCell = InnerCell;
 
     /// <summary>The ground's colour: pale riverbed, dusty streets and yards, sand on the flats, olive scrub on the hills.</summary>
     public static Color GroundColor(float x, float z, Vector3 normal)

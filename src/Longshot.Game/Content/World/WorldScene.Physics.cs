@@ -1,4 +1,3 @@
-using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 
@@ -7,22 +6,16 @@ namespace Longshot.Game.Content.World;
 public static partial class WorldScene
 {
     /// <summary>
-    /// The ground as one static triangle mesh (the same triangles that are drawn), and every solid piece
-    /// of scenery of a tile as one static set of boxes (its bounding box), so shots, sight rays and feet
-    /// meet what the eye sees.
+    /// The ground of the playable square as a height field with the drawn ground's own cells and
+    /// diagonals, and every solid piece of scenery of a tile as one static set of boxes (its bounding
+    /// box), so shots, sight rays and feet meet what the eye sees.
     /// </summary>
     static partial void AddColliders(SceneObject root, WorldMap map, WorldMeshes meshes)
     {
         var colliders = new SceneObject("Colliders", root.Transform);
-        var verts = new List<Vector3>();
-        var idx = new List<int>();
-        foreach (var piece in meshes.Ground)
-        {
-            int b0 = verts.Count;
-            verts.AddRange(piece.Mesh.Positions);
-            foreach (var i in piece.Mesh.Indices) idx.Add(b0 + i);
-        }
-        new SceneObject("Ground", colliders.Transform).AddComponent<MeshCollider>().SetMesh(verts, idx);
+        float half = Terrain.HalfSize;
+        new SceneObject("Ground", colliders.Transform).AddComponent<HeightFieldCollider>()
+            .SetFromFunction(-half, -half, half * 2, half * 2, WorldMeshes.GroundCell, Terrain.Height);
         var byTile = new Dictionary<(int, int), BoxSetCollider>();
         foreach (var s in map.Solids)
         {

@@ -389,7 +389,14 @@ public partial class GameplayControl : Behaviour
         yield return new WaitSeconds(1.5f);
         if (AdsManager.Instance != null) AdsManager.Instance.showInterstitialAd(3, MainMenuUI.levelIndex);
         else SceneManager.LoadScene(GameApp.GameplayScene);
+        // The ad controller changes scene within 6 s of real time (its clock stands still while an ad is up).
+        // Should it not, the player is not left on the loading panel: the next level loads anyway.
+        yield return new WaitRealSeconds(NextLevelFallbackSeconds);
+        Log.Warning("The between-levels step did not change scene; loading the next level");
+        SceneManager.LoadScene(GameApp.GameplayScene);
     }
+
+    public const float NextLevelFallbackSeconds = 10f;
 }
 
 /// <summary>How a mission ended.</summary>

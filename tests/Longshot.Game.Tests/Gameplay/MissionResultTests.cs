@@ -100,6 +100,20 @@ public class MissionResultTests
         Assert.Equal(0, MainMenuUI.levelIndex);
     }
 
+    [Fact]
+    public void Next_reaches_the_following_level_even_when_the_between_levels_step_changes_no_scene()
+    {
+        using var g = GameHost.Start(scene: 3, level: 4);
+        g.StartMission();
+        WinAndWaitForPanel(g);
+        var before = g.Mission;
+        if (AdsManager.Instance == null) new Engine.Core.SceneObject("Ads").AddComponent<AdsManager>();
+        Assert.True(g.Click("NextBtn"));
+        Assert.True(g.Until(() => GameplayControl.instance != null && GameplayControl.instance != before, 1.5 + GameplayControl.NextLevelFallbackSeconds + 1));
+        g.Frames(2);
+        Assert.Equal("Level 5", g.TextOf("LevelNo"));
+    }
+
     public static TheoryData<string> EndsOnce => new() { "win, then death", "win, then clock", "death, then kill", "death and clock", "kill beyond total" };
 
     [Theory]

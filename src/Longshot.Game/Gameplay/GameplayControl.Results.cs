@@ -84,6 +84,13 @@ public partial class GameplayControl
     {
         if (Outcome != MissionEnd.None) yield break;
         Outcome = MissionEnd.Failed;
+        // The sequence runs on the controller, so it goes on even when the object that started it (the
+        // clock, the dying player) is switched off meanwhile.
+        yield return StartRoutine(FailSequence());
+    }
+
+    IEnumerator FailSequence()
+    {
         yield return new WaitSeconds(1f);
         SavedState.Death += 1;
         hudSystem?.SetActive(false);

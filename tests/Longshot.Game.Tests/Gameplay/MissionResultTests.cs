@@ -165,6 +165,23 @@ public class MissionResultTests
         Assert.Equal(2, MainMenuUI.levelIndex);
     }
 
+    sealed class Starter : Engine.Core.Behaviour { }
+
+    [Fact]
+    public void The_failure_goes_on_when_the_object_that_started_it_is_switched_off()
+    {
+        using var g = GameHost.Start(scene: 3, level: 2);
+        g.StartMission();
+        var dying = new Engine.Core.SceneObject("Dying Player");
+        var starter = dying.AddComponent<Starter>();
+        starter.StartRoutine(g.Mission.Fail());
+        g.Frames(2);
+        dying.SetActive(false);
+        g.Seconds(1.5);
+        Assert.True(g.Shows("LosePanel"));
+        Assert.Equal(1, Settings.GetInt("death"));
+    }
+
     [Fact]
     public void A_skip_at_level_index_59_stores_progress_60_and_plays_the_first_level_next()
     {

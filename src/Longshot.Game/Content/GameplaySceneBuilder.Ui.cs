@@ -27,6 +27,10 @@ public sealed class GameplayHud
     public required ControlButton ReloadButton { get; init; }
 }
 
+/// <summary>The result and pause panels, for the rewards and ad screens that add their offers to them.</summary>
+public sealed record GameplayPanels(Canvas Canvas, SceneObject WinPanel, Transform WinCard, SceneObject Reward2xPanel,
+    SceneObject LosePanel, Transform LoseCard, SceneObject PausePanel, Transform PauseCard);
+
 public static partial class GameplaySceneBuilder
 {
     /// <summary>Layout of the gameplay screen, in 1920×1080 canvas units.</summary>
@@ -53,6 +57,7 @@ public static partial class GameplaySceneBuilder
     sealed class GameplayUi
     {
         public required GameplayHud Hud { get; init; }
+        public required GameplayPanels Panels { get; init; }
         public required Action<GameplayControl> Bind { get; init; }
     }
 
@@ -220,6 +225,7 @@ public static partial class GameplaySceneBuilder
         return new GameplayUi
         {
             Hud = hudRefs,
+            Panels = new GameplayPanels(canvas, win, winCard, reward2x, lose, loseCard, pause, pauseCard),
             Bind = control =>
             {
                 control.hudSystem = hud;

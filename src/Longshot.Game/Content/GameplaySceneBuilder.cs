@@ -59,6 +59,7 @@ public static partial class GameplaySceneBuilder
 
         var ui = BuildUi(control);
         BuildPlayerControls(ui.Hud);
+        BuildPanelExtras(ui.Panels);
 
         // Bindings of the mission controller.
         control.playerMain = setups.Select(s => s.Player).ToArray();
@@ -177,6 +178,9 @@ public static partial class GameplaySceneBuilder
 
     /// <summary>Shooting: the on-screen controls and the head-up display parts the rig writes (health, scope, crosshair).</summary>
     static partial void BuildPlayerControls(GameplayHud hud);
+
+    /// <summary>Rewards and ads: offers added to the win, lose and pause panels (the doubled-reward panel's own logic, remove-ads offers).</summary>
+    static partial void BuildPanelExtras(GameplayPanels panels);
 
     /// <summary>Enemies: fills one set-up's enemy group (its soldier spawner with templates, spawn points, routes and flags).</summary>
     static partial void BuildEnemyGroup(EnemyGroupLayout layout);

@@ -1,0 +1,19 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Physics;
+
+namespace Longshot.Game.Enemies;
+
+/// <summary>Pushes its rigid body when something collides with it.</summary>
+public partial class AddForce : Behaviour
+{
+    public Vector3 forceDir;
+    RigidBody? body;
+
+    protected internal override void OnFirstFrame() => body = GetComponent<RigidBody>();
+
+    protected internal override void OnContact(ContactInfo contact)
+    {
+        body?.AddImpulseAtPosition(forceDir, contact.Other.Transform.Position);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Rendering;
+using Longshot.Engine.UI;
+
+namespace Longshot.Game.Enemies;
+
+/// <summary>
+/// The enemy's marker on the head-up display: a small chevron over his head while he is on screen, and
+/// an arrow at the screen's edge pointing his way while he is not. A size of 0 hides either part; death
+/// and the bullet camera hide both.
+/// </summary>
+public partial class EnemyIndicator : Behaviour
+{
+    public const string RootName = "EnemyMarkers";
+
+    /// <summary>Largest size of the chevron, in canvas units (0 hides it).</summary>
+    public float maxSize = 30f;
+    /// <summary>Size of the edge arrow, in canvas units (0 hides it).</summary>
+    public float arrowSize = 44f;
+    /// <summary>Height of the chevron above the soldier's feet.</summary>
+    public float height = 2.25f;
+    public Color color = new(0.95f, 0.3f, 0.22f, 0.9f);
+    /// <summary>Bound by the scene: the canvas and the head-up display the marker hides with.</summary>
+    public Canvas? canvas;
+    public SceneObject? hideWith;
+
+    Image? chevron, arrow;
+    UiSprite? arrowSprite;
+
+    public bool ChevronShown => chevron != null && chevron.SceneObject.ActiveSelf;
+    public bool ArrowShown => arrow != null && arrow.SceneObject.ActiveSelf;
+
+    protected internal override void OnFirstFrame()
+    {
+        if (canvas == null) return;
+        var root = canvas.Transform.Find(RootName);
+        if (root == null)
+        {
+            var o = new SceneObject(RootName, canvas.Transform);
+            o.AddComponent<UIRect>().Stretch();
+            var group = o.AddComponent<CanvasGroup>();
+            group.Interactable = false;
+            group.BlocksRaycasts = false;
+            if (hideWith != null && hideWith.Transform.Parent == canvas.Transform) o.Transform.SiblingIndex = hideWith.Transform.SiblingIndex + 1;
+            root = o.Transform;
+        }
+        chevron = UiBuild.Image(root, "Marker " + Name, UiSprite.ArrowDown, color);
+        arrow = UiBuild.Image(root, "Arrow " + Name, UiSprite.ArrowLeft, color);
+        foreach (var img in new[] { chevron, arrow })
+        {
+            img.RaycastTarget = false;
+            img.Rect.AnchorMin = img.Rect.AnchorMax = Vector2.Zero;
+            img.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Hides the marker for good.</summary>
+    public void Hide()
+    {
+        maxSize = 0f;
+        arrowSize = 0f;
+        Show(chevron, false);
+        Show(arrow, false);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        Show(chevron, false);
+        Show(arrow, false);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (chevron != null) SceneObject.Destroy(chevron.SceneObject);
+        if (arrow != null) SceneObject.Destroy(arrow.SceneObject);
+    }
+
+    protected internal override void OnLateUpdate()
+    {
+        if (chevron == null || arrow == null || canvas == null) return;
+        var cam = Camera.Main;
+        bool hudShown = hideWith == null || hideWith.ActiveInHierarchy;
+        if (cam == null || !hudShown)
+        {
+            Show(chevron, false);
+            Show(arrow, false);
+            return;
+        }
+        float s = canvas.ScaleFactor;
+        if (!(s > 0f)) s = 1f;
+        var world = Transform.Position + new Vector3(0, height, 0);
+        var p = cam.WorldToScreenPoint(world, out bool behind);
+        var r = canvas.PixelRect;
+        bool onScreen = !behind && p.Z > cam.NearClip && p.X >= r.X && p.Y >= r.Y && p.X < r.X + r.Width && p.Y < r.Y + r.Height;
+        if (onScreen)
+        {
+            Show(arrow, false);
+            Show(chevron, maxSize > 0f);
+            if (maxSize > 0f) Place(chevron, new Vector2(p.X, p.Y) / s, new Vector2(maxSize, maxSize * 0.8f));
+            return;
+        }
+        Show(chevron, false);
+        Show(arrow, arrowSize > 0f);
+        if (arrowSize <= 0f) return;
+
+        // Off screen: an arrow on the edge, in the direction of the enemy as seen from the screen's centre.
+        var center = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        var dir = new Vector2(p.X, p.Y) - center;
+        if (behind) dir = -dir;
+        if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0, -1);
+        float margin = arrowSize * s;
+        float kx = (r.Width / 2f - margin) / MathF.Max(MathF.Abs(dir.X), 1e-4f);
+        float ky = (r.Height / 2f - margin) / MathF.Max(MathF.Abs(dir.Y), 1e-4f);
+        var edge = center + dir * MathF.Min(kx, ky);
+        var sprite = MathF.Abs(dir.X) * r.Height > MathF.Abs(dir.Y) * r.Width
+            ? (dir.X > 0 ? UiSprite.ArrowRight : UiSprite.ArrowLeft)
+            : (dir.Y > 0 ? UiSprite.ArrowUp : UiSprite.ArrowDown);
+        if (!ReferenceEquals(sprite, arrowSprite))
+        {
+            arrow.Sprite = sprite;
+            arrowSprite = sprite;
+        }
+        Place(arrow, edge / s, new Vector2(arrowSize, arrowSize));
+    }
+
+    static void Place(Image img, Vector2 at, Vector2 size)
+    {
+        var rect = img.Rect;
+        if (rect.AnchoredPosition != at) rect.AnchoredPosition = at;
+        if (rect.SizeDelta != size) rect.SizeDelta = size;
+    }
+
+    static void Show(Image? img, bool shown)
+    {
+        if (img != null && !img.IsDestroyed && img.SceneObject.ActiveSelf != shown) img.SceneObject.SetActive(shown);
+    }
+}

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
 
 namespace Longshot.Game.Services;
@@ -17,11 +15,5 @@ public partial class VersionCode
     public void Home() => Design("Home");
 
     /// <summary>A level's progression event ("Level_" and the zero-based index); its log line carries "Count_" and the index.</summary>
-    void LevelProgression(ProgressionStatus status, string name, int level)
-    {
-        string id = name + VersionSuffix;
-        string value = level.ToString(CultureInfo.InvariantCulture);
-        PlatformServices.Analytics.ProgressionEvent(status, id, "Level_" + value);
-        Log.Info("<color=#00B5FF><b>" + id + "Count_" + value + "</b></color>");
-    }
+    void LevelProgression(ProgressionStatus status, string name, int level) => Progression(status, name, "Level_", level, "Count_");
 }

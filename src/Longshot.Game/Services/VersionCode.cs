@@ -8,8 +8,8 @@ namespace Longshot.Game.Services;
 
 /// <summary>
 /// Reports the player's path through the game as analytics events whose ids carry the app's version
-/// ("_V" followed by the version times ten). The menu's events live here; some are sent once per
-/// install, guarded by a stored flag.
+/// ("_V" followed by the version times ten). It is created at app start and lives for the whole run;
+/// it counts app starts, and a few events are sent once per install, guarded by a stored flag.
 /// </summary>
 public partial class VersionCode : Behaviour
 {
@@ -18,11 +18,26 @@ public partial class VersionCode : Behaviour
     /// <summary>The app's version read as a decimal number, times 10 (version 1.5 gives 15).</summary>
     public float _CurrentVersionCode;
 
+    /// <summary>The version code exactly, in decimal: the suffix is printed from it, never from the float.</summary>
+    decimal code;
     bool hasCode;
+
+    public const string Highlight = "<color=#00B5FF><b>", HighlightEnd = "</b></color>";
 
     protected internal override void OnCreated()
     {
         instance = this;
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        PlatformServices.Analytics.Initialize();
+        EnsureCode();
+        Log.Info("Application.version: " + CodeText);
+        SceneObject.SurviveSceneChanges();
+        int n = Settings.GetInt("PlayCount", 0) + 1;
+        Settings.SetInt("PlayCount", n);
+        Splash(n);
     }
 
     protected internal override void OnDestroyed()
@@ -30,41 +45,68 @@ public partial class VersionCode : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>"_V" followed by the version code in its shortest decimal form.</summary>
-    public string VersionSuffix
+    void EnsureCode()
+    {
+        if (hasCode) return;
+        hasCode = true;
+        code = ParseVersionCode(PlatformServices.Config.AppVersion, out bool plain);
+        if (!plain) Log.Warning($"app.version \"{PlatformServices.Config.AppVersion}\" is not a plain decimal number; events carry the version code {CodeText}");
+        _CurrentVersionCode = (float)code;
+    }
+
+    /// <summary>The version code in its shortest decimal form (15, 12.5, 11.6).</summary>
+    public string CodeText
     {
         get
         {
-            if (!hasCode && _CurrentVersionCode == 0f)
-            {
-                _CurrentVersionCode = ParseVersionCode(PlatformServices.Config.AppVersion);
-                hasCode = true;
-            }
-            return "_V" + _CurrentVersionCode.ToString(CultureInfo.InvariantCulture);
+            EnsureCode();
+            return code.ToString("0.############################", CultureInfo.InvariantCulture);
         }
     }
 
-    /// <summary>A plain decimal version times ten; anything else (a three-part version) keeps its first two parts.</summary>
-    public static float ParseVersionCode(string? version)
+    /// <summary>"_V" followed by the version code in its shortest decimal form.</summary>
+    public string VersionSuffix => "_V" + CodeText;
+
+    /// <summary>
+    /// A plain decimal version times ten, computed in decimal with the invariant culture ("1.16" gives 11.6).
+    /// A version with more parts keeps its first two ("1.2.3" gives 12); one that is not a number gives 0.
+    /// </summary>
+    public static decimal ParseVersionCode(string? version, out bool plain)
     {
-        if (string.IsNullOrWhiteSpace(version)) return 0f;
-        var parts = version.Trim().Split('.');
-        string head = parts.Length > 2 ? parts[0] + "." + parts[1] : version.Trim();
-        return float.TryParse(head, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-            ? MathF.Round(v * 10f, 4) : 0f;
+        plain = false;
+        if (string.IsNullOrWhiteSpace(version)) return 0m;
+        string text = version.Trim();
+        var parts = text.Split('.');
+        plain = parts.Length <= 2;
+        string head = parts.Length > 2 ? parts[0] + "." + parts[1] : text;
+        if (!decimal.TryParse(head, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v))
+        {
+            plain = false;
+            return 0m;
+        }
+        return v * 10m;
     }
 
+    public static decimal ParseVersionCode(string? version) => ParseVersionCode(version, out _);
+
+    // ---- events ---------------------------------------------------------------------------------------
+
+    public void Splash(int count) => Progression(ProgressionStatus.Complete, "Splash", "count_", count, "count_");
     public void MainMenu() => OneTime("MainScreen", "MainMenu");
     public void Play() => OneTime("GerageScreen", "PlayClicked");
     public void Garage() => OneTime("GarageEvent", "GerageClicked");
     public void GarageSelectScreen() => OneTime("GarageSelectScreen", "SelectClicked");
     public void ModeScreen() => OneTime("modeScreen", "ModeClicked");
     public void LevelScreen() => OneTime("levelScreen", "LevelClicked");
+    public void Endless(int p_value) => Progression(ProgressionStatus.Complete, "Endless", "Count_", p_value, "Count_");
+    public void TutorialStart() => Design("TutorialStart");
+    public void TutorialEnd() => Design("TutorialEnd");
     public void Setting() => Design("Setting");
     public void Store() => Design("Store");
     public void Exit() => Design("Exit");
     public void rateUs() => Design("RateUs");
 
+    /// <summary>A one-time event: the flag is set first, then the event is sent; a set flag sends nothing.</summary>
     void OneTime(string flag, string name)
     {
         if (Settings.GetInt(flag) != 0) return;
@@ -76,6 +118,15 @@ public partial class VersionCode : Behaviour
     {
         string id = name + VersionSuffix;
         PlatformServices.Analytics.DesignEvent(id);
-        Log.Info("<color=#00B5FF><b>" + id + "</b></color>");
+        Log.Info(Highlight + id + HighlightEnd);
+    }
+
+    /// <summary>A progression event; its log line joins the first name and the second part without a separator.</summary>
+    void Progression(ProgressionStatus status, string name, string secondPrefix, int value, string logPrefix)
+    {
+        string id = name + VersionSuffix;
+        string number = value.ToString(CultureInfo.InvariantCulture);
+        PlatformServices.Analytics.ProgressionEvent(status, id, secondPrefix + number);
+        Log.Info(Highlight + id + logPrefix + number + HighlightEnd);
     }
 }

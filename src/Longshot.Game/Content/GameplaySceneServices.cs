@@ -1,0 +1,47 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Storage;
+using Longshot.Engine.UI;
+using Longshot.Game.Gameplay;
+using Longshot.Game.Services;
+using Longshot.Game.Content.MenuUi;
+using static Longshot.Game.Content.MenuUi.MenuWidgets;
+
+namespace Longshot.Game.Content;
+
+/// <summary>
+/// The ad controller's part of the gameplay scene, added once the scene is built: the doubled-reward
+/// offer is the mission's own panel, the remove-ads offer is a card of its own over the win panel.
+/// </summary>
+public static class GameplaySceneServices
+{
+    public const int SortOrder = 20;
+    static readonly Vector2 CardSize = new(640, 300);
+
+    public static void Build()
+    {
+        if (AdsManager.Instance is not { } ads) return;
+        var control = GameplayControl.instance;
+        Engine.Core.Build.Batch(() =>
+        {
+            ads.Reward2xPanel = control?.Reward2xPanel;
+
+            var canvas = Canvas("AdsGameplayCanvas", SortOrder);
+            var card = Panel("removeAdPanel_GamePlay", canvas.SceneObject, RightCenter, new Vector2(-60, 0), CardSize);
+            card.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0.5f);
+            Label("Title", card, "TIRED OF ADS?", 44, TopCenter, new Vector2(0, -50), new Vector2(560, 60), Amber, TextAnchor.MiddleCenter, true);
+            Label("Body", card, "Watch 10 videos and interstitials and banners are gone for good.", 26, TopCenter, new Vector2(0, -112), new Vector2(560, 70), White);
+            var progress = Label("Progress", card, "0 / 10", 34, Center, new Vector2(0, -30), new Vector2(300, 50), White, TextAnchor.MiddleCenter, true);
+            Button("RemoveAdsWatchBtn", card, "WATCH VIDEO", ads.WatchVideoToRemoveAds, BottomCenter, new Vector2(-80, 30), new Vector2(340, 76), ButtonStyle.Reward, UiSprite.Play, 30);
+            RoundButton("RemoveAdsCloseBtn", card, UiSprite.Cross, () => card.SetActive(false), BottomCenter, new Vector2(170, 30), 76);
+            card.SetActive(false);
+            ads.removeAdPanel_GamePlay = card;
+            ads.removeAdText = progress;
+            ads.ShowRemoveAdProgress();
+
+            // The win panel's offers are decided each time it opens.
+            control?.winPanel?.AddComponent<WinPanelAdOffers>();
+            return 0;
+        });
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Platform;
+using Longshot.Game.Services;
+using Longshot.Game.Content.MenuUi;
+using static Longshot.Game.Content.MenuUi.MenuWidgets;
+
+namespace Longshot.Game.Content;
+
+/// <summary>The start screen's services: the consent request that starts the ads, and the privacy button's own request.</summary>
+public static partial class StartSceneBuilder
+{
+    static partial void BuildStartSceneServices()
+    {
+        var ids = PlatformServices.Config.ConsentTestDeviceIds;
+
+        var consent = new SceneObject("GDPR");
+        consent.AddComponent<GDPR>().testDeviceHashedId = ids.TryGetValue("GDPR", out var id) ? id : "";
+
+        var message = new SceneObject("GDPRMessage");
+        var gdprMessage = message.AddComponent<GDPRMessage>();
+        gdprMessage.testDeviceHashedId = ids.TryGetValue("GDPRMessage", out var id2) ? id2 : "";
+
+        var canvas = SceneObject.Find("SplashCanvas");
+        if (canvas != null)
+            Button("PrivacyChoicesBtn", canvas, "PRIVACY CHOICES", gdprMessage.CreateGdprMessage, BottomLeft, new Vector2(190, 60), new Vector2(300, 70), ButtonStyle.Secondary, null, 26)
+                .Rect.Pivot = new Vector2(0.5f, 0.5f);
+    }
+}

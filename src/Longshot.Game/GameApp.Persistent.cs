@@ -1,0 +1,21 @@
+using Longshot.Engine.Scenes;
+using Longshot.Game.Content;
+
+namespace Longshot.Game;
+
+public static partial class GameApp
+{
+    /// <summary>
+    /// The ad controller, the analytics emitters, the banner canvases, the crash reporter and the remote
+    /// switches, built before the first scene whatever it is, so every instance a caller uses exists.
+    /// Each scene binds the ad controller's panels of that scene as it loads.
+    /// </summary>
+    static partial void CreatePersistentObjects()
+    {
+        PersistentServicesBuilder.Build();
+        SceneManager.Loaded += index =>
+        {
+            if (index == GameplayScene) GameplaySceneServices.Build();
+        };
+    }
+}

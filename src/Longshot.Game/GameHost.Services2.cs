@@ -1,0 +1,63 @@
+using Longshot.Engine.Core;
+using Longshot.Engine.Platform;
+using Longshot.Engine.Scenes;
+using Longshot.Game.Services;
+
+namespace Longshot.Game;
+
+/// <summary>Player-like helpers for the ads and the other services: the network's doubles, the switches, focus and reachability.</summary>
+public sealed partial class GameHost
+{
+    /// <summary>The ad controller of this run.</summary>
+    public AdsManager Ads => AdsManager.Instance ?? throw new InvalidOperationException("no ad controller");
+
+    /// <summary>The remote switches of this run.</summary>
+    public FireBaseRemoteConfig Remote => FireBaseRemoteConfig.instance ?? throw new InvalidOperationException("no remote configuration object");
+
+    /// <summary>Sets remote switches as an applied fetch would (keys as the server names them).</summary>
+    public void Switches(params (string Key, string Value)[] values)
+    {
+        foreach (var (key, value) in values)
+            if (!Remote.SetValue(key, value)) throw new ArgumentException($"'{key}' is not a remote switch");
+    }
+
+    /// <summary>Starts the ad initialisation as the consent flow does and waits until the network is ready and its loads landed.</summary>
+    public void InitialiseAds(double maxSeconds = 10)
+    {
+        Ads.StartRoutine(Ads.Initailize_Ad());
+        if (!Until(() => AdsManager.IsInitialize, maxSeconds)) throw new InvalidOperationException("the ads never initialised");
+        Frames(3);
+    }
+
+    /// <summary>The full-screen ad on screen, if any.</summary>
+    public FullScreenAd? AdOnScreen => PlatformServices.Ads.Showing;
+
+    /// <summary>Waits until a full-screen ad is on screen; true when one came.</summary>
+    public bool WaitForAd(double maxSeconds = 5) => Until(() => PlatformServices.Ads.Showing != null, maxSeconds);
+
+    /// <summary>The player watches the ad on screen to the end and closes it.</summary>
+    public bool WatchAd()
+    {
+        bool done = Platform.Ads.FinishShown();
+        Frames(3);
+        return done;
+    }
+
+    /// <summary>The app loses and regains the focus, as when the player switches away and back.</summary>
+    public void SwitchAwayAndBack()
+    {
+        World.BroadcastFocus(false);
+        World.BroadcastFocus(true);
+        Frames(2);
+    }
+
+    /// <summary>The device loses or regains its connection.</summary>
+    public void SetOnline(bool online) => Platform.Device.ForcedOnline = online;
+
+    /// <summary>Loads a scene as the game would and waits for it.</summary>
+    public void LoadScene(int index)
+    {
+        SceneManager.LoadScene(index);
+        Frames(2);
+    }
+}

@@ -1,0 +1,32 @@
+using Longshot.Engine.Core;
+using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Platform;
+
+namespace Longshot.Game.Services;
+
+/// <summary>Starts the crash reporter: once its dependency check passes, uncaught exceptions are reported as fatal.</summary>
+public partial class FireBaseCrashlytic : Behaviour
+{
+    public const string StartedLine = "Crash reporter started";
+
+    /// <summary>Set once the reporter runs (read by tests and the log).</summary>
+    public bool Started { get; private set; }
+
+    protected internal override void OnFirstFrame()
+    {
+        var crash = PlatformServices.Crash;
+        // The check completes off the main thread; the continuation touches only the reporter and the log.
+        crash.CheckAndFixDependenciesAsync().ContinueWith(task =>
+        {
+            var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+            if (status != DependencyStatus.Available)
+            {
+                Log.Error("Could not resolve all crash reporter dependencies: " + status);
+                return;
+            }
+            crash.Log(StartedLine);
+            crash.ReportUncaughtExceptionsAsFatal = true;
+            Started = true;
+        }, TaskScheduler.Default);
+    }
+}

@@ -1,0 +1,28 @@
+using Longshot.Engine.Core;
+using Longshot.Engine.Platform;
+
+namespace Longshot.Game.Services;
+
+/// <summary>A thin wrapper around the event analytics service's named events; kept for the whole run.</summary>
+public partial class FirebaseAnalytics : Behaviour
+{
+    public static FirebaseAnalytics? instance;
+
+    protected internal override void OnCreated()
+    {
+        instance = this;
+        SceneObject.SurviveSceneChanges();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>An event with that name and no parameters.</summary>
+    public void LogEvent_Simple(string name) => PlatformServices.Analytics.LogEvent(name);
+
+    /// <summary>An event with one integer parameter.</summary>
+    public void LogEvent_Int(string name, string parameter, int parameterValue) =>
+        PlatformServices.Analytics.LogEvent(name, parameter, parameterValue);
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.UI;
+
+namespace Longshot.Game.Services;
+
+/// <summary>
+/// The canvas of the background drawn behind the small banner. It survives scene changes and counts in
+/// screen pixels, as banner sizes do. The background is shown only while its banner is on screen.
+/// </summary>
+public partial class SmallBannerCanvas : Behaviour
+{
+    public static SmallBannerCanvas? instance;
+
+    public CanvasScaler? CanvasScalar;
+    /// <summary>The background behind the small banner.</summary>
+    public SceneObject? SmallBannerBG;
+
+    protected internal override void OnCreated()
+    {
+        instance = this;
+        SceneObject.SurviveSceneChanges();
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        if (CanvasScalar != null) CanvasScalar.ReferenceResolution = new Vector2(UiScreen.Width, UiScreen.Height);
+    }
+
+    protected internal override void OnLateUpdate()
+    {
+        bool shown = AdsManager.Instance?.smallBannerView is { IsVisible: true };
+        if (SmallBannerBG != null && SmallBannerBG.ActiveSelf != shown) SmallBannerBG.SetActive(shown);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+}

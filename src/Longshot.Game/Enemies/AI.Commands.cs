@@ -72,7 +72,8 @@ public partial class AI
     /// </summary>
     public void ReplaceByDeadBody()
     {
-        if (replacedByDeadBody) return;
+        // A body that already fell (or was already swapped) stays as it is.
+        if (replacedByDeadBody || (CharacterDamageComponent ?? GetComponent<CharacterDamage>())?.IsDead == true) return;
         replacedByDeadBody = true;
         var t = myTransform ?? Transform;
         if (DeadBody != null && !DeadBody.IsDestroyed)

@@ -46,7 +46,8 @@ public partial class CharacterDamage : Behaviour
 
     protected internal override void OnCreated()
     {
-        if (bodies.Count == 0) bodies.AddRange(SceneObject.GetComponentsInChildren<RigidBody>(includeInactive: true));
+        // Only the living figure's bodies: the dead body it carries for head shots waits inactive.
+        if (bodies.Count == 0) bodies.AddRange(SceneObject.GetComponentsInChildren<RigidBody>());
     }
 
     /// <summary>A hit that reached the intake, already scaled by the zone.</summary>
@@ -90,8 +91,8 @@ public partial class CharacterDamage : Behaviour
         var anim = ai?.AnimatorComponent ?? GetComponentInChildren<AnimationController>(true);
         if (anim != null) anim.Enabled = false;
         ragdollActive = true;
-        var ragdoll = GetComponent<Ragdoll>();
-        if (ragdoll != null && SceneObject.ActiveInHierarchy) ragdoll.Activate(impulse, hitBody, hitBody?.Transform.Position);
+        var ragdoll = GetComponentInChildren<Ragdoll>();
+        if (ragdoll != null) ragdoll.Activate(impulse, hitBody, hitBody?.Transform.Position);
         if (removeBody) SceneObject.Destroy(SceneObject, bodyStayTime);
     }
 
@@ -136,7 +137,7 @@ public partial class CharacterDamage : Behaviour
         var copy = template.Create(living.Position, living.Rotation);
         HumanoidRig.CopyPose(living, copy.Transform);
         PhysicsQuery.SyncTransforms();
-        var ragdoll = copy.GetComponent<Ragdoll>();
+        var ragdoll = copy.GetComponentInChildren<Ragdoll>();
         if (ragdoll != null)
         {
             RigidBody? limb = null;

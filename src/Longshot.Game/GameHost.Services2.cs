@@ -14,11 +14,18 @@ public sealed partial class GameHost
     /// <summary>The remote switches of this run.</summary>
     public FireBaseRemoteConfig Remote => FireBaseRemoteConfig.instance ?? throw new InvalidOperationException("no remote configuration object");
 
-    /// <summary>Sets remote switches as an applied fetch would (keys as the server names them).</summary>
+    /// <summary>
+    /// Sets remote switches on the scripted server and in the game, as an applied fetch would, once the
+    /// fetches in flight have landed (so none of them overwrites what the test set).
+    /// </summary>
     public void Switches(params (string Key, string Value)[] values)
     {
+        Until(() => Remote.FetchesInFlight == 0, 2);
         foreach (var (key, value) in values)
+        {
             if (!Remote.SetValue(key, value)) throw new ArgumentException($"'{key}' is not a remote switch");
+            Platform.RemoteSource.Values[key] = value;
+        }
     }
 
     /// <summary>Starts the ad initialisation as the consent flow does and waits until the network is ready and its loads landed.</summary>

@@ -60,9 +60,12 @@ public partial class VersionCode : Behaviour
         get
         {
             EnsureCode();
-            return code.ToString("0.############################", CultureInfo.InvariantCulture);
+            return FormatCode(code);
         }
     }
+
+    /// <summary>A version code in its shortest decimal form, whatever the machine's culture.</summary>
+    public static string FormatCode(decimal versionCode) => versionCode.ToString("0.############################", CultureInfo.InvariantCulture);
 
     /// <summary>"_V" followed by the version code in its shortest decimal form.</summary>
     public string VersionSuffix => "_V" + CodeText;

@@ -109,16 +109,18 @@ public partial class AI
             lastVisibleTargetPosition = target.Position + target.Up * targetEyeHeight;
         else lastVisibleTargetPosition = turnPoint;
 
+        // Only a point straight above or below leaves no direction to turn to (a target due north still has one).
         var offset = lastVisibleTargetPosition - myTransform.Position;
-        if (offset.X == 0f || offset.Z == 0f)
+        if (offset.X == 0f && offset.Z == 0f)
         {
             EndTurn();
             return;
         }
         var want = Mathx.LookRotation(new Vector3(offset.X, 0f, offset.Z));
         var r = Quaternion.Slerp(myTransform.Rotation, want, Mathx.Clamp01(turnSpeed * GameTime.DeltaTime));
-        var euler = Mathx.ToEuler(r);
-        myTransform.Rotation = Mathx.Euler(0f, euler.Y, 0f);
+        // Keep the yaw only (read from the facing, which stays clear of the Euler angles' other forms).
+        var f = Vector3.Transform(Mathx.Forward, r);
+        if (f.X * f.X + f.Z * f.Z > 1e-8f) myTransform.Rotation = Mathx.LookRotation(new Vector3(f.X, 0f, f.Z));
     }
 
     void EndTurn()

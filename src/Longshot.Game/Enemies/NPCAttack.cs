@@ -47,6 +47,8 @@ public partial class NPCAttack : Behaviour
 
     /// <summary>Shots fired over the soldier's life, and those that met the player.</summary>
     public int ShotsFired { get; private set; }
+    /// <summary>Fire requests (bursts) over the soldier's life.</summary>
+    public int Bursts { get; private set; }
     public int PlayerHits { get; private set; }
     public bool IsBursting => bursting;
 
@@ -70,6 +72,7 @@ public partial class NPCAttack : Behaviour
     public void Fire()
     {
         if (!Enabled) return;
+        Bursts++;
         shotsToFire = burstShots + Rng.Range(0, randomShots);
         shotsFired = 0;
         bursting = shotsToFire > 0;

@@ -85,7 +85,12 @@ public sealed class EnemyArena : IDisposable
     {
         var dir = Vector3.Transform(Vector3.UnitZ, Mathx.Euler(0, bearing, 0));
         var at = Player.Root.Transform.Position + dir * distance;
-        float face = facing ?? bearing + 180f;
+        return Soldier(at, facing ?? bearing + 180f, configure, template);
+    }
+
+    /// <summary>A soldier at a point, facing a yaw.</summary>
+    public AI Soldier(Vector3 at, float face, Action<AI>? configure = null, string template = SoldierTemplates.Soldier)
+    {
         var t = SoldierTemplates.ByName(template)!;
         SceneObject soldier = null!;
         // Settings go in before the soldier wakes, as a scene editor would set them.

@@ -1,7 +1,6 @@
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Game.Content;
-using Longshot.Game.Shooting;
 
 namespace Longshot.Game.Enemies;
 
@@ -19,12 +18,14 @@ public partial class HeadShotCheck : Behaviour
     {
         if (checkedOnce) return;
         var guns = new List<(string, float)> { ("the long shot's bullet", BulletDamage) };
-        foreach (var w in SceneObject.FindAll<WeaponBehavior>(includeInactive: true))
-            guns.Add(($"the gun '{w.Name}'", w.damage));
+        CollectGuns(guns);
         if (guns.Count == 1) return; // no rig yet: check again with the next mission
         checkedOnce = true;
         foreach (var p in SoldierTemplates.HeadShotProblems(guns)) Log.Error("Soldier templates: " + p);
     }
+
+    /// <summary>The player rig's guns and their damage (the shooting subsystem's weapons).</summary>
+    partial void CollectGuns(List<(string, float)> guns);
 
     internal static void ResetStatics() => checkedOnce = false;
 }

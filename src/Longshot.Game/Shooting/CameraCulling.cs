@@ -1,0 +1,26 @@
+using Longshot.Engine.Core;
+using Longshot.Engine.Physics;
+using Longshot.Engine.Rendering;
+
+namespace Longshot.Game.Shooting;
+
+/// <summary>
+/// Per-layer culling distances of its camera, set before its first frame: the level's far-culled layer 22
+/// up to <see cref="far"/>, the near-culled layer 23 up to <see cref="near"/>, layer 24 up to
+/// <see cref="defaultFar"/>; every other layer (0) uses the camera's far plane.
+/// </summary>
+public partial class CameraCulling : Behaviour
+{
+    public int far = 150, near = 60, defaultFar = 250;
+
+    protected internal override void OnFirstFrame()
+    {
+        var camera = GetComponent<Camera>();
+        if (camera == null) return;
+        var distances = new float[Camera.LayerCount];
+        distances[PhysicsLayers.CullFar] = far;
+        distances[PhysicsLayers.CullNear] = near;
+        distances[PhysicsLayers.CullDefault] = defaultFar;
+        camera.LayerCullDistances = distances;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Physics;
+using Longshot.Game.Enemies;
+using Longshot.Game.Gameplay;
+
+namespace Longshot.Game.Shooting;
+
+public partial class WeaponBehavior
+{
+    /// <summary>From this far away a shot at the last enemy flies as a visible bullet with its own camera.</summary>
+    public const float LongShotDistance = 30f;
+
+    /// <summary>The message loose props of the level (breakable, explosive) take a shot's damage by.</summary>
+    public const string DamageMessage = "ApplyDamage";
+
+    /// <summary>
+    /// What one ray of a shot does where it lands: a loose rigid body is pushed; a hit zone of a living enemy
+    /// takes the damage (or, for a long shot at the last enemy, the bullet camera starts); anything else takes
+    /// the damage by message; then the impact effects, unless the caller suppressed them.
+    /// </summary>
+    public void HitObject(in RayHit hit, Vector3 direction, bool noEffects)
+    {
+        var body = hit.RigidBody;
+        if (body != null && body.UseGravity && !body.IsKinematic) body.AddImpulseAtPosition(direction * force, hit.Point);
+
+        bool routed = hit.SceneObject.Layer == PhysicsLayers.EnemyHitZone && RouteEnemyHit(hit, direction);
+        if (!routed && hit.SceneObject.Layer != PhysicsLayers.EnemyHitZone) hit.SceneObject.SendMessage(DamageMessage, DamageInEffect);
+
+        if (!noEffects) impactEffects?.Play(hit, direction);
+    }
+
+    /// <summary>A hit on an enemy's hit zone; false when the zone's enemy is no longer alive (its body takes only the push).</summary>
+    bool RouteEnemyHit(in RayHit hit, Vector3 direction)
+    {
+        var zone = hit.SceneObject.GetComponent<LocationDamage>();
+        var enemy = zone?.owner;
+        if (zone == null || enemy == null || enemy.IsDestroyed || !enemy.Enabled) return false;
+
+        var mission = mainController != null && !mainController.IsDestroyed ? mainController : GameplayControl.instance;
+        float distance = Vector3.Distance(Transform.Position, hit.Transform.Position);
+        if (distance >= LongShotDistance && bullet != null && IsLastEnemy(mission))
+        {
+            StartBulletCamera(hit, mission);
+            return true;
+        }
+
+        if (zone.IsHead) enemy.ReplaceByDeadBody();
+        var attackerPosition = CameraControlComponent?.Transform.Position ?? Transform.Position;
+        zone.ApplyDamage(DamageInEffect, direction, attackerPosition, Transform, true, false);
+        FPSPlayerComponent?.HitMark();
+        return true;
+    }
+
+    static bool IsLastEnemy(GameplayControl? mission)
+    {
+        if (mission == null) return false;
+        int i = mission.Level_Index;
+        return i >= 0 && i < mission.Total_Enemies.Length && mission.Total_Enemies[i] - mission.killEnemy == 1;
+    }
+
+    /// <summary>
+    /// The last enemy, hit from afar: no damage now (the flying bullet deals it on arrival). The bullet is made
+    /// at the muzzle and the player's view, controls and scope go away for the bullet camera.
+    /// </summary>
+    void StartBulletCamera(in RayHit hit, GameplayControl? mission)
+    {
+        SetBulletTarget(hit.Collider.SceneObject);
+        HideEnemyMarker(hit.Transform.Root.SceneObject);
+        var muzzle = bulletPoint ?? Transform;
+        bullet!.Create(muzzle.Position, muzzle.Rotation);
+
+        var playerCamera = mission?.mainCamera ?? CameraControlComponent?.GetComponent<Engine.Rendering.Camera>();
+        if (playerCamera != null) playerCamera.FarClip = 1f;
+        if (CameraControlComponent?.WeaponCamera is { } weaponCam) weaponCam.Enabled = false;
+        mission?.playerControls?.SetActive(false);
+        if (FPSPlayerComponent != null)
+        {
+            FPSPlayerComponent.bulletCameraActive = true;
+            FPSPlayerComponent.crosshairEnabled = false;
+            FPSPlayerComponent.crosshair?.SetActive(false);
+        }
+        mission?.tutorialPanel?.SetActive(false);
+        Scope?.SetActive(false);
+    }
+
+    /// <summary>Tells the flying bullet what it flies to (the bullet's own code sets its target).</summary>
+    partial void SetBulletTarget(SceneObject target);
+
+    /// <summary>The floating marker of the enemy the bullet flies to shrinks to nothing (it is hidden).</summary>
+    static void HideEnemyMarker(SceneObject enemyRoot)
+    {
+        var marker = enemyRoot.GetComponent<EnemyIndicator>() ?? enemyRoot.GetComponentInChildren<EnemyIndicator>(true);
+        marker?.Hide();
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Longshot.Game.Enemies;
+using Longshot.Game.Gameplay;
+
+namespace Longshot.Game.Tests.Enemies;
+
+[Collection("App")]
+public class MissionEnemyTests
+{
+    [Fact]
+    public void A_set_ups_soldiers_stand_at_their_posts_or_patrol_until_the_start_tap_sets_them_hunting()
+    {
+        using var g = GameHost.Start(scene: 3, level: 3);
+        g.Seconds(1.2);
+        var soldiers = g.Soldiers;
+        Assert.Equal(2, soldiers.Count);
+        Assert.Equal("StandWatch Patrol", string.Join(" ", soldiers.Select(s => s.State)));
+        Assert.All(soldiers, s => Assert.True(s.agent!.IsOnNavMesh));
+        Assert.NotNull(SceneObjectNamed(NPCRegistry.ObjectName));
+
+        g.StartMission();
+        g.Seconds(1.5);
+        Assert.All(g.Soldiers, s =>
+        {
+            Assert.True(s.huntPlayer);
+            Assert.Equal(nameof(AI.AttackTarget), s.State);
+            Assert.Equal(2, s.factionNum);
+        });
+    }
+
+    [Fact]
+    public void Each_soldier_killed_counts_once_a_head_shot_counts_as_one_and_the_last_kill_wins()
+    {
+        using var g = GameHost.Start(scene: 3, level: 3);
+        g.StartMission();
+        g.Seconds(1);
+        var soldiers = g.Soldiers;
+        var from = g.Mission.playerMain[g.Mission.Level_Index].Transform.Position;
+        GameHost.Shoot(soldiers[0], "Spine", 500f, from);
+        GameHost.Shoot(soldiers[0], "Spine", 500f, from);
+        Assert.Equal(1, g.Mission.killEnemy);
+        GameHost.Shoot(soldiers[1], "Head", 60f, from);
+        Assert.Equal(2, g.Mission.killEnemy);
+        Assert.Equal(1, g.Mission.headShotNmbr);
+        g.Frames(2);
+        Assert.Equal(MissionEnd.Won, g.Mission.Outcome);
+        Assert.Empty(g.Soldiers);
+    }
+
+    static Engine.Core.SceneObject? SceneObjectNamed(string name) => Engine.Core.SceneObject.Find(name);
+}

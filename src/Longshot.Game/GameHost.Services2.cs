@@ -42,6 +42,9 @@ public sealed partial class GameHost
     /// <summary>Waits until a full-screen ad is on screen; true when one came.</summary>
     public bool WaitForAd(double maxSeconds = 5) => Until(() => PlatformServices.Ads.Showing != null, maxSeconds);
 
+    /// <summary>How many full-screen ads have opened in this run.</summary>
+    public int FullScreenAdsOpened => LogLines.Entries.Count(e => e.Message.EndsWith(" ad full screen content opened.", StringComparison.Ordinal));
+
     /// <summary>The player watches the ad on screen to the end and closes it.</summary>
     public bool WatchAd()
     {

@@ -16,7 +16,7 @@ namespace Longshot.Game.Content;
 public static class GameplaySceneServices
 {
     public const int SortOrder = 20;
-    static readonly Vector2 CardSize = new(640, 300);
+    static readonly Vector2 CardSize = new(420, 460);
 
     public static void Build()
     {
@@ -27,13 +27,14 @@ public static class GameplaySceneServices
             ads.Reward2xPanel = control?.Reward2xPanel;
 
             var canvas = Canvas("AdsGameplayCanvas", SortOrder);
-            var card = Panel("removeAdPanel_GamePlay", canvas.SceneObject, RightCenter, new Vector2(-60, 0), CardSize);
+            // Beside the win panel's card, never over it.
+            var card = Panel("removeAdPanel_GamePlay", canvas.SceneObject, RightCenter, new Vector2(-40, 0), CardSize);
             card.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0.5f);
-            Label("Title", card, "TIRED OF ADS?", 44, TopCenter, new Vector2(0, -50), new Vector2(560, 60), Amber, TextAnchor.MiddleCenter, true);
-            Label("Body", card, "Watch 10 videos and interstitials and banners are gone for good.", 26, TopCenter, new Vector2(0, -112), new Vector2(560, 70), White);
-            var progress = Label("Progress", card, "0 / 10", 34, Center, new Vector2(0, -30), new Vector2(300, 50), White, TextAnchor.MiddleCenter, true);
-            Button("RemoveAdsWatchBtn", card, "WATCH VIDEO", ads.WatchVideoToRemoveAds, BottomCenter, new Vector2(-80, 30), new Vector2(340, 76), ButtonStyle.Reward, UiSprite.Play, 30);
-            RoundButton("RemoveAdsCloseBtn", card, UiSprite.Cross, () => card.SetActive(false), BottomCenter, new Vector2(170, 30), 76);
+            Label("Title", card, "TIRED OF ADS?", 38, TopCenter, new Vector2(0, -56), new Vector2(380, 56), Amber, TextAnchor.MiddleCenter, true);
+            Label("Body", card, "Watch 10 videos and\ninterstitials and banners\nare gone for good.", 26, TopCenter, new Vector2(0, -160), new Vector2(380, 120), White);
+            var progress = Label("Progress", card, "0 / 10", 40, Center, new Vector2(0, -50), new Vector2(300, 56), White, TextAnchor.MiddleCenter, true);
+            Button("RemoveAdsWatchBtn", card, "WATCH VIDEO", ads.WatchVideoToRemoveAds, BottomCenter, new Vector2(0, 40), new Vector2(340, 80), ButtonStyle.Reward, UiSprite.Play, 30);
+            RoundButton("RemoveAdsCloseBtn", card, UiSprite.Cross, () => card.SetActive(false), TopRight, new Vector2(-36, -36), 60);
             card.SetActive(false);
             ads.removeAdPanel_GamePlay = card;
             ads.removeAdText = progress;

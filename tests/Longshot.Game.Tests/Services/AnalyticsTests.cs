@@ -1,0 +1,71 @@
+using System.Globalization;
+using Longshot.Engine.Platform;
+using Longshot.Engine.Storage;
+using Longshot.Game.Services;
+
+namespace Longshot.Game.Tests.Services;
+
+[Collection("App")]
+public class AnalyticsTests
+{
+    [Fact]
+    public void The_first_start_counts_one_play_and_sends_the_splash_event_with_the_version_suffix()
+    {
+        using var g = GameHost.Start();
+        g.Frames(2);
+        Assert.Equal(1, Settings.GetInt("PlayCount"));
+        var splash = Assert.Single(g.Platform.Analytics.Events, e => e.Name == "Splash_V15");
+        Assert.Equal("count_1", splash.Progression02);
+        Assert.True(g.Logged("Application.version: 15"));
+        Assert.True(g.Logged("<color=#00B5FF><b>Splash_V15count_1</b></color>"));
+        Assert.True(File.Exists(Path.Combine(g.DataDir, "analytics", "events.jsonl")));
+    }
+
+    [Fact]
+    public void One_time_events_are_sent_once_per_install_across_restarts()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "longshot-test-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            using (var first = GameHost.Start(scene: GameApp.MenuScene, dataDir: dir, persistentSettings: true))
+            {
+                first.Frames(3);
+                Assert.Single(first.Platform.Analytics.Events, e => e.Name == "MainMenu_V15");
+            }
+            using var second = GameHost.Start(scene: GameApp.MenuScene, dataDir: dir, persistentSettings: true);
+            second.Frames(3);
+            Assert.DoesNotContain(second.Platform.Analytics.Events, e => e.Name == "MainMenu_V15");
+            Assert.Equal(2, Settings.GetInt("PlayCount"));
+            Assert.Contains(second.Platform.Analytics.Events, e => e.Name == "Splash_V15" && e.Progression02 == "count_2");
+            VersionCode.instance!.Pause();
+            VersionCode.instance.Pause();
+            Assert.Equal(2, second.Platform.Analytics.Events.Count(e => e.Name == "Pause_V15"));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("1.5", "15")]
+    [InlineData("1.16", "11.6")]
+    [InlineData("1.25", "12.5")]
+    [InlineData("2", "20")]
+    [InlineData("1.2.3", "12")]
+    [InlineData("beta", "0")]
+    public void The_version_code_is_ten_times_the_version_in_its_shortest_decimal_form_in_any_culture(string version, string code)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            // A culture that writes decimals with a comma and groups with a dot.
+            var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            comma.NumberFormat.NumberDecimalSeparator = ",";
+            comma.NumberFormat.NumberGroupSeparator = ".";
+            CultureInfo.CurrentCulture = comma;
+            Assert.Equal(code, VersionCode.FormatCode(VersionCode.ParseVersionCode(version)));
+        }
+        finally { CultureInfo.CurrentCulture = saved; }
+    }
+}

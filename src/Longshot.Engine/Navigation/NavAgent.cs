@@ -17,7 +17,7 @@ public sealed class NavAgent : Behaviour
     int corner;
     bool hasPath, stopped, onMesh;
     int meshVersion = -1;
-    Vector3 velocity, desiredVelocity, destination, lastWritten;
+    Vector3 velocity, desiredVelocity, destination, lastWritten, requested;
     float remaining;
     float speed = 3.5f, acceleration = 8f, angularSpeed = 120f, stoppingDistance, radius = 0.4f;
     internal int systemIndex = -1;
@@ -93,6 +93,11 @@ public sealed class NavAgent : Behaviour
         Refresh();
         if (!IsOnNavMesh) return false;
         var mesh = NavMesh.Current!;
+        // Asked again for (nearly) the same place with the way on still clear: the path in hand is the answer.
+        if (hasPath && Vector3.DistanceSquared(target, requested) < 0.01f && corner < path.Corners.Count
+            && !mesh.Raycast(Transform.Position, path.Corners[corner], out _))
+            return true;
+        requested = target;
         if (!mesh.CalculatePath(Transform.Position, target, path))
         {
             ResetPath();

@@ -17,6 +17,7 @@ public sealed partial class NavGrid
     (float F, float H, int Node)[] heap = new (float, float, int)[1024];
     int heapCount;
     readonly List<int> cellPath = new();
+    readonly List<Vector3> pointScratch = new();
 
     // ---- cells ------------------------------------------------------------------------------------------------
 
@@ -148,23 +149,23 @@ public sealed partial class NavGrid
             complete = false;
             goal = new NavHit(ClosestInCell(end % w, end / w, to), 0, true);
         }
+        // The turning cells between the exact start and goal, pulled straight: from each corner, go on to
+        // the farthest point still in plain sight.
+        var pts = pointScratch;
+        pts.Clear();
+        pts.Add(start.Position);
+        for (int i = 1; i < cellPath.Count - 1; i++) pts.Add(CellCenter(cellPath[i]));
+        pts.Add(goal.Position);
         var corners = path.Corners;
-        corners.Add(start.Position);
-        // Pull the cell chain straight: keep a cell only where the way on from the last corner is blocked.
-        var anchor = start.Position;
-        for (int i = 1; i < cellPath.Count - 1; i++)
+        corners.Add(pts[0]);
+        int anchor = 0, k = 1;
+        while (k < pts.Count)
         {
-            var next = CellCenter(cellPath[i + 1]);
-            if (Clear(anchor, next, out _)) continue;
-            anchor = CellCenter(cellPath[i]);
-            corners.Add(anchor);
+            if (k + 1 < pts.Count && Clear(pts[anchor], pts[k + 1], out _)) { k++; continue; }
+            corners.Add(pts[k]);
+            anchor = k;
+            k = anchor + 1;
         }
-        if (!Clear(anchor, goal.Position, out _) && cellPath.Count > 1)
-        {
-            var last = CellCenter(cellPath[^1]);
-            if (Vector3.DistanceSquared(last, corners[^1]) > 1e-6f) corners.Add(last);
-        }
-        corners.Add(goal.Position);
         path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
         return true;
     }
@@ -175,7 +176,11 @@ public sealed partial class NavGrid
         return new Vector3(CenterX(x), height[i], CenterZ(z));
     }
 
-    /// <summary>A* from one cell to another; fills <see cref="cellPath"/> (start first). False: stopped at <paramref name="end"/>.</summary>
+    /// <summary>
+    /// A* over jump points (the grid's straight runs are skipped over, which keeps the search to the few
+    /// cells where the way can turn); fills <see cref="cellPath"/> with the turning cells, start first.
+    /// False: the search was cut off and stopped at <paramref name="end"/>, the reached cell nearest the goal.
+    /// </summary>
     bool Search(int start, int goal, out int end)
     {
         int n = w * d;
@@ -193,7 +198,8 @@ public sealed partial class NavGrid
             generation = 1;
         }
         int gen = generation;
-        int goalX = goal % w, goalZ = goal / w;
+        goalX = goal % w;
+        goalZ = goal / w;
         heapCount = 0;
         cost[start] = 0;
         parent![start] = -1;
@@ -213,17 +219,21 @@ public sealed partial class NavGrid
             if (c == goal) { found = true; best = c; break; }
             if (++expanded > MaxSearchCells) break;
             int cx = c % w, cz = c / w;
+            int pc = parent[c];
+            int count = Successors(cx, cz, pc < 0 ? 0 : Math.Sign(cx - pc % w), pc < 0 ? 0 : Math.Sign(cz - pc / w));
             float gc = cost[c];
-            for (int k = 0; k < 8; k++)
+            for (int k = 0; k < count; k++)
             {
-                if (!CanStep(cx, cz, k, out int nb) || closed[nb] == gen) continue;
-                float g = gc + (k < 4 ? cs : cs * Sqrt2);
-                if (seen[nb] == gen && g >= cost[nb]) continue;
-                seen[nb] = gen;
-                cost[nb] = g;
-                parent[nb] = c;
-                float hn = Heuristic(cx + StepX[k], cz + StepZ[k], goalX, goalZ);
-                HeapPush(g + hn, hn, nb);
+                int j = Jump(cx, cz, succX[k], succZ[k]);
+                if (j < 0 || closed[j] == gen) continue;
+                int jx = j % w, jz = j / w;
+                float g = gc + Octile(Math.Abs(jx - cx), Math.Abs(jz - cz));
+                if (seen[j] == gen && g >= cost[j]) continue;
+                seen[j] = gen;
+                cost[j] = g;
+                parent[j] = c;
+                float hj = Heuristic(jx, jz, goalX, goalZ);
+                HeapPush(g + hj, hj, j);
             }
         }
         end = best;
@@ -231,6 +241,101 @@ public sealed partial class NavGrid
         for (int c = best; c != -1; c = parent[c]) cellPath.Add(c);
         cellPath.Reverse();
         return found;
+    }
+
+    int goalX, goalZ;
+    readonly int[] succX = new int[8], succZ = new int[8];
+
+    float Octile(int dx, int dz) => cs * (Math.Max(dx, dz) + (Sqrt2 - 1f) * Math.Min(dx, dz));
+
+    /// <summary>Directions worth trying from a cell reached moving (dx, dz); every direction from the start.</summary>
+    int Successors(int x, int z, int dx, int dz)
+    {
+        int n = 0;
+        void Add(int ax, int az) { succX[n] = ax; succZ[n] = az; n++; }
+        if (dx == 0 && dz == 0)
+        {
+            for (int k = 0; k < 8; k++)
+                if (CanStep(x, z, k, out _)) Add(StepX[k], StepZ[k]);
+            return n;
+        }
+        if (dx != 0 && dz != 0)
+        {
+            bool along = IsWalkableCell(x + dx, z), up = IsWalkableCell(x, z + dz);
+            if (up) Add(0, dz);
+            if (along) Add(dx, 0);
+            if (along && up && IsWalkableCell(x + dx, z + dz)) Add(dx, dz);
+            return n;
+        }
+        if (dx != 0)
+        {
+            bool next = IsWalkableCell(x + dx, z), top = IsWalkableCell(x, z + 1), bottom = IsWalkableCell(x, z - 1);
+            if (next)
+            {
+                Add(dx, 0);
+                if (top && IsWalkableCell(x + dx, z + 1)) Add(dx, 1);
+                if (bottom && IsWalkableCell(x + dx, z - 1)) Add(dx, -1);
+            }
+            if (top) Add(0, 1);
+            if (bottom) Add(0, -1);
+            return n;
+        }
+        {
+            bool next = IsWalkableCell(x, z + dz), right = IsWalkableCell(x + 1, z), left = IsWalkableCell(x - 1, z);
+            if (next)
+            {
+                Add(0, dz);
+                if (right && IsWalkableCell(x + 1, z + dz)) Add(1, dz);
+                if (left && IsWalkableCell(x - 1, z + dz)) Add(-1, dz);
+            }
+            if (right) Add(1, 0);
+            if (left) Add(-1, 0);
+            return n;
+        }
+    }
+
+    /// <summary>Runs from (x, z) in a direction to the next cell where the way can turn (or the goal); -1 when it ends at a wall.</summary>
+    int Jump(int x, int z, int dx, int dz)
+    {
+        while (true)
+        {
+            int nx = x + dx, nz = z + dz;
+            if (!IsWalkableCell(nx, nz)) return -1;
+            if (dx != 0 && dz != 0 && (!IsWalkableCell(x + dx, z) || !IsWalkableCell(x, z + dz))) return -1;
+            x = nx;
+            z = nz;
+            if (x == goalX && z == goalZ) return z * w + x;
+            if (dx != 0 && dz != 0)
+            {
+                if (JumpStraight(x, z, dx, 0) || JumpStraight(x, z, 0, dz)) return z * w + x;
+            }
+            else if (dx != 0)
+            {
+                if ((IsWalkableCell(x, z - 1) && !IsWalkableCell(x - dx, z - 1)) || (IsWalkableCell(x, z + 1) && !IsWalkableCell(x - dx, z + 1)))
+                    return z * w + x;
+            }
+            else if ((IsWalkableCell(x - 1, z) && !IsWalkableCell(x - 1, z - dz)) || (IsWalkableCell(x + 1, z) && !IsWalkableCell(x + 1, z - dz)))
+                return z * w + x;
+        }
+    }
+
+    /// <summary>Whether a straight run from (x, z) reaches a turning cell or the goal.</summary>
+    bool JumpStraight(int x, int z, int dx, int dz)
+    {
+        while (true)
+        {
+            x += dx;
+            z += dz;
+            if (!IsWalkableCell(x, z)) return false;
+            if (x == goalX && z == goalZ) return true;
+            if (dx != 0)
+            {
+                if ((IsWalkableCell(x, z - 1) && !IsWalkableCell(x - dx, z - 1)) || (IsWalkableCell(x, z + 1) && !IsWalkableCell(x - dx, z + 1)))
+                    return true;
+            }
+            else if ((IsWalkableCell(x - 1, z) && !IsWalkableCell(x - 1, z - dz)) || (IsWalkableCell(x + 1, z) && !IsWalkableCell(x + 1, z - dz)))
+                return true;
+        }
     }
 
     float Heuristic(int x, int z, int gx, int gz)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 using Longshot.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 using static Longshot.Engine.Physics.JitterMath;
@@ -36,6 +37,9 @@ internal sealed class BodySlot
     public bool ShapesDirty = true;
     public bool MassDirty;
     public int Depth;
+    /// <summary>A static body that code has moved at least once (a walking soldier's capsule, a door): it gets loose boxes.</summary>
+    public bool Moves;
+    bool placed;
     public bool Written;
 
     public BodySlot(JBody body, Transform transform, RigidBody? component)
@@ -53,10 +57,53 @@ internal sealed class BodySlot
     {
         var rot = Transform.Rotation;
         var pos = Transform.Position;
-        if (!IsFinite(pos) || !IsFinite(rot)) return;
-        Body.Orientation = J(rot);
-        Body.Position = J(ComLocal == Vector3.Zero ? pos : pos + Vector3.Transform(ComLocal, rot));
         SyncedVersion = Transform.Version;
+        if (!IsFinite(pos) || !IsFinite(rot)) return;
+        var at = J(ComLocal == Vector3.Zero ? pos : pos + Vector3.Transform(ComLocal, rot));
+        if (IsDynamic || (IsStatic && Body.Contacts.Count > 0))
+        {
+            // The library's own setters: they keep contacts and wake what rests on the body.
+            Body.Orientation = J(rot);
+            Body.Position = at;
+            return;
+        }
+        // Kinematic limbs and moved static colliders follow their transforms every frame: write the pose
+        // and refresh the broad phase only where the shape left the box the tree keeps for it.
+        ref var data = ref Body.Data;
+        if (IsStatic && !Moves)
+        {
+            bool same = data.Position.Equals(at) && data.Orientation.Equals(J(rot));
+            if (placed && !same) Moves = true;
+            placed = true;
+            if (same) return;
+        }
+        data.Orientation = J(rot);
+        data.Position = at;
+        var tree = Body.World.DynamicTree;
+        var shapes = Body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox(0);
+            var box = shape.WorldBoundingBox;
+            int node = ((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr;
+            var nodes = tree.Nodes;
+            if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.Contains(in box)) tree.Update(shape);
+        }
+        // A moved kinematic body is woken only when something needs it awake: a solid collider that pushes
+        // dynamic bodies, or a trigger someone listens to. A crowd's animated trigger limbs sleep, so the
+        // library's step skips them; queries and listened triggers still find them.
+        if (!IsStatic && !Body.IsActive && NeedsAwake()) Body.SetActivationState(true);
+    }
+
+    bool NeedsAwake()
+    {
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (!c.IsTrigger || c.HasTriggerReceivers) return true;
+        }
+        return false;
     }
 
     /// <summary>Turns the per-second damping rates into the library's per-step factors.</summary>

@@ -117,6 +117,49 @@ public abstract partial class Collider : Component
         }
     }
 
+    int receiverStamp = -1;
+    bool receivers;
+    static readonly Dictionary<Type, bool> ListensToTriggers = new();
+
+    /// <summary>
+    /// Whether a behaviour on this collider's object (or its rigid body's) hears trigger events. Overlaps no
+    /// one hears are not tracked at all, which spares the many limb-against-ground pairs of a crowd.
+    /// </summary>
+    internal bool HasTriggerReceivers
+    {
+        get
+        {
+            var obj = SceneObject;
+            var bodyObj = Slot?.Component?.SceneObject;
+            int stamp = obj.Components.Count * 31 + (bodyObj != null && bodyObj != obj ? bodyObj.Components.Count + 1 : 0);
+            if (stamp != receiverStamp)
+            {
+                receiverStamp = stamp;
+                receivers = Listens(obj) || (bodyObj != null && bodyObj != obj && Listens(bodyObj));
+            }
+            return receivers;
+        }
+    }
+
+    static bool Listens(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is not Behaviour) continue;
+            var type = c.GetType();
+            if (!ListensToTriggers.TryGetValue(type, out bool listens))
+            {
+                const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+                var enter = type.GetMethod(nameof(Behaviour.OnTriggerEnter), flags, new[] { typeof(Collider) });
+                var exit = type.GetMethod(nameof(Behaviour.OnTriggerExit), flags, new[] { typeof(Collider) });
+                listens = enter?.DeclaringType != typeof(Behaviour) || exit?.DeclaringType != typeof(Behaviour);
+                ListensToTriggers[type] = listens;
+            }
+            if (listens) return true;
+        }
+        return false;
+    }
+
     /// <summary>Adds the collider's primitives, in its own frame with its object's scale applied.</summary>
     internal abstract void AddPrimitives(List<Primitive> into, Vector3 scale);
 

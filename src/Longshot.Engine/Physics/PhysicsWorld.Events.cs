@@ -106,6 +106,23 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Which overlapping pairs the broad phase keeps at all (it asks again each time a proxy moves, so this
+    /// stays cheap): never two parts of one body or of one collision group, and never a height field, whose
+    /// contacts and trigger overlaps the world finds itself.
+    /// </summary>
+    static bool KeepPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is HeightFieldProxy || proxyB is HeightFieldProxy) return false;
+        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        if (proxyA is IOwnedShape a && proxyB is IOwnedShape b)
+        {
+            int g = a.Owner.CollisionGroup;
+            if (g != 0 && g == b.Owner.CollisionGroup) return false;
+        }
+        return true;
+    }
+
     sealed class ContactPairFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -187,6 +204,8 @@ public sealed partial class PhysicsWorld
     {
         triggerStamp++;
         World.DynamicTree.EnumerateOverlaps(overlapVisitor, false);
+        StaticTriggers();
+        if (fields.Count > 0) FieldTriggers();
         if (triggerPairs.Count == 0) return;
         removeScratch.Clear();
         foreach (var (k, pair) in triggerPairs)
@@ -215,6 +234,7 @@ public sealed partial class PhysicsWorld
         var a = sa.Owner;
         var b = sb.Owner;
         if (!a.IsTrigger && !b.IsTrigger) return;
+        if (!a.HasTriggerReceivers && !b.HasTriggerReceivers) return;
         if (!TriggerEligible(a, b)) return;
         long k = Key(a.Id, b.Id);
         triggerPairs.TryGetValue(k, out var pair);
@@ -231,6 +251,74 @@ public sealed partial class PhysicsWorld
         pair.Stamp = triggerStamp;
         triggerPairs[k] = pair;
         events.Add(new PendingEvent { Kind = EventKind.Enter, Data = new ContactRecord { A = a, B = b } });
+    }
+
+    /// <summary>
+    /// Static triggers someone listens to (fail zones, sensors) look for what is inside them: bodies asleep in
+    /// the broad phase, such as a crowd's animated limbs, would otherwise never be paired with them.
+    /// </summary>
+    void StaticTriggers()
+    {
+        var table = slots;
+        for (int i = 0; i < table.Count; i++)
+        {
+            var s = table[i];
+            if (s.Component != null || s.Colliders.Count == 0) continue;
+            var zone = s.Colliders[0];
+            if (!zone.IsTrigger || !zone.IsLive || !zone.HasTriggerReceivers) continue;
+            foreach (var shape in zone.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                overlapCandidates.Clear();
+                World.DynamicTree.Query(overlapCandidates, in box);
+                foreach (var p in overlapCandidates)
+                    if (p != shape) VisitOverlap(shape, p);
+            }
+        }
+        overlapCandidates.Clear();
+    }
+
+    /// <summary>Height fields are not in the broad phase's pairs: bodies' triggers (and trigger fields) are tested against them here.</summary>
+    void FieldTriggers()
+    {
+        foreach (var field in fields)
+        {
+            var ground = field.Owner;
+            if (!ground.IsLive) continue;
+            bool fieldListens = ground.HasTriggerReceivers;
+            var fieldBox = field.WorldBoundingBox;
+            var table = slots;
+            for (int i = 0; i < table.Count; i++)
+            {
+                var s = table[i];
+                if (s.Component == null) continue;
+                var cs = s.Colliders;
+                for (int k = 0; k < cs.Count; k++)
+                {
+                    var c = cs[k];
+                    if (!c.IsTrigger && !ground.IsTrigger) continue;
+                    if (!fieldListens && !c.HasTriggerReceivers) continue;
+                    if (!TriggerEligible(c, ground)) continue;
+                    long key = Key(c.Id, ground.Id);
+                    triggerPairs.TryGetValue(key, out var pair);
+                    if (pair != null && pair.Stamp == triggerStamp) continue;
+                    bool touching = false;
+                    foreach (var shape in c.Shapes)
+                    {
+                        var box = shape.WorldBoundingBox;
+                        if (!JBoundingBox.Disjoint(in box, in fieldBox) && field.Overlaps(shape)) { touching = true; break; }
+                    }
+                    if (!touching) continue;
+                    if (pair != null) { pair.Stamp = triggerStamp; continue; }
+                    pair = pairPool.Count > 0 ? pairPool.Pop() : new TriggerPair();
+                    pair.A = c;
+                    pair.B = ground;
+                    pair.Stamp = triggerStamp;
+                    triggerPairs[key] = pair;
+                    events.Add(new PendingEvent { Kind = EventKind.Enter, Data = new ContactRecord { A = c, B = ground } });
+                }
+            }
+        }
     }
 
     /// <summary>A trigger pair counts when at least one side has a rigid body and both may touch.</summary>

@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             AllowDeactivation = true,
         };
         World.BroadPhaseFilter = new ContactPairFilter(this);
+        World.DynamicTree.Filter = KeepPair;
         World.NarrowPhaseFilter = new ContactRecorder(this);
         overlapVisitor = VisitOverlap;
         for (int i = 0; i < 32; i++) layerMatrix[i] = uint.MaxValue;
@@ -454,7 +455,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         {
             PrimitiveKind.Box => new BoxShape(J(p.Size)),
             PrimitiveKind.Sphere => new SphereShape(p.Size.X),
-            _ => new CapsuleShape(p.Size.X, p.Size.Y),
+            _ => new FastCapsule(p.Size.X, p.Size.Y),
         };
         return new OwnedTransformed(c, p.Part, inner, J(t), M(p.Rotation));
     }

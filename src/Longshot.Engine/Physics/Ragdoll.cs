@@ -47,6 +47,9 @@ public sealed class Ragdoll : Component
 {
     readonly List<RagdollLimb> limbs = new();
     RagdollSettings settings = new();
+    static int nextGroup;
+    /// <summary>Ragdoll groups start high, clear of the small numbers a game picks for its own groups.</summary>
+    const int GroupBase = 1 << 20;
 
     public IReadOnlyList<RagdollLimb> Limbs => limbs;
     public bool IsActive { get; private set; }
@@ -57,8 +60,8 @@ public sealed class Ragdoll : Component
     /// <summary>
     /// Builds the ragdoll of the rig under <paramref name="root"/>: every child bone with a collider (mesh and
     /// box-set colliders excepted) becomes a limb with a kinematic rigid body, joined to the nearest limb above
-    /// it at the bone's origin, with its twist axis along the limb. Joined limbs, limbs that overlap in the rest
-    /// pose and the root's own colliders do not collide with each other.
+    /// it at the bone's origin, with its twist axis along the limb. The limbs and the root's own colliders share
+    /// a collision group: they never collide with, nor trigger, each other.
     /// </summary>
     public static Ragdoll Build(SceneObject root, RagdollSettings? settings = null)
     {
@@ -125,15 +128,11 @@ public sealed class Ragdoll : Component
             l.Joint = joint;
         }
 
-        // Limbs that already overlap in the rest pose would only push each other apart: let them be.
-        var world = PhysicsWorld.Current;
-        for (int i = 0; i < limbs.Count; i++)
-        {
-            foreach (var rc in rootColliders) world.IgnoreCollision(limbs[i].Collider, rc);
-            for (int k = i + 1; k < limbs.Count; k++)
-                if (RestBounds(limbs[i].Collider).Intersects(RestBounds(limbs[k].Collider)))
-                    world.IgnoreCollision(limbs[i].Collider, limbs[k].Collider);
-        }
+        // No self-collision: limbs pressed against each other by the rest pose or a twisted fall would only
+        // push apart and tangle. The root's own colliders (the living body's capsule) join the group too.
+        int group = Interlocked.Increment(ref nextGroup) + GroupBase;
+        foreach (var l in limbs) l.Collider.CollisionGroup = group;
+        foreach (var rc in rootColliders) rc.CollisionGroup = group;
     }
 
     /// <summary>Makes the limbs dynamic and awake and puts the impulse on the hit limb (or the whole body).</summary>
@@ -200,33 +199,5 @@ public sealed class Ragdoll : Component
         }
         var down = l.Parent != null ? l.Bone.Position - l.Parent.Bone.Position : Vector3.Zero;
         return down.LengthSquared() > 1e-6f ? Vector3.Normalize(l.Bone.InverseTransformDirection(down)) : Vector3.UnitY;
-    }
-
-    /// <summary>The collider's bounds in the pose it has now, shrunk a little so mere touching does not count.</summary>
-    static Aabb RestBounds(Collider c)
-    {
-        var prims = new List<Primitive>();
-        var t = c.Transform;
-        c.AddPrimitives(prims, t.LossyScale);
-        Aabb? box = null;
-        foreach (var p in prims)
-        {
-            var center = t.Position + Vector3.Transform(p.Center, t.Rotation);
-            var rot = t.Rotation * p.Rotation;
-            var half = p.Kind switch
-            {
-                PrimitiveKind.Box => p.Size * 0.5f,
-                PrimitiveKind.Sphere => new Vector3(p.Size.X),
-                _ => new Vector3(p.Size.X, p.Size.X + p.Size.Y * 0.5f, p.Size.X),
-            };
-            var m = Matrix4x4.CreateFromQuaternion(rot);
-            var ext = new Vector3(
-                MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-                MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-                MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z) * 0.9f;
-            var a = new Aabb(center - ext, center + ext);
-            box = box is { } acc ? acc.Encapsulate(a) : a;
-        }
-        return box ?? new Aabb(t.Position, t.Position);
     }
 }

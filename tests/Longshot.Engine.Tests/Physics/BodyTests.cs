@@ -69,6 +69,30 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_fail_zone_sees_an_animated_limb_walk_in_and_out_however_long_it_walked_before()
+    {
+        App.Start(new AppOptions());
+        var journal = new List<string>();
+        Ground();
+        var zone = Box("FailZone", new Vector3(10, 1, 0), new Vector3(2, 2, 2), layer: PhysicsLayers.IgnoreRaycast, trigger: true);
+        zone.SceneObject.AddComponent(new PhysicsEvents { Journal = journal });
+        // A soldier's limb: a kinematic trigger with no listener of its own, moved by its transform for
+        // seconds before it reaches the zone (long enough for its body to fall asleep).
+        var limb = SceneObject.Create("Shin", new Vector3(0, 0.5f, 0)).AddComponent<CapsuleCollider>();
+        limb.SceneObject.Layer = PhysicsLayers.EnemyHitZone;
+        limb.IsTrigger = true;
+        limb.Radius = 0.1f;
+        limb.Height = 0.5f;
+        Body(limb, kinematic: true);
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            limb.Transform.Position += new Vector3(0.05f, 0, 0);
+            App.Step();
+        }
+        Assert.Equal(new[] { "FailZone enter Shin", "FailZone exit Shin" }, journal);
+    }
+
+    [Fact]
     public void Impulses_move_dynamic_bodies_only_and_ignored_pairs_pass_through()
     {
         App.Start(new AppOptions());

@@ -1,0 +1,32 @@
+using System.Globalization;
+using Longshot.Engine.Core;
+using Longshot.Engine.Diagnostics;
+
+namespace Longshot.Game.Rewards;
+
+/// <summary>Writes each claimed timed reward's unit and amount to the log; it pays nothing (the reward panel does).</summary>
+public partial class IntegrationTimedRewards : Behaviour
+{
+    TimedRewards? subscribed;
+
+    protected internal override void OnEnabled()
+    {
+        subscribed = TimedRewards.instance ?? SceneObject.GetComponent<TimedRewards>();
+        if (subscribed != null) subscribed.onClaimPrize += OnClaimPrizeTimedRewards;
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (subscribed != null) subscribed.onClaimPrize -= OnClaimPrizeTimedRewards;
+        subscribed = null;
+    }
+
+    public void OnClaimPrizeTimedRewards(int index)
+    {
+        var timed = subscribed ?? TimedRewards.instance;
+        if (timed == null || timed.rewards.Count == 0) return;
+        var reward = timed.GetReward(index);
+        Log.Info(reward.Unit);
+        Log.Info(reward.Amount.ToString(CultureInfo.InvariantCulture));
+    }
+}

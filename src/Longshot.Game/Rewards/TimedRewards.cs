@@ -1,0 +1,96 @@
+using System.Globalization;
+using Longshot.Engine.Core;
+using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Platform;
+using Longshot.Engine.Storage;
+
+namespace Longshot.Game.Rewards;
+
+/// <summary>
+/// The timed reward: claimable at once the first time, then again each time its waiting time has passed
+/// since the last claim. Its rewards are offered in turn. The last claim (in universal time, so a clock
+/// change for summer time neither shortens nor lengthens the wait) and the next reward are stored.
+/// </summary>
+public partial class TimedRewards : Behaviour
+{
+    public static TimedRewards? instance;
+
+    /// <summary>The rewards, offered in this order and then from the first again.</summary>
+    public List<Reward> rewards = new();
+    /// <summary>Waiting time between two claims.</summary>
+    public int waitHours = 2, waitMinutes, waitSeconds;
+
+    /// <summary>A claim succeeded; passes the index of the claimed reward.</summary>
+    public event Action<int>? onClaimPrize;
+
+    public const string LastClaimKey = "TimedRewardsLastClaim";
+    public const string NextKey = "TimedRewardsNext";
+    public const string NotReadyText = "Error! The player is trying to claim the timed reward before it is ready.";
+
+    static DateTime UtcNow => PlatformServices.Clock.UtcNow;
+
+    public TimeSpan WaitTime => new(waitHours, waitMinutes, waitSeconds);
+
+    /// <summary>Index of the reward the next claim pays.</summary>
+    public int NextIndex => rewards.Count == 0 ? 0 : ((Settings.GetInt(NextKey) % rewards.Count) + rewards.Count) % rewards.Count;
+
+    /// <summary>Time left until the reward can be claimed (zero when it can).</summary>
+    public TimeSpan TimeLeft
+    {
+        get
+        {
+            if (!TryLastClaim(out var last)) return TimeSpan.Zero;
+            var left = last + WaitTime - UtcNow;
+            // A last claim stored in the future (the clock was set back) waits at most one period.
+            if (left > WaitTime) left = WaitTime;
+            return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+        }
+    }
+
+    public bool IsReady => rewards.Count > 0 && TimeLeft == TimeSpan.Zero;
+
+    /// <summary>The reward at an index (amount and unit).</summary>
+    public Reward GetReward(int index) => rewards[Math.Clamp(index, 0, rewards.Count - 1)];
+
+    // ---- moments ------------------------------------------------------------------------------------
+
+    protected internal override void OnCreated()
+    {
+        instance = this;
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // ---- operations ---------------------------------------------------------------------------------
+
+    /// <summary>Claims the reward when it is ready: notes its amount as the reward to pay and starts the wait again.</summary>
+    public void ClaimPrize()
+    {
+        if (!IsReady)
+        {
+            Log.Warning(NotReadyText);
+            return;
+        }
+        int index = NextIndex;
+        PendingReward.Note(GetReward(index).Amount);
+        Settings.SetString(LastClaimKey, StoredTime.Format(UtcNow));
+        Settings.SetInt(NextKey, (index + 1) % rewards.Count);
+        onClaimPrize?.Invoke(index);
+    }
+
+    bool warnedBadClaim;
+
+    bool TryLastClaim(out DateTime time)
+    {
+        time = default;
+        if (!Settings.HasKey(LastClaimKey)) return false;
+        string stored = Settings.GetString(LastClaimKey);
+        if (StoredTime.TryParse(stored, DateTimeKind.Utc, out time)) return true;
+        if (!warnedBadClaim) Log.Warning($"The stored \"{LastClaimKey}\" value '{stored}' is not a time; the timed reward is ready.");
+        warnedBadClaim = true;
+        return false;
+    }
+}

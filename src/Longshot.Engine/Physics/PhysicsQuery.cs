@@ -52,8 +52,17 @@ public static class PhysicsQuery
         if (!c.Enabled || ((mask >> c.Layer) & 1) == 0) return false;
         if (!triggers && c.IsTrigger) return false;
         if (!c.SceneObject.ActiveInHierarchy) return false;
-        return ignore == null || !ignore.Contains(c);
+        if (ignore == null) return true;
+        if (ignoreArray != null)
+        {
+            // The usual case, a caster's own colliders: a plain reference scan beats the interface call.
+            foreach (var x in ignoreArray) if (ReferenceEquals(x, c)) return false;
+            return true;
+        }
+        return !ignore.Contains(c);
     }
+
+    static Collider[]? ignoreArray;
 
     static void Begin(int layerMask, bool hitTriggers, ICollection<Collider>? ignored)
     {
@@ -61,11 +70,13 @@ public static class PhysicsQuery
         mask = layerMask;
         triggers = hitTriggers;
         ignore = ignored is { Count: > 0 } ? ignored : null;
+        ignoreArray = ignore as Collider[];
     }
 
     static void End()
     {
         ignore = null;
+        ignoreArray = null;
         allHits = null;
     }
 

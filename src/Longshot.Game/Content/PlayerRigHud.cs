@@ -38,7 +38,7 @@ public static partial class PlayerRigHud
         public static readonly Vector2 SliderAt = new(LensRadius + 110f, 0f), SliderSize = new(46f, 520f);
         public static readonly Vector2 ZoomTextAt = new(LensRadius + 110f, 310f), ZoomTextSize = new(180f, 64f);
         public static readonly Vector2 ScopeHealthAt = new(-LensRadius - 120f, -260f);
-        public const float SliderMinFov = 1f, SliderMaxFov = 12f;
+        public const float SliderMinFov = 1f, SliderMaxFov = 12.9f;
     }
 
     static readonly Color Black = new(0f, 0f, 0f, 1f);

@@ -21,32 +21,19 @@ public partial class InputControl : Behaviour
     /// <summary>Far planes at or below this mean a panel is over the view.</summary>
     public const float PanelFarClip = 1f;
 
-    bool liveCache;
-    int liveFrame = -1;
-
-    /// <summary>True while the player may aim, fire, zoom and change stance this frame.</summary>
+    /// <summary>True while the player may aim, fire, zoom and change stance.</summary>
     public bool PlayerCanPlay
     {
         get
         {
-            if (liveFrame != GameTime.FrameCount)
-            {
-                liveFrame = GameTime.FrameCount;
-                liveCache = ComputeCanPlay();
-            }
-            return liveCache;
+            if (!IsActiveAndEnabled || App.IsSuspended) return false;
+            if (GameTime.TimeScale <= 0f) return false;
+            if (FPSPlayerComponent != null && (FPSPlayerComponent.hitPoints < 1f || FPSPlayerComponent.bulletCameraActive)) return false;
+            if (mainCamera != null && mainCamera.FarClip <= PanelFarClip) return false;
+            bool missionAllows = true;
+            MissionAllowsPlay(ref missionAllows);
+            return missionAllows;
         }
-    }
-
-    bool ComputeCanPlay()
-    {
-        if (!IsActiveAndEnabled || App.IsSuspended) return false;
-        if (GameTime.TimeScale <= 0f) return false;
-        if (FPSPlayerComponent != null && (FPSPlayerComponent.hitPoints < 1f || FPSPlayerComponent.bulletCameraActive)) return false;
-        if (mainCamera != null && mainCamera.FarClip <= PanelFarClip) return false;
-        bool missionAllows = true;
-        MissionAllowsPlay(ref missionAllows);
-        return missionAllows;
     }
 
     /// <summary>The mission's own reasons to hold the player back (briefing, pause, panels, the end of the mission).</summary>

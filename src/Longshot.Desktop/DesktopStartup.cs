@@ -18,7 +18,7 @@ public static partial class DesktopStartup
         return backend;
     }
 
-    public static void AfterStart(LaunchOptions options, bool headless) { if (!headless) InstallDevices(options); }
+    public static void AfterStart(LaunchOptions options, bool headless) { if (!headless) InstallDevices(options); InstallAutoplay(options); }
 
     public static void Shutdown() { CloseDevices(); }
 

@@ -82,7 +82,14 @@ public abstract partial class Collider : Component
     }
 
     /// <summary>The rigid body this collider moves with, or null for static geometry.</summary>
-    public RigidBody? AttachedBody => Slot?.Component;
+    public RigidBody? AttachedBody
+    {
+        get
+        {
+            PhysicsWorld.Current.EnsureStructure();
+            return Slot?.Component;
+        }
+    }
 
     /// <summary>Enabled, on an active object, and in the physics world.</summary>
     public bool IsLive => enabled && Slot != null && !IsDestroyed && SceneObject.ActiveInHierarchy;
@@ -109,7 +116,9 @@ public abstract partial class Collider : Component
             Aabb? box = null;
             foreach (var s in Shapes)
             {
-                var b = s.WorldBoundingBox;
+                Jitter2.LinearMath.JBoundingBox b;
+                if (s is ITightBounds tight) tight.TightBounds(out b);
+                else b = s.WorldBoundingBox;
                 var a = new Aabb(JitterMath.V(b.Min), JitterMath.V(b.Max));
                 box = box is { } acc ? acc.Encapsulate(a) : a;
             }

@@ -11,6 +11,12 @@ internal interface IOwnedShape
     int Part { get; }
 }
 
+/// <summary>A shape whose broad-phase box may be loose: it can still say its exact bounds.</summary>
+internal interface ITightBounds
+{
+    void TightBounds(out JBoundingBox box);
+}
+
 /// <summary>
 /// The broad-phase box of a shape that code moves every frame (an animated limb, a walking soldier's capsule):
 /// a box grown by a margin that stays put while the shape moves inside it, so the library's tree is not
@@ -43,11 +49,17 @@ internal struct LooseBox
     }
 }
 
-internal sealed class OwnedBox(Collider owner, int part, JVector size) : BoxShape(size), IOwnedShape
+internal sealed class OwnedBox(Collider owner, int part, JVector size) : BoxShape(size), IOwnedShape, ITightBounds
 {
     LooseBox loose;
     public Collider Owner { get; } = owner;
     public int Part { get; } = part;
+
+    public void TightBounds(out JBoundingBox box)
+    {
+        ref var data = ref RigidBody.Data;
+        base.CalculateBoundingBox(in data.Orientation, in data.Position, out box);
+    }
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
@@ -56,11 +68,17 @@ internal sealed class OwnedBox(Collider owner, int part, JVector size) : BoxShap
     }
 }
 
-internal sealed class OwnedSphere(Collider owner, int part, float radius) : SphereShape(radius), IOwnedShape
+internal sealed class OwnedSphere(Collider owner, int part, float radius) : SphereShape(radius), IOwnedShape, ITightBounds
 {
     LooseBox loose;
     public Collider Owner { get; } = owner;
     public int Part { get; } = part;
+
+    public void TightBounds(out JBoundingBox box)
+    {
+        ref var data = ref RigidBody.Data;
+        base.CalculateBoundingBox(in data.Orientation, in data.Position, out box);
+    }
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
@@ -131,11 +149,17 @@ internal sealed class FastCapsule(float radius, float length) : CapsuleShape(rad
         CapsuleRay.Cast(in origin, in direction, Radius, Length * 0.5f, out normal, out lambda);
 }
 
-internal sealed class OwnedCapsule(Collider owner, int part, float radius, float length) : CapsuleShape(radius, length), IOwnedShape
+internal sealed class OwnedCapsule(Collider owner, int part, float radius, float length) : CapsuleShape(radius, length), IOwnedShape, ITightBounds
 {
     LooseBox loose;
     public Collider Owner { get; } = owner;
     public int Part { get; } = part;
+
+    public void TightBounds(out JBoundingBox box)
+    {
+        ref var data = ref RigidBody.Data;
+        base.CalculateBoundingBox(in data.Orientation, in data.Position, out box);
+    }
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
         CapsuleRay.Cast(in origin, in direction, Radius, Length * 0.5f, out normal, out lambda);
@@ -148,11 +172,17 @@ internal sealed class OwnedCapsule(Collider owner, int part, float radius, float
 }
 
 internal sealed class OwnedTransformed(Collider owner, int part, RigidBodyShape inner, JVector translation, JMatrix rotation)
-    : TransformedShape(inner, translation, rotation), IOwnedShape
+    : TransformedShape(inner, translation, rotation), IOwnedShape, ITightBounds
 {
     LooseBox loose;
     public Collider Owner { get; } = owner;
     public int Part { get; } = part;
+
+    public void TightBounds(out JBoundingBox box)
+    {
+        ref var data = ref RigidBody.Data;
+        base.CalculateBoundingBox(in data.Orientation, in data.Position, out box);
+    }
 
     /// <summary>Into the inner shape's frame (the transform is a rotation and an offset) and its own exact test.</summary>
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)

@@ -57,6 +57,12 @@ public sealed partial class PhysicsWorld
         if (jointsDirty) UpdateJoints();
     }
 
+    /// <summary>Attaches newly added or woken colliders and bodies (without moving anything).</summary>
+    internal void EnsureStructure()
+    {
+        if (!disposed && (pending.Count > 0 || pendingBodies.Count > 0)) ProcessPending();
+    }
+
     static bool ScaleChanged(Collider c) => Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f;
 
     /// <summary>One fixed step: sync, simulate, write dynamic bodies back, then trigger and contact events.</summary>

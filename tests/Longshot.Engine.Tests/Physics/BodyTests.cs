@@ -69,6 +69,29 @@ public class BodyTests
     }
 
     [Fact]
+    public void Colliders_on_child_objects_are_shapes_of_the_body_above_them_and_leave_with_their_object()
+    {
+        App.Start(new AppOptions());
+        Ground();
+        var crate = SceneObject.Create("Crate", new Vector3(0, 3, 0));
+        var body = crate.AddComponent<RigidBody>();
+        var lid = new SceneObject("Lid", crate.Transform);
+        lid.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        var box = lid.AddComponent<BoxCollider>();
+        Assert.Same(body, box.AttachedBody);
+        App.RunFor(3);
+        // The body's origin is half a box below the child collider, which rests on the ground.
+        Assert.InRange(crate.Transform.Position.Y, -0.03f, 0.03f);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(box, hit.Collider);
+
+        SceneObject.Destroy(lid);
+        App.Step();
+        Assert.True(PhysicsQuery.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("Ground", hit.SceneObject.Name);
+    }
+
+    [Fact]
     public void A_fail_zone_sees_an_animated_limb_walk_in_and_out_however_long_it_walked_before()
     {
         App.Start(new AppOptions());

@@ -185,10 +185,11 @@ public sealed class NavAgent : Behaviour
         if (onMesh && Vector3.DistanceSquared(Transform.Position, lastWritten) > 1e-8f)
         {
             bool had = hasPath;
-            var target = destination;
+            var target = requested;
             Snap();
+            hasPath = false;
             if (had && onMesh) SetDestination(target);
-            else if (!onMesh) ResetPath();
+            else ResetPath();
         }
     }
 

@@ -31,6 +31,8 @@ public abstract partial class Collider : Component
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal int SyncedVersion = -1;
+    /// <summary>The ignored pairs this collider is part of, dropped from the world's set when it leaves.</summary>
+    internal List<long>? IgnoreKeys;
 
     /// <summary>A disabled collider is skipped by queries, contacts and triggers.</summary>
     public bool Enabled

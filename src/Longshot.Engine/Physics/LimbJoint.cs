@@ -89,8 +89,6 @@ public sealed class LimbJoint : Component
         PhysicsWorld.Current.MarkJointsDirty();
     }
 
-    internal bool UsesBody(JBody b) => body1 == b || body2 == b;
-
     /// <summary>Creates the constraints in the rest pose, so limits do not depend on where the limbs are now.</summary>
     internal void BuildConstraints(PhysicsWorld world)
     {

@@ -55,7 +55,19 @@ public sealed partial class PhysicsWorld
     public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         long k = Key(a.Id, b.Id);
-        if (ignore) ignoredPairs.Add(k); else ignoredPairs.Remove(k);
+        if (ignore)
+        {
+            if (ignoredPairs.Add(k))
+            {
+                (a.IgnoreKeys ??= new()).Add(k);
+                (b.IgnoreKeys ??= new()).Add(k);
+            }
+        }
+        else if (ignoredPairs.Remove(k))
+        {
+            a.IgnoreKeys?.Remove(k);
+            b.IgnoreKeys?.Remove(k);
+        }
         WakeBodyOf(a);
         WakeBodyOf(b);
     }
@@ -381,6 +393,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends the pairs of a collider that left the world; the other side hears the exit at the next step.</summary>
     void ForgetPairs(Collider c)
     {
+        if (c.IgnoreKeys != null)
+        {
+            foreach (var k in c.IgnoreKeys) ignoredPairs.Remove(k);
+            c.IgnoreKeys = null;
+        }
         // Pairs are re-tested at the next step; a collider out of the world fails the test and exits there.
         forgetScratch.Clear();
         foreach (var (k, rec) in contactsBefore)

@@ -140,7 +140,8 @@ public sealed partial class PhysicsWorld
         {
             var s = list[i];
             s.Written = false;
-            if (!s.Body.IsActive) continue;
+            // A sleeping body is written only when a parent's move just carried its transform off it.
+            if (!s.Body.IsActive && s.Transform.Version == s.SyncedVersion) continue;
             var pos = V(s.Body.Position);
             var rot = Q(s.Body.Orientation);
             if (!IsFinite(pos) || !IsFinite(rot))

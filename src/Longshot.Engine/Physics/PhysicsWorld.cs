@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     readonly List<RigidBody> pendingBodies = new();
     /// <summary>Colliders on a descendant of their body's object: their pose relative to the body can change.</summary>
     readonly List<Collider> childColliders = new();
-    readonly List<LimbJoint> joints = new();
+    readonly HashSet<LimbJoint> joints = new();
     readonly List<HeightFieldProxy> fields = new();
     readonly List<Primitive> primitiveScratch = new();
     readonly List<(Collider Collider, int First, int Count)> ownerScratch = new();
@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     internal void Register(LimbJoint j)
     {
-        if (!joints.Contains(j)) joints.Add(j);
+        joints.Add(j);
         jointsDirty = true;
     }
 
@@ -294,7 +294,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     void RemoveBodySlot(RigidBody b)
     {
         var s = b.Slot!;
-        foreach (var j in joints) if (j.UsesBody(s.Body)) j.DestroyConstraints(this);
+        // The library drops the body's constraints with it; its joints are rebuilt when both ends are back.
         for (int i = s.Colliders.Count - 1; i >= 0; i--)
         {
             var c = s.Colliders[i];

@@ -18,7 +18,7 @@ public static partial class MenuSceneBuilder
 {
     // ---- rewarded-video store ------------------------------------------------------------------
 
-    const float PackWidth = 340f, PackHeight = 370f, PackGap = 28f, PackGridX = -342f;
+    const float PackWidth = 340f, PackHeight = 390f, PackGap = 28f, PackGridX = -342f;
     const float OfferWidth = 560f, OfferHeight = 232f, OfferGap = 36f, OfferColumnX = 600f;
 
     /// <summary>Coins, reward kind and tag of the six packs.</summary>
@@ -31,12 +31,17 @@ public static partial class MenuSceneBuilder
     static partial void BuildStorePanel(SceneObject content, MenuSceneParts parts)
     {
         var store = content.AddComponent<StoreRewardedController>();
+        // The store screen lies over the main screen: a backing keeps the cards readable.
+        var backing = Fill("Backing", content);
+        var backingImg = backing.AddComponent<Image>();
+        backingImg.Color = new Color(0.03f, 0.035f, 0.05f, 0.82f);
+        backingImg.RaycastTarget = false;
 
         var counters = new Text[Packs.Length];
         for (int i = 0; i < Packs.Length; i++)
         {
             int col = i % 3, row = i / 3;
-            var at = new Vector2(PackGridX + (col - 1) * (PackWidth + PackGap), (0.5f - row) * (PackHeight + PackGap));
+            var at = new Vector2(PackGridX + (col - 1) * (PackWidth + PackGap), (0.5f - row) * (PackHeight + PackGap) - 10);
             counters[i] = PackCard(content, i, at, store);
         }
 
@@ -68,31 +73,29 @@ public static partial class MenuSceneBuilder
     static Text PackCard(SceneObject content, int index, Vector2 at, StoreRewardedController store)
     {
         var (coins, kind, tag) = Packs[index];
-        var card = Panel("Pack" + (index + 1), content, Center, at, new Vector2(PackWidth, PackHeight), CardFill);
+        var card = Panel("Pack" + (index + 1), content, Center, at, new Vector2(PackWidth, PackHeight), DialogFill);
         if (tag != null) card.GetComponent<Image>()!.Color = Amber;
 
         // One to three coins stacked, more for the bigger packs.
         int stack = index / 2 + 1;
         for (int c = 0; c < stack; c++)
         {
-            float x = (c - (stack - 1) * 0.5f) * 46f;
-            Icon("Coin" + c, card, UiSprite.Coin, TopCenter, new Vector2(x, -88 + (c % 2) * 10), 96, CoinColor);
+            float x = (c - (stack - 1) * 0.5f) * 44f;
+            Icon("Coin" + c, card, UiSprite.Coin, TopCenter, new Vector2(x, -40 - (c % 2) * 8), 90, CoinColor);
         }
-        Label("Amount", card, coins.ToString("N0", CultureInfo.InvariantCulture), 64, Center, new Vector2(0, 22), new Vector2(PackWidth - 30, 80), White, TextAnchor.MiddleCenter, true);
-        Label("Unit", card, "COINS", 28, Center, new Vector2(0, -26), new Vector2(PackWidth - 30, 40), Muted, TextAnchor.MiddleCenter, true);
+        Label("Amount", card, coins.ToString("N0", CultureInfo.InvariantCulture), 60, TopCenter, new Vector2(0, -140), new Vector2(PackWidth - 30, 70), White, TextAnchor.MiddleCenter, true);
+        Label("Unit", card, "COINS", 26, TopCenter, new Vector2(0, -206), new Vector2(PackWidth - 30, 36), Muted, TextAnchor.MiddleCenter, true);
 
-        var pill = Card("Videos", card, Center, new Vector2(0, -78), new Vector2(200, 48), new Color(0.04f, 0.05f, 0.06f, 0.9f), 24);
+        var pill = Card("Videos", card, TopCenter, new Vector2(0, -246), new Vector2(190, 44), new Color(0.03f, 0.04f, 0.05f, 0.95f), 22);
         pill.RaycastTarget = false;
-        Icon("Play", pill.SceneObject, UiSprite.Play, LeftCenter, new Vector2(30, 0), 26, RewardFill);
-        var counter = Label("Counter", pill.SceneObject, "0/2", 28, LeftCenter, new Vector2(54, 0), new Vector2(130, 44), White, TextAnchor.MiddleLeft, true);
-        counter.Rect.Pivot = new Vector2(0, 0.5f);
+        Icon("Play", pill.SceneObject, UiSprite.Play, LeftCenter, new Vector2(22, 0), 26, RewardFill);
+        var counter = Label("Counter", pill.SceneObject, "0/2", 28, LeftCenter, new Vector2(60, 0), new Vector2(110, 40), White, TextAnchor.MiddleLeft, true);
 
-        var watch = Button("WatchBtn", card, "WATCH", () => store.WatcVideo(kind), BottomCenter, new Vector2(0, 26), new Vector2(PackWidth - 60, 80), ButtonStyle.Reward, UiSprite.Play, 34);
-        watch.Rect.Pivot = new Vector2(0.5f, 0);
+        Button("WatchBtn", card, "WATCH", () => store.WatcVideo(kind), BottomCenter, new Vector2(0, 22), new Vector2(PackWidth - 60, 74), ButtonStyle.Reward, UiSprite.Play, 34);
 
         if (tag != null)
         {
-            var badge = Card("Tag", card, TopCenter, new Vector2(0, 0), new Vector2(210, 44), Amber, 22);
+            var badge = Card("Tag", card, TopCenter, new Vector2(0, 22), new Vector2(210, 44), Amber, 22);
             badge.RaycastTarget = false;
             FillLabel("Label", badge.SceneObject, tag, 24, Ink);
         }
@@ -102,17 +105,14 @@ public static partial class MenuSceneBuilder
     /// <summary>An unlock offer: icon, title, line of text and its video button. The whole card hides once it no longer applies.</summary>
     static SceneObject OfferCard(SceneObject content, string name, string title, string body, UiSprite icon, Vector2 at, Action watch, bool highlight)
     {
-        var card = Panel(name + "Button", content, Center, at, new Vector2(OfferWidth, OfferHeight), CardFill);
+        var card = Panel(name + "Button", content, Center, at, new Vector2(OfferWidth, OfferHeight), DialogFill);
         if (highlight) card.GetComponent<Image>()!.Color = Amber;
-        var tile = Card("IconTile", card, LeftCenter, new Vector2(100, 0), new Vector2(140, 140), Amber.WithAlpha(0.16f), 24);
+        var tile = Card("IconTile", card, LeftCenter, new Vector2(30, 0), new Vector2(140, 140), Amber.WithAlpha(0.16f), 24);
         tile.RaycastTarget = false;
         Icon("Icon", tile.SceneObject, icon, Center, Vector2.Zero, 84, Amber);
-        var t = Label("Title", card, title, 42, TopLeft, new Vector2(200, -34), new Vector2(340, 56), White, TextAnchor.MiddleLeft, true);
-        t.Rect.Pivot = new Vector2(0, 1);
-        var b = Label("Body", card, body, 26, TopLeft, new Vector2(200, -92), new Vector2(340, 70), Muted, TextAnchor.UpperLeft);
-        b.Rect.Pivot = new Vector2(0, 1);
-        var button = Button(name + "Btn", card, "WATCH", watch, BottomRight, new Vector2(-24, 22), new Vector2(200, 68), ButtonStyle.Reward, UiSprite.Play, 30);
-        button.Rect.Pivot = new Vector2(1, 0);
+        Label("Title", card, title, 42, TopLeft, new Vector2(200, -34), new Vector2(340, 56), White, TextAnchor.MiddleLeft, true);
+        Label("Body", card, body, 26, TopLeft, new Vector2(200, -92), new Vector2(340, 70), Muted, TextAnchor.UpperLeft);
+        Button(name + "Btn", card, "WATCH", watch, BottomRight, new Vector2(-24, 22), new Vector2(200, 68), ButtonStyle.Reward, UiSprite.Play, 30);
         return card;
     }
 
@@ -120,13 +120,11 @@ public static partial class MenuSceneBuilder
     static (SceneObject Panel, Text Text, SceneObject WatchAgain) StoreResultPanel(SceneObject shop, StoreRewardedController store)
     {
         var screen = FullScreen("CoinsRewardPanel", shop);
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(940, 560));
-        Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -96), 120, CoinColor);
-        var text = Label("Message", panel, "", 40, Center, new Vector2(0, 30), new Vector2(860, 130), White, TextAnchor.MiddleCenter, true);
-        var again = Button("WatchAgainBtn", panel, "WATCH AGAIN", store.WatchAgain, BottomCenter, new Vector2(0, 150), new Vector2(420, 90), ButtonStyle.Reward, UiSprite.Play, 34);
-        again.Rect.Pivot = new Vector2(0.5f, 0);
-        var ok = Button("CoinsRewardOkBtn", panel, "OK", store.CloseRewardPanel, BottomCenter, new Vector2(0, 44), new Vector2(420, 90), ButtonStyle.Primary, null, 36);
-        ok.Rect.Pivot = new Vector2(0.5f, 0);
+        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(940, 560), DialogFill);
+        Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -44), 120, CoinColor);
+        var text = Label("Message", panel, "", 40, TopCenter, new Vector2(0, -176), new Vector2(860, 120), White, TextAnchor.MiddleCenter, true);
+        var again = Button("WatchAgainBtn", panel, "WATCH AGAIN", store.WatchAgain, TopCenter, new Vector2(0, -316), new Vector2(420, 90), ButtonStyle.Reward, UiSprite.Play, 34);
+        Button("CoinsRewardOkBtn", panel, "OK", store.CloseRewardPanel, TopCenter, new Vector2(0, -422), new Vector2(420, 90), ButtonStyle.Primary, null, 36);
         screen.SetActive(false);
         return (screen, text, again.SceneObject);
     }
@@ -153,7 +151,7 @@ public static partial class MenuSceneBuilder
 
     static partial void BuildWheelPanel(SceneObject overlays, MenuSceneParts parts)
     {
-        var spinPanel = FullScreen("SpinPanel", overlays, new Color(0.03f, 0.035f, 0.05f, 0.95f));
+        var spinPanel = FullScreen("SpinPanel", overlays, new Color(0.03f, 0.035f, 0.05f, 0.98f));
         var wheel = spinPanel.AddComponent<FortuneWheelManager>();
         wheel.TimerMaxHours = FreeSpinHours;
         wheel.TimerMaxMinutes = 0;
@@ -161,11 +159,9 @@ public static partial class MenuSceneBuilder
 
         Title(spinPanel, "WHEEL OF FORTUNE");
         var back = BackButton(spinPanel, wheel.BackSpin, "SpinBackBtn");
-        var balance = Badge("WheelCoins", spinPanel, UiSprite.Coin, TopRight, new Vector2(-40, -40), 280);
-        var caption = Label("WheelCoinsCaption", spinPanel, "WHEEL COINS", 24, TopRight, new Vector2(-40, -124), new Vector2(280, 34), Muted, TextAnchor.MiddleCenter, true);
-        caption.Rect.Pivot = new Vector2(1, 1);
+        var balance = BalanceBadge("WheelCoins", spinPanel, UiSprite.Coin, TopRight, new Vector2(-40, -40), 280);
+        Label("WheelCoinsCaption", spinPanel, "WHEEL COINS", 24, TopRight, new Vector2(-40, -124), new Vector2(280, 34), Muted, TextAnchor.MiddleCenter, true);
         var delta = Label("DeltaCoins", spinPanel, "", 44, TopRight, new Vector2(-40, -160), new Vector2(280, 60), Amber, TextAnchor.MiddleCenter, true);
-        delta.Rect.Pivot = new Vector2(1, 1);
         delta.SceneObject.SetActive(false);
 
         var (circle, sectors, lights) = WheelGraphic(spinPanel, wheel);
@@ -176,15 +172,14 @@ public static partial class MenuSceneBuilder
         var free = Button("FreeSpinBtn", side, "FREE SPIN", wheel.TurnWheelButtonClick, Center, new Vector2(0, 40), new Vector2(520, 112), ButtonStyle.Primary, UiSprite.Star, 46);
         var paid = Button("PaidSpinBtn", side, "SPIN  ·  500", wheel.TurnWheelButtonClick, Center, new Vector2(0, 40), new Vector2(520, 112), ButtonStyle.Primary, UiSprite.Coin, 46);
         foreach (var b in new[] { free, paid }) b.DisabledTint = Color.White;
+        if (paid.SceneObject.Transform.Find("Icon")?.SceneObject.GetComponent<Image>() is { } coinIcon) coinIcon.Color = new Color(0.55f, 0.32f, 0.04f);
         paid.SceneObject.SetActive(false);
 
         var timer = Node("NextTurnTimer", side, Center, new Vector2(0, -82), new Vector2(520, 100));
-        Label("Caption", timer, "NEXT FREE SPIN", 26, TopCenter, new Vector2(0, 0), new Vector2(520, 36), Muted, TextAnchor.MiddleCenter, true).Rect.Pivot = new Vector2(0.5f, 1);
-        var countdown = Label("Countdown", timer, FortuneWheelManager.ReadyText, 54, BottomCenter, new Vector2(0, 0), new Vector2(520, 64), Amber, TextAnchor.MiddleCenter, true);
-        countdown.Rect.Pivot = new Vector2(0.5f, 0);
+        Label("Caption", timer, "NEXT FREE SPIN", 26, TopCenter, Vector2.Zero, new Vector2(520, 36), Muted, TextAnchor.MiddleCenter, true);
+        var countdown = Label("Countdown", timer, FortuneWheelManager.ReadyText, 54, BottomCenter, Vector2.Zero, new Vector2(520, 64), Amber, TextAnchor.MiddleCenter, true);
 
         var video = Button("SpinVideoBtn", side, "WATCH VIDEO TO SPIN", wheel.WatchAdToSpin, BottomCenter, new Vector2(0, 50), new Vector2(520, 96), ButtonStyle.Reward, UiSprite.Play, 34);
-        video.Rect.Pivot = new Vector2(0.5f, 0);
 
         var (prize, amount) = WheelPrizeNotice(spinPanel, wheel);
         var doubled = WheelDoubledNotice(spinPanel, wheel);
@@ -287,12 +282,13 @@ public static partial class MenuSceneBuilder
         Icon("HubStar", root, UiSprite.Star, Center, Vector2.Zero, 86, Amber);
 
         // The pointer at the top, over the rim, pointing down into the wheel.
-        var pointer = Node("Pointer", root, TopCenter, new Vector2(0, -18), new Vector2(120, 120));
-        var outline = Icon("Outline", pointer, UiSprite.Play, Center, Vector2.Zero, 124, new Color(0.18f, 0.10f, 0.03f, 1f));
+        var pointer = Node("Pointer", root, TopCenter, new Vector2(0, 40), new Vector2(150, 150));
+        var outline = Icon("Outline", pointer, UiSprite.Play, Center, new Vector2(0, -4), 150, new Color(0.16f, 0.09f, 0.03f, 1f));
         outline.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
-        var tip = Icon("Tip", pointer, UiSprite.Play, Center, new Vector2(0, 4), 98, Amber);
+        var tip = Icon("Tip", pointer, UiSprite.Play, Center, new Vector2(0, 2), 118, Amber);
         tip.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
-        Disc("Cap", pointer, new Vector2(0, 26), 30, White);
+        Disc("CapEdge", pointer, new Vector2(0, 30), 46, new Color(0.16f, 0.09f, 0.03f, 1f));
+        Disc("Cap", pointer, new Vector2(0, 30), 34, White);
 
         return (circle, sectors, lights);
     }
@@ -301,12 +297,12 @@ public static partial class MenuSceneBuilder
     static (SceneObject Panel, Text Amount) WheelPrizeNotice(SceneObject spinPanel, FortuneWheelManager wheel)
     {
         var screen = FullScreen("PrizePanel", spinPanel, new Color(0f, 0f, 0f, 0.7f));
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(940, 520));
-        Label("Title", panel, "YOU WON!", 60, TopCenter, new Vector2(0, -60), new Vector2(860, 80), Amber, TextAnchor.MiddleCenter, true);
-        Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -170), 100, CoinColor);
-        var amount = Label("Amount", panel, "", 36, Center, new Vector2(0, -30), new Vector2(820, 110), White, TextAnchor.MiddleCenter, true);
-        Button("DoubleBtn", panel, "DOUBLE IT", wheel.DoubleONAd, BottomCenter, new Vector2(-200, 60), new Vector2(360, 96), ButtonStyle.Reward, UiSprite.Play, 36);
-        Button("CollectBtn", panel, "COLLECT", wheel.CloseNotice, BottomCenter, new Vector2(200, 60), new Vector2(360, 96), ButtonStyle.Primary, null, 36);
+        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(940, 520), DialogFill);
+        Label("Title", panel, "YOU WON!", 60, TopCenter, new Vector2(0, -40), new Vector2(860, 80), Amber, TextAnchor.MiddleCenter, true);
+        Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -128), 90, CoinColor);
+        var amount = Label("Amount", panel, "", 36, TopCenter, new Vector2(0, -226), new Vector2(820, 110), White, TextAnchor.MiddleCenter, true);
+        Button("CollectBtn", panel, "COLLECT", wheel.CloseNotice, BottomCenter, new Vector2(-200, 60), new Vector2(360, 96), ButtonStyle.Primary, null, 38);
+        Button("DoubleBtn", panel, "DOUBLE IT", wheel.DoubleONAd, BottomCenter, new Vector2(200, 60), new Vector2(360, 96), ButtonStyle.Reward, UiSprite.Play, 38);
         screen.SetActive(false);
         return (screen, amount);
     }
@@ -314,7 +310,7 @@ public static partial class MenuSceneBuilder
     static SceneObject WheelDoubledNotice(SceneObject spinPanel, FortuneWheelManager wheel)
     {
         var screen = FullScreen("DoubledPanel", spinPanel, new Color(0f, 0f, 0f, 0.7f));
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(860, 420));
+        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(860, 420), DialogFill);
         Label("Title", panel, "PRIZE DOUBLED!", 60, TopCenter, new Vector2(0, -70), new Vector2(800, 80), Amber, TextAnchor.MiddleCenter, true);
         Label("Body", panel, "Your prize was paid a second time.", 32, Center, new Vector2(0, 10), new Vector2(780, 60), Muted);
         Button("DoubledOkBtn", panel, "OK", wheel.CloseNotice, BottomCenter, new Vector2(0, 60), new Vector2(340, 96), ButtonStyle.Primary, null, 38);
@@ -359,6 +355,18 @@ public static partial class MenuSceneBuilder
         badge.when = when;
     }
 
+    /// <summary>Dialogs and cards of the reward screens: nearly opaque, so what lies behind does not show through.</summary>
+    static readonly Color DialogFill = new(0.06f, 0.07f, 0.09f, 0.97f);
+
+    /// <summary>A balance pill (coin or gold icon and amount) with the amount clear of its icon; returns the amount text.</summary>
+    static Text BalanceBadge(string name, SceneObject parent, UiSprite icon, Vector2 anchor, Vector2 position, float width)
+    {
+        var text = Badge(name, parent, icon, anchor, position, width);
+        text.Rect.AnchoredPosition = new Vector2(104, 0);
+        text.Rect.SizeDelta = new Vector2(width - 124, 60);
+        return text;
+    }
+
     static Image Disc(string name, SceneObject parent, Vector2 at, float size, Color colour)
     {
         var obj = Node(name, parent, Center, at, new Vector2(size, size));
@@ -393,13 +401,11 @@ public static partial class MenuSceneBuilder
         var screen = FullScreen("DailyRewardsPanel", overlays, new Color(0.03f, 0.035f, 0.05f, 0.9f));
         var ui = screen.AddComponent<DailyRewardsInterface>();
         ui.panel = screen;
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(DailyWidth, DailyHeight));
-        Label("Title", panel, "DAILY REWARDS", 60, TopCenter, new Vector2(0, -64), new Vector2(900, 80), White, TextAnchor.MiddleCenter, true);
-        Label("Subtitle", panel, "Come back every day: the seventh day pays the most.", 28, TopCenter, new Vector2(0, -122), new Vector2(1000, 40), Muted);
-        var gold = Badge("DailyGold", panel, UiSprite.Gold, TopLeft, new Vector2(40, -40), 260);
-        gold.Transform.Parent!.SceneObject.GetComponent<UIRect>()!.Pivot = new Vector2(0, 1);
+        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(DailyWidth, DailyHeight), DialogFill);
+        Label("Title", panel, "DAILY REWARDS", 60, TopCenter, new Vector2(0, -48), new Vector2(900, 80), White, TextAnchor.MiddleCenter, true);
+        Label("Subtitle", panel, "Come back every day: the seventh day pays the most.", 28, TopCenter, new Vector2(0, -128), new Vector2(1000, 40), Muted);
+        var gold = BalanceBadge("DailyGold", panel, UiSprite.Gold, TopLeft, new Vector2(40, -40), 260);
         var goldDelta = Label("GoldDelta", panel, "", 40, TopLeft, new Vector2(330, -40), new Vector2(200, 76), GoldColor, TextAnchor.MiddleLeft, true);
-        goldDelta.Rect.Pivot = new Vector2(0, 1);
 
         var cards = new DailyRewardCard[DailyAmounts.Length];
         float rowWidth = DailyAmounts.Length * DayWidth + (DailyAmounts.Length - 1) * DayGap;
@@ -409,14 +415,13 @@ public static partial class MenuSceneBuilder
             cards[i] = DayCard(panel, i, new Vector2(x, 130));
         }
 
-        var claim = Button("DailyClaimBtn", panel, "CLAIM", () => { }, Center, new Vector2(-210, -60), new Vector2(380, 100), ButtonStyle.Primary, UiSprite.Check, 42);
-        var claim2x = Button("DailyDoubleBtn", panel, "CLAIM 2X", ui.OnDoubleClick, Center, new Vector2(210, -60), new Vector2(380, 100), ButtonStyle.Reward, UiSprite.Play, 42);
-        var due = Label("TimeDue", panel, "", 30, Center, new Vector2(0, -140), new Vector2(900, 44), Amber, TextAnchor.MiddleCenter, true);
-        var notice = Label("Notice", panel, "", 30, Center, new Vector2(0, -186), new Vector2(900, 40), RewardFill, TextAnchor.MiddleCenter, true);
+        var claim = Button("DailyClaimBtn", panel, "CLAIM", () => { }, Center, new Vector2(-210, -80), new Vector2(380, 100), ButtonStyle.Primary, UiSprite.Check, 42);
+        var claim2x = Button("DailyDoubleBtn", panel, "CLAIM 2X", ui.OnDoubleClick, Center, new Vector2(210, -80), new Vector2(380, 100), ButtonStyle.Reward, UiSprite.Play, 42);
+        var due = Label("TimeDue", panel, "", 30, Center, new Vector2(0, -158), new Vector2(900, 40), Amber, TextAnchor.MiddleCenter, true);
+        var notice = Label("Notice", panel, "", 28, Center, new Vector2(0, -198), new Vector2(900, 36), new Color(0.45f, 0.85f, 0.50f), TextAnchor.MiddleCenter, true);
 
         var timedUi = TimedCard(panel);
-        var advance = Button("AdvanceDayBtn", panel, "UNLOCK NEXT LEVEL", () => { }, BottomLeft, new Vector2(56, 40), new Vector2(400, 72), ButtonStyle.Secondary, UiSprite.Play, 28);
-        advance.Rect.Pivot = new Vector2(0, 0);
+        var advance = Button("AdvanceDayBtn", panel, "UNLOCK NEXT LEVEL", () => { }, BottomLeft, new Vector2(56, 79), new Vector2(420, 72), ButtonStyle.Secondary, UiSprite.Play, 28);
 
         var reward = RewardPanelOverlay(screen);
         timedUi.rewardPanel = reward;
@@ -454,8 +459,8 @@ public static partial class MenuSceneBuilder
         fill.Sprite = UiSprite.Rounded(Radius);
         fill.RaycastTarget = false;
         bool big = index == DailyAmounts.Length - 1;
-        var day = Label("DayLabel", edgeObj, "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture), 28, TopCenter, new Vector2(0, -34), new Vector2(DayWidth - 20, 40), Muted, TextAnchor.MiddleCenter, true);
-        Icon("Gold", edgeObj, UiSprite.Gold, Center, new Vector2(0, 18), big ? 104 : 84, GoldColor);
+        var day = Label("DayLabel", edgeObj, "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture), 28, TopCenter, new Vector2(0, -18), new Vector2(DayWidth - 20, 40), Muted, TextAnchor.MiddleCenter, true);
+        Icon("Gold", edgeObj, UiSprite.Gold, Center, new Vector2(0, 14), big ? 104 : 84, GoldColor);
         var amount = Label("Amount", edgeObj, DailyAmounts[index].ToString(CultureInfo.InvariantCulture), 46, BottomCenter, new Vector2(0, 40), new Vector2(DayWidth - 20, 56), White, TextAnchor.MiddleCenter, true);
         var claimed = Fill("Claimed", edgeObj, 4f);
         var shade = claimed.AddComponent<Image>();
@@ -475,19 +480,14 @@ public static partial class MenuSceneBuilder
     static TimedRewardsInterface TimedCard(SceneObject panel)
     {
         var card = Panel("TimedReward", panel, BottomRight, new Vector2(-56, 40), new Vector2(1040, 150), CardFill);
-        card.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0);
         var ui = card.AddComponent<TimedRewardsInterface>();
-        var tile = Card("IconTile", card, LeftCenter, new Vector2(86, 0), new Vector2(110, 110), GoldColor.WithAlpha(0.16f), 22);
+        var tile = Card("IconTile", card, LeftCenter, new Vector2(20, 0), new Vector2(110, 110), GoldColor.WithAlpha(0.16f), 22);
         tile.RaycastTarget = false;
         Icon("Gold", tile.SceneObject, UiSprite.Gold, Center, Vector2.Zero, 76, GoldColor);
-        var t = Label("Title", card, "FREE GOLD EVERY " + TimedWaitHours.ToString(CultureInfo.InvariantCulture) + " HOURS", 34, TopLeft, new Vector2(170, -26), new Vector2(520, 48), White, TextAnchor.MiddleLeft, true);
-        t.Rect.Pivot = new Vector2(0, 1);
-        var amount = Label("Next", card, "", 30, BottomLeft, new Vector2(170, 28), new Vector2(300, 44), GoldColor, TextAnchor.MiddleLeft, true);
-        amount.Rect.Pivot = new Vector2(0, 0);
-        var time = Label("Time", card, "", 40, RightCenter, new Vector2(-300, 0), new Vector2(240, 60), Amber, TextAnchor.MiddleRight, true);
-        time.Rect.Pivot = new Vector2(1, 0.5f);
+        Label("Title", card, "FREE GOLD EVERY " + TimedWaitHours.ToString(CultureInfo.InvariantCulture) + " HOURS", 34, TopLeft, new Vector2(156, -24), new Vector2(560, 48), White, TextAnchor.MiddleLeft, true);
+        var amount = Label("Next", card, "", 30, BottomLeft, new Vector2(156, 26), new Vector2(300, 44), GoldColor, TextAnchor.MiddleLeft, true);
+        var time = Label("Time", card, "", 34, BottomRight, new Vector2(-290, 26), new Vector2(240, 44), Amber, TextAnchor.MiddleRight, true);
         var open = Button("TimedClaimBtn", card, "OPEN", ui.OnClaimClick, RightCenter, new Vector2(-26, 0), new Vector2(240, 92), ButtonStyle.Primary, UiSprite.Gold, 38);
-        open.Rect.Pivot = new Vector2(1, 0.5f);
         ui.claimButton = open;
         ui.amountText = amount;
         ui.timeText = time;
@@ -499,10 +499,10 @@ public static partial class MenuSceneBuilder
     {
         var overlay = FullScreen("RewardPanel", screen, new Color(0f, 0f, 0f, 0.72f));
         var reward = overlay.AddComponent<RewardPanel>();
-        var panel = Panel("Panel", overlay, Center, Vector2.Zero, new Vector2(940, 500));
-        Label("Title", panel, "REWARD CLAIMED", 56, TopCenter, new Vector2(0, -60), new Vector2(860, 80), Amber, TextAnchor.MiddleCenter, true);
-        Icon("Gold", panel, UiSprite.Gold, TopCenter, new Vector2(0, -170), 110, GoldColor);
-        reward.textReward = Label("RewardText", panel, "", 46, Center, new Vector2(0, -40), new Vector2(860, 70), White, TextAnchor.MiddleCenter, true);
+        var panel = Panel("Panel", overlay, Center, Vector2.Zero, new Vector2(940, 500), DialogFill);
+        Label("Title", panel, "REWARD CLAIMED", 56, TopCenter, new Vector2(0, -40), new Vector2(860, 80), Amber, TextAnchor.MiddleCenter, true);
+        Icon("Gold", panel, UiSprite.Gold, TopCenter, new Vector2(0, -128), 100, GoldColor);
+        reward.textReward = Label("RewardText", panel, "", 46, TopCenter, new Vector2(0, -240), new Vector2(860, 70), White, TextAnchor.MiddleCenter, true);
         Button("CollectRewardBtn", panel, "COLLECT", reward.ClaimReward, BottomCenter, new Vector2(-200, 56), new Vector2(360, 96), ButtonStyle.Primary, null, 38);
         Button("DoubleRewardBtn", panel, "DOUBLE IT", reward.WatchVideoToDouble, BottomCenter, new Vector2(200, 56), new Vector2(360, 96), ButtonStyle.Reward, UiSprite.Play, 38);
         overlay.SetActive(false);

@@ -62,6 +62,7 @@ public static partial class SoldierTemplates
             foreach (var limb in ragdoll.Limbs) damage.bodies.Add(limb.Body);
         }
 
+        EnemyPhysics.Group(parts.Colliders, EnemyPhysics.LivingGroup);
         var headClip = ClipLibrary.Get(ClipNames.HeadShotPing);
         foreach (var c in parts.Colliders)
         {
@@ -128,8 +129,9 @@ public static partial class SoldierTemplates
     static SceneObject BuildDeadBody(string name)
     {
         var root = new SceneObject(name) { Tag = "Flesh" };
-        SoldierModel.Build(root, PhysicsLayers.World, triggers: false);
-        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true)) c.SceneObject.Tag = "Flesh";
+        var parts = SoldierModel.Build(root, PhysicsLayers.World, triggers: false);
+        foreach (var c in parts.Colliders) c.SceneObject.Tag = "Flesh";
+        EnemyPhysics.Group(parts.Colliders, EnemyPhysics.NewBodyGroup());
         Ragdoll.Build(root, new RagdollSettings { TotalMass = 75f, TriggersWhileAnimated = false });
         return root;
     }

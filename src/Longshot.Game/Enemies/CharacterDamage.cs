@@ -92,6 +92,11 @@ public partial class CharacterDamage : Behaviour
         if (anim != null) anim.Enabled = false;
         ragdollActive = true;
         var ragdoll = GetComponentInChildren<Ragdoll>();
+        if (ragdoll != null)
+        {
+            int group = EnemyPhysics.NewBodyGroup();
+            foreach (var limb in ragdoll.Limbs) limb.Collider.CollisionGroup = group;
+        }
         if (ragdoll != null) ragdoll.Activate(impulse, hitBody, hitBody?.Transform.Position);
         if (removeBody) SceneObject.Destroy(SceneObject, bodyStayTime);
     }

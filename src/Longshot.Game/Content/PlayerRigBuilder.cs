@@ -145,6 +145,7 @@ public static partial class PlayerRigBuilder
 
         player.weaponObj = weaponObj;
         player.FPSWalkerComponent = walker;
+        player.InputComponent = input;
         player.PlayerWeaponsComponent = switcher;
         player.CameraControlComponent = control;
         player.otherfx = otherfx;

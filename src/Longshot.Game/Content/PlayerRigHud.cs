@@ -36,7 +36,7 @@ public static partial class PlayerRigHud
         public const float ThinLine = 2.5f, Post = 10f, PostGap = 150f, DotSize = 9f, DotStep = 42f;
         public const float CrosshairSize = 60f, HitMarkerSize = 46f;
         public static readonly Vector2 SliderAt = new(LensRadius + 110f, 0f), SliderSize = new(46f, 520f);
-        public static readonly Vector2 ZoomTextAt = new(LensRadius + 110f, 310f), ZoomTextSize = new(180f, 64f);
+        public static readonly Vector2 ZoomTextAt = new(LensRadius + 110f, 310f), ZoomHintAt = new(LensRadius + 110f, -300f), ZoomTextSize = new(180f, 64f);
         public static readonly Vector2 ScopeHealthAt = new(-LensRadius - 120f, -260f);
         public const float SliderMinFov = 1f, SliderMaxFov = 12.9f;
     }
@@ -81,7 +81,7 @@ public static partial class PlayerRigHud
         var slider = ZoomSlider(scope.Transform);
         var zoomText = UiBuild.Text(scope.Transform, "ZoomText", "1x", L.Center, L.ZoomTextAt, L.ZoomTextSize, UiStyle.HeadingSize, TextAnchor.MiddleCenter, UiStyle.Accent);
         zoomText.Font = UiFont.DefaultBold;
-        UiBuild.Text(scope.Transform, "ZoomHint", "ZOOM", L.Center, L.ZoomTextAt + new Vector2(0, -320f - L.ZoomTextSize.Y - 20f), L.ZoomTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
+        UiBuild.Text(scope.Transform, "ZoomHint", "ZOOM", L.Center, L.ZoomHintAt, L.ZoomTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
         var zoom = slider.SceneObject.AddComponent<ScopeZoom>();
         zoom.scope = slider;
         zoom.scopeValueText = zoomText;

@@ -54,6 +54,7 @@ public partial class FPSPlayer : Behaviour
     public bool detachedFromRoot;
 
     public FPSRigidBodyWalker? FPSWalkerComponent;
+    public InputControl? InputComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
     public CameraControl? CameraControlComponent;
 
@@ -69,7 +70,8 @@ public partial class FPSPlayer : Behaviour
 
         float now = GameTime.Time;
         bool thirdPerson = CameraControlComponent != null && CameraControlComponent.thirdPersonActive;
-        crosshair?.SetActive(crosshairEnabled && !zoomed && !thirdPerson && hitPoints >= 1f && !bulletCameraActive);
+        bool playing = InputComponent == null || InputComponent.PlayerCanPlay;
+        crosshair?.SetActive(crosshairEnabled && playing && !zoomed && !thirdPerson && hitPoints >= 1f && !bulletCameraActive);
         hitMarker?.SetActive(!bulletCameraActive && now >= hitMarkTime && now < hitMarkTime + hitMarkerDuration);
     }
 

@@ -115,6 +115,9 @@ public partial class WeaponBehavior : Behaviour
     public Collider[] ownColliders = Array.Empty<Collider>();
 
     float nextFireTime, lastShotTime = -16f;
+    // The counter's text, made again only when the numbers change (it is written every frame).
+    string? counterText;
+    int counterLeft = -1, counterClip = -1;
     bool fireWasHeld;
     Routine? reloadRoutine;
     static readonly List<Collider> ignoreScratch = new();
@@ -174,7 +177,14 @@ public partial class WeaponBehavior : Behaviour
     {
         if (unarmed) return;
         var text = GameplayControl.instance?.bulletCountText;
-        if (text != null) text.Value = "Bullet: " + bulletsLeft.ToString(CultureInfo.InvariantCulture) + "/" + bulletsPerClip.ToString(CultureInfo.InvariantCulture);
+        if (text == null) return;
+        if (counterText == null || counterLeft != bulletsLeft || counterClip != bulletsPerClip)
+        {
+            counterLeft = bulletsLeft;
+            counterClip = bulletsPerClip;
+            counterText = "Bullet: " + bulletsLeft.ToString(CultureInfo.InvariantCulture) + "/" + bulletsPerClip.ToString(CultureInfo.InvariantCulture);
+        }
+        text.Value = counterText;
     }
 
     protected internal override void OnDisabled()

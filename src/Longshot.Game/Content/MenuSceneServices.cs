@@ -11,7 +11,7 @@ namespace Longshot.Game.Content;
 
 /// <summary>
 /// The services' part of the menu scene: the remove-ads offer, the rating dialog with the in-game
-/// review, the cross-promotion links, and the ad controller's panels of this scene.
+/// review and the cross-promotion links.
 /// </summary>
 public static partial class MenuSceneBuilder
 {
@@ -19,28 +19,12 @@ public static partial class MenuSceneBuilder
     static readonly Vector2 RemoveAdsCard = new(980, 600), RateCard = new(1040, 660);
     const float StarSize = 120f, StarGap = 26f;
 
-    /// <summary>Names the daily-reward and wheel screens may carry, so the ad controller can open them.</summary>
-    static readonly string[] DailyRewardNames = { "dailyrewardspanel", "DailyRewardPanel", "DailyRewardsPanel", "DailyRewards", "DailyReward" };
-    static readonly string[] DailySpinNames = { "dailyspinpanel", "WheelPanel", "FortuneWheelPanel", "FortuneWheel", "SpinWheelPanel" };
-
     static partial void BuildMenuServices(MenuSceneParts parts)
     {
-        var ads = AdsManager.Instance;
-        if (ads != null)
-        {
-            BuildRemoveAdsPanel(parts, ads);
-            if (ads.dailyrewardspanel is not { IsDestroyed: false }) ads.dailyrewardspanel = FindChild(parts.OverlayLayer, DailyRewardNames);
-            if (ads.dailyspinpanel is not { IsDestroyed: false }) ads.dailyspinpanel = FindChild(parts.OverlayLayer, DailySpinNames);
-        }
+        // The daily-reward and wheel screens bind the ad controller's daily panels themselves.
+        if (AdsManager.Instance is { } ads) BuildRemoveAdsPanel(parts, ads);
         BuildRateUsDialog(parts);
         BuildCrossPromoLinks(parts);
-    }
-
-    static SceneObject? FindChild(SceneObject parent, string[] names)
-    {
-        foreach (var name in names)
-            if (parent.Transform.Find(name) is { } t) return t.SceneObject;
-        return null;
     }
 
     // ---- remove ads ----------------------------------------------------------------------------

@@ -40,6 +40,7 @@ public partial class NPCAttack : Behaviour
     AI? ai;
     AudioSource? source;
     ParticleEmitter? flashParticles;
+    Billboard? flashGlow;
     float lastShotTime = -16f;
     float flashUntil = -1f;
     int shotsToFire, shotsFired;
@@ -63,8 +64,10 @@ public partial class NPCAttack : Behaviour
         fireSnd ??= ClipLibrary.Get(ClipNames.EnemyRifleShot);
         if (muzzleFlash != null)
         {
+            // The flash object stays active and only its glow is switched: waking objects on every shot would allocate.
             flashParticles = muzzleFlash.GetComponent<ParticleEmitter>();
-            muzzleFlash.SetActive(false);
+            flashGlow = muzzleFlash.GetComponent<Billboard>();
+            ShowFlash(false);
         }
     }
 
@@ -81,9 +84,9 @@ public partial class NPCAttack : Behaviour
 
     protected internal override void OnUpdate()
     {
-        if (muzzleFlash != null && flashUntil >= 0 && GameTime.Time >= flashUntil)
+        if (flashUntil >= 0 && GameTime.Time >= flashUntil)
         {
-            muzzleFlash.SetActive(false);
+            ShowFlash(false);
             flashUntil = -1f;
         }
         if (!bursting) return;
@@ -97,9 +100,19 @@ public partial class NPCAttack : Behaviour
 
     public void HideMuzzleFlash()
     {
-        muzzleFlash?.SetActive(false);
+        ShowFlash(false);
+        flashParticles?.Clear();
         flashUntil = -1f;
         bursting = false;
+    }
+
+    /// <summary>Whether the muzzle flash's glow shows now.</summary>
+    public bool FlashShown => flashGlow != null ? flashGlow.Enabled : muzzleFlash?.ActiveSelf == true;
+
+    void ShowFlash(bool shown)
+    {
+        if (flashGlow != null) flashGlow.Enabled = shown;
+        else muzzleFlash?.SetActive(shown);
     }
 
     void FireOneShot()
@@ -130,7 +143,7 @@ public partial class NPCAttack : Behaviour
         if (fireSnd != null) source?.PlayOneShot(fireSnd, fireVol);
         if (muzzleFlash != null)
         {
-            muzzleFlash.SetActive(true);
+            ShowFlash(true);
             flashParticles?.Emit(flashParticles.BurstCount);
             flashUntil = GameTime.Time + flashTime;
         }

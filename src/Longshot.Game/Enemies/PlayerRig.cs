@@ -48,6 +48,9 @@ public static partial class PlayerRig
 
     internal static void Damage(AI ai, float damage, Transform attacker) => ai.PlayerView?.ApplyDamage(damage, attacker);
 
+    /// <summary>Forgets the view of the last scene's rig.</summary>
+    static partial void ClearCache();
+
     internal static void ResetStatics()
     {
         Override = null;

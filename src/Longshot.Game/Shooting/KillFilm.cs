@@ -55,7 +55,7 @@ public partial class KillFilm : Behaviour
     bool gathered;
     static readonly List<RayHit> hitScratch = new();
 
-    /// <summary>Every static back to its launch value (the app start calls this through the shooting statics).</summary>
+    /// <summary>Every static of the bullet camera and the kill film back to its launch value (the app start calls this).</summary>
     public static void ResetStatics()
     {
         current = null;

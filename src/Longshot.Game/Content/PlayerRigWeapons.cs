@@ -82,6 +82,7 @@ public static partial class PlayerRigWeapons
         w.reloadSnd = ClipLibrary.Get(ClipNames.Reload);
         w.noammoSnd = ClipLibrary.Get(ClipNames.EmptyClick);
         w.boltSnd = ClipLibrary.Get(ClipNames.Bolt);
+        w.shellSnd = ClipLibrary.Get(ClipNames.ShellDrop);
         model.Transform.LocalPosition = w.hipPosition;
         return w;
     }

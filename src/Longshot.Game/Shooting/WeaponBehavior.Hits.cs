@@ -25,7 +25,7 @@ public partial class WeaponBehavior
         if (body != null && body.UseGravity && !body.IsKinematic) body.AddImpulseAtPosition(direction * force, hit.Point);
 
         bool routed = hit.SceneObject.Layer == PhysicsLayers.EnemyHitZone && RouteEnemyHit(hit, direction);
-        if (!routed && hit.SceneObject.Layer != PhysicsLayers.EnemyHitZone) hit.SceneObject.SendMessage(DamageMessage, DamageInEffect);
+        if (!routed && hit.SceneObject.Layer != PhysicsLayers.EnemyHitZone && HasBehaviours(hit.SceneObject)) hit.SceneObject.SendMessage(DamageMessage, DamageInEffect);
 
         if (!noEffects) impactEffects?.Play(hit, direction);
     }
@@ -50,6 +50,15 @@ public partial class WeaponBehavior
         zone.ApplyDamage(DamageInEffect, direction, attackerPosition, Transform, true, false);
         FPSPlayerComponent?.HitMark();
         return true;
+    }
+
+    /// <summary>Level geometry carries no behaviours: most hits need no message at all.</summary>
+    static bool HasBehaviours(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour) return true;
+        return false;
     }
 
     static bool IsLastEnemy(GameplayControl? mission)

@@ -91,7 +91,7 @@ public partial class WeaponBehavior : Behaviour
     public const int ScopeLensLayer = 9;
 
     // ---- effects ------------------------------------------------------------------------------------------
-    public AudioClip? fireSnd, reloadSnd, noammoSnd, boltSnd;
+    public AudioClip? fireSnd, reloadSnd, noammoSnd, boltSnd, shellSnd;
     public AudioSource? audioSource;
     public ParticleEmitter? muzzleFlash;
     public ImpactEffects? impactEffects;
@@ -121,6 +121,8 @@ public partial class WeaponBehavior : Behaviour
     bool fireWasHeld;
     Routine? reloadRoutine;
     static readonly List<Collider> ignoreScratch = new();
+    // Made once, so a shot schedules its bolt sound and the reload after the last round without allocating.
+    Action? ejectShell, reloadWhenEmpty;
 
     /// <summary>Damage of the shot in effect: the melee damage during a melee attack, else the weapon's.</summary>
     public float DamageInEffect => meleeActive ? meleeDamage : damage;
@@ -143,6 +145,12 @@ public partial class WeaponBehavior : Behaviour
     {
         var controller = SceneObject.FindWithTag("GameController");
         mainController = controller?.GetComponent<GameplayControl>();
+        ejectShell = () =>
+        {
+            if (boltAction && boltSnd != null && bulletsLeft > 0) audioSource?.PlayOneShot(boltSnd, 0.7f);
+            if (shellSnd != null) audioSource?.PlayOneShot(shellSnd, 0.5f);
+        };
+        reloadWhenEmpty = () => { if (bulletsLeft == 0 && CanReload) StartReload(); };
     }
 
     protected internal override void OnUpdate()
@@ -243,7 +251,7 @@ public partial class WeaponBehavior : Behaviour
         bulletsJustFired++;
 
         if (fireSnd != null) audioSource?.PlayOneShot(fireSnd, silentShots ? 0.35f : 1f);
-        if (boltAction && boltSnd != null && bulletsLeft > 0) CallLater(() => audioSource?.PlayOneShot(boltSnd, 0.7f), MathF.Min(0.45f, fireRate * 0.5f));
+        if (ejectShell != null) CallLater(ejectShell, boltAction ? MathF.Min(0.45f, fireRate * 0.5f) : 0.12f);
         muzzleFlash?.Play();
         viewAnimator?.SetTrigger(ViewAnimations.Fire);
         if (MouseLookComponent != null)
@@ -269,7 +277,7 @@ public partial class WeaponBehavior : Behaviour
             SpawnTracer(origin, end);
         }
 
-        if (bulletsLeft == 0 && CanReload) CallLater(() => { if (bulletsLeft == 0 && CanReload && !reloading) StartReload(); }, MathF.Min(0.5f, fireRate));
+        if (bulletsLeft == 0 && CanReload && reloadWhenEmpty != null) CallLater(reloadWhenEmpty, MathF.Min(0.5f, fireRate));
     }
 
     /// <summary>

@@ -120,11 +120,13 @@ public static partial class MenuSceneBuilder
     static (SceneObject Panel, Text Text, SceneObject WatchAgain) StoreResultPanel(SceneObject shop, StoreRewardedController store)
     {
         var screen = FullScreen("CoinsRewardPanel", shop);
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(940, 560), DialogFill);
+        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(940, 480), DialogFill);
         Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -44), 120, CoinColor);
         var text = Label("Message", panel, "", 40, TopCenter, new Vector2(0, -176), new Vector2(860, 120), White, TextAnchor.MiddleCenter, true);
-        var again = Button("WatchAgainBtn", panel, "WATCH AGAIN", store.WatchAgain, TopCenter, new Vector2(0, -316), new Vector2(420, 90), ButtonStyle.Reward, UiSprite.Play, 34);
-        Button("CoinsRewardOkBtn", panel, "OK", store.CloseRewardPanel, TopCenter, new Vector2(0, -422), new Vector2(420, 90), ButtonStyle.Primary, null, 36);
+        var row = Node("Buttons", panel, BottomCenter, new Vector2(0, 56), new Vector2(860, 96));
+        row.AddComponent<ButtonRow>();
+        var again = Button("WatchAgainBtn", row, "WATCH AGAIN", store.WatchAgain, Center, Vector2.Zero, new Vector2(380, 96), ButtonStyle.Reward, UiSprite.Play, 34);
+        Button("CoinsRewardOkBtn", row, "OK", store.CloseRewardPanel, Center, Vector2.Zero, new Vector2(380, 96), ButtonStyle.Primary, null, 38);
         screen.SetActive(false);
         return (screen, text, again.SceneObject);
     }

@@ -26,13 +26,13 @@ public class StoreRewardedTests
         Assert.Equal(coins, g.Coins);
 
         // The result panel offers the second video.
-        Assert.True(g.WatchVideo(StoreResult + "Panel/WatchAgainBtn"));
+        Assert.True(g.WatchVideo(StoreResult + "Panel/Buttons/WatchAgainBtn"));
         Assert.True(g.Logged("Watch again"));
         Assert.Equal(coins + 1000, g.Coins);
         Assert.Equal("CONGRATULATIONS 1000 COINS HAS BEEN REWARDED", TextOf(StoreResult + "Panel/Message"));
         Assert.Equal("0/2", TextOf(Store + "Pack1/Videos/Counter"));
         Assert.Equal(0, Settings.GetInt("Gold1TimesWatched"));
-        Assert.False(Shown(StoreResult + "Panel/WatchAgainBtn"));
+        Assert.False(Shown(StoreResult + "Panel/Buttons/WatchAgainBtn"));
         Assert.Equal((coins + 1000).ToString(), TextOf("MainMenuCanvas/ShopPanel/CoinBadge/Amount"));
 
         Assert.True(g.Click("CoinsRewardOkBtn"));
@@ -56,7 +56,7 @@ public class StoreRewardedTests
         Assert.Equal(coins + paid, g.Coins);
         Assert.Equal($"CONGRATULATIONS {paid} COINS HAS BEEN REWARDED", TextOf(StoreResult + "Panel/Message"));
         Assert.Equal(counter, TextOf(Store + $"Pack{pack}/Videos/Counter"));
-        Assert.False(Shown(StoreResult + "Panel/WatchAgainBtn"));
+        Assert.False(Shown(StoreResult + "Panel/Buttons/WatchAgainBtn"));
         // Watch again is for coin packs only, and the result panel no longer offers it.
         Assert.True(g.Logged("value is !!!!" + (coins + paid)));
     }
@@ -136,7 +136,7 @@ public class StoreRewardedTests
         Assert.True(g.WatchVideo(Store + "Pack1/WatchBtn"));
         g.Seconds(3);
         int coins = g.Coins;
-        Assert.True(g.Click(StoreResult + "Panel/WatchAgainBtn"));
+        Assert.True(g.Click(StoreResult + "Panel/Buttons/WatchAgainBtn"));
         g.Seconds(1);
         Assert.Equal(coins, g.Coins);
         Assert.Equal(1, Settings.GetInt("Gold1TimesWatched"));

@@ -24,7 +24,7 @@ public sealed partial class AutoplayBot
     const float ScopedFov = 40f;
 
     /// <summary>Learnt degrees of view turn per unit of look input, outside and inside the scope.</summary>
-    float degPerUnitHip = 3.5f, degPerUnitScope = 0.6f;
+    float degPerUnitHip = DefaultDegPerUnit(false), degPerUnitScope = DefaultDegPerUnit(true);
     Vector2 lastError;
     bool hadError;
     Vector3 lastForward;
@@ -33,7 +33,6 @@ public sealed partial class AutoplayBot
     bool aimHead;
     double targetSeenAt, scanStartedAt = -1, nextZoomAt, nextShotAt, nextReloadAt;
     readonly Dictionary<AI, double> givenUp = new();
-    int lastBullets = -1;
     static readonly List<RayHit> rayScratch = new();
 
     void ResetAim()
@@ -43,10 +42,12 @@ public sealed partial class AutoplayBot
         blockedFrames = steadyFrames = 0;
         scanStartedAt = -1;
         givenUp.Clear();
-        lastBullets = -1;
         nextZoomAt = nextShotAt = nextReloadAt = 0;
         crouched = false;
         aimHead = false;
+        // Every mission's rig starts from the first guess again, so a bad feel never carries over.
+        degPerUnitHip = DefaultDegPerUnit(false);
+        degPerUnitScope = DefaultDegPerUnit(true);
     }
 
     /// <summary>Lets go of the look axes and buttons the bot may be holding.</summary>
@@ -103,6 +104,8 @@ public sealed partial class AutoplayBot
         if (steadyFrames >= 3 && clock >= nextShotAt)
         {
             Controls.Script.Press(Controls.Fire);
+            ShotsFired++;
+            if (current != null) current.Shots++;
             nextShotAt = clock + 0.35 + rng.NextDouble() * 0.3;
             steadyFrames = 0;
             // Head shots where the head is big enough in the scope to be sure of; the trunk further out.
@@ -122,18 +125,8 @@ public sealed partial class AutoplayBot
         nextZoomAt = clock + 0.5;
     }
 
-    /// <summary>Counts the bot's shots by the magazine count on screen going down.</summary>
-    void NoteShots()
-    {
-        int bullets = ReadBullets();
-        magazineSize = ReadMagazine();
-        if (lastBullets >= 0 && bullets >= 0 && bullets < lastBullets)
-        {
-            ShotsFired += lastBullets - bullets;
-            if (current != null) current.Shots += lastBullets - bullets;
-        }
-        lastBullets = bullets;
-    }
+    /// <summary>Reads the magazine's size from the counter on screen.</summary>
+    void NoteShots() => magazineSize = ReadMagazine();
 
     /// <summary>Rounds in the magazine, from the counter "Bullet: x/y"; −1 when it cannot be read.</summary>
     static int ReadBullets()
@@ -259,18 +252,21 @@ public sealed partial class AutoplayBot
         if (hadError && trackedSoldier == target)
         {
             float moved = MathF.Acos(Math.Clamp(Vector3.Dot(forward, lastForward), -1f, 1f)) * Mathx.Rad2Deg;
+            // What the last input should have turned the view by, had the learnt figure been right.
+            float expected = lastInput.Length() * lastDegPerUnit;
+            bool responded = expected < 0.05f || moved > expected * 0.3f;
             float before = lastError.Length(), now = error.Length();
             bool overshot = Vector2.Dot(error, lastError) < 0 && now > 0.05f && before > 0.05f;
-            if (overshot) degPerUnit = MathF.Min(degPerUnit * 1.25f, 60f);
-            else if (now > 0.2f && now > before * 0.92f && moved > 1e-4f) degPerUnit = MathF.Max(degPerUnit * 0.9f, 0.02f);
+            if (overshot) degPerUnit = MathF.Min(degPerUnit * 1.25f, DefaultDegPerUnit(scoped) * 8f);
+            else if (responded && now > 0.2f && now > before * 0.92f) degPerUnit = MathF.Max(degPerUnit * 0.9f, DefaultDegPerUnit(scoped) / 8f);
 
             var step = new Vector2(Mathx.DeltaAngle(lastAngles.X, angles.X), angles.Y - lastAngles.Y);
             targetDrift = Vector2.Lerp(targetDrift, step, 0.5f);
 
-            // Input that does not move the view at all: the edge of the turn window.
-            if (moved < 1e-4f && now > 0.5f) blockedFrames++;
+            // Input that hardly moves the view: the edge of the turn window.
+            if (!responded && now > 0.5f) blockedFrames++;
             else blockedFrames = 0;
-            if (blockedFrames > 30 && target != null)
+            if (blockedFrames > 20 && target != null)
             {
                 givenUp[target] = clock + 4;
                 target = null;
@@ -284,6 +280,8 @@ public sealed partial class AutoplayBot
         const float MaxInput = 40f;
         if (input.Length() > MaxInput) input *= MaxInput / input.Length();
         Controls.Script.MoveLook(input.X, input.Y);
+        lastInput = input;
+        lastDegPerUnit = degPerUnit;
         lastError = error;
         lastForward = forward;
         lastAngles = angles;
@@ -291,7 +289,11 @@ public sealed partial class AutoplayBot
         hadError = true;
     }
 
-    Vector2 lastAngles, targetDrift;
+    Vector2 lastAngles, targetDrift, lastInput;
+    float lastDegPerUnit;
+
+    /// <summary>A first guess of the view's turn per unit of look input, before the bot has a feel for it.</summary>
+    static float DefaultDegPerUnit(bool scoped) => scoped ? 0.6f : 3.5f;
     AI? trackedSoldier;
 
     /// <summary>Yaw (right +) and pitch (up +) of a direction in the world, in degrees.</summary>

@@ -67,7 +67,7 @@ public sealed partial class AutoplayBot : IFrameSystem
     /// <summary>Missions won so far, in order.</summary>
     public int Wins => missions.Count(m => m.Outcome == MissionOutcome.Won);
 
-    /// <summary>Shots the bot has fired.</summary>
+    /// <summary>Times the bot pulled the trigger with the reticle on a soldier.</summary>
     public int ShotsFired { get; private set; }
 
     /// <summary>What the bot thinks it is looking at (for logs and tests).</summary>

@@ -22,8 +22,11 @@ public sealed class LastKillFilmTests
         var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1);
         g.StartMission();
         g.Seconds(0.5);
-        // A steady rifle: the shot goes where the sights are, so the test chooses the body part.
+        // A steady rifle and a soldier who stands still: the shot goes where the sights are, so the test
+        // chooses the body part.
         g.Weapon.shotSpread = 0f;
+        g.Soldiers.Single().agent!.Enabled = false;
+        g.Frames(2);
         return g;
     }
 
@@ -32,7 +35,7 @@ public sealed class LastKillFilmTests
     {
         var zone = GameHost.Zone(soldier, part);
         Assert.True(g.UntilWeaponReady());
-        Assert.True(g.AimAt(zone.Transform.Position, 0.02f));
+        Assert.True(g.AimAt(zone.GetComponent<Engine.Physics.Collider>()!.Bounds.Center, 0.02f));
         g.Fire();
         return zone;
     }
@@ -126,7 +129,6 @@ public sealed class LastKillFilmTests
         var flat = Vector3.Normalize(Mathx.Flat(soldier.Transform.Position - eye));
         var spot = eye + flat * 8f;
         Assert.True(Engine.Physics.PhysicsQuery.Raycast(spot + new Vector3(0, 30, 0), -Vector3.UnitY, out var ground, 80f, Engine.Physics.PhysicsLayers.Mask(0), false));
-        soldier.agent!.Enabled = false;
         soldier.Transform.Position = ground.Point;
         soldier.GetComponent<CharacterDamage>()!.hitPoints = 1f;
         g.Frames(2);

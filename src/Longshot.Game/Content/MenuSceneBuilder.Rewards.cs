@@ -209,6 +209,7 @@ public static partial class MenuSceneBuilder
 
         // The panel lives with the scene and is shown and hidden by its scale.
         spinPanel.Transform.LocalScale = Vector3.Zero;
+        spinPanel.AddComponent<ShrunkPanel>();
         if (AdsManager.Instance is { } ads) ads.dailyspinpanel = spinPanel;
 
         var open = AddOfferButton(parts, "WheelBtn", UiSprite.Star, wheel.OpenPanel);

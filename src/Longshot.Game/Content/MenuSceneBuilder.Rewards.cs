@@ -418,6 +418,7 @@ public static partial class MenuSceneBuilder
             cards[i] = DayCard(panel, i, new Vector2(x, 130));
         }
 
+        // The claim and advance-day clicks are wired by myClaim before the panel's first frame.
         var claim = Button("DailyClaimBtn", panel, "CLAIM", () => { }, Center, new Vector2(-210, -80), new Vector2(380, 100), ButtonStyle.Primary, UiSprite.Check, 42);
         var claim2x = Button("DailyDoubleBtn", panel, "CLAIM 2X", ui.OnDoubleClick, Center, new Vector2(210, -80), new Vector2(380, 100), ButtonStyle.Reward, UiSprite.Play, 42);
         var due = Label("TimeDue", panel, "", 30, Center, new Vector2(0, -158), new Vector2(900, 40), Amber, TextAnchor.MiddleCenter, true);

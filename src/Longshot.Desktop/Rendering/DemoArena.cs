@@ -25,6 +25,26 @@ public static class DemoArena
     public static readonly EngineColor Skin = EngineColor.FromBytes(176, 124, 92);
     public static readonly EngineColor Steel = EngineColor.FromBytes(48, 46, 44);
 
+    /// <summary>The compound's walls, end to end; a gate gap faces the camera.</summary>
+    public static readonly (Vector3 A, Vector3 B)[] WallSegments =
+    {
+        (new(-22, 0, 8), new(-5, 0, 8)),
+        (new(5, 0, 8), new(22, 0, 8)),
+        (new(22, 0, 8), new(22, 0, 52)),
+        (new(-22, 0, 52), new(22, 0, 52)),
+        (new(-22, 0, 8), new(-22, 0, 52)),
+    };
+
+    /// <summary>Houses: foot centre, size and yaw.</summary>
+    public static readonly (Vector3 At, Vector3 Size, float Yaw)[] HouseLots =
+    {
+        (new(-12, 0, 40), new(9, 4.5f, 7), 0),
+        (new(11, 0, 42), new(7, 6f, 8), -8),
+        (new(-14, 0, 20), new(6, 3.6f, 6), 12),
+        (new(-40, 0, 70), new(10, 5f, 8), 25),
+        (new(45, 0, 85), new(8, 7f, 8), -15),
+    };
+
     public sealed record Built(SceneObject Root, EngineCamera Camera, IReadOnlyList<SceneObject> Figures, StaticBatcher.Result Batching);
 
     /// <summary>Builds the arena into the running app and returns its camera (tagged main).</summary>
@@ -55,11 +75,7 @@ public static class DemoArena
             Part(o, new MeshBuilder().Box(new Vector3(0.6f, height, d.Length()), Adobe)
                 .Box(new Vector3(0.8f, 0.25f, d.Length() + 0.2f), Terracotta, MeshBuilder.At(new Vector3(0, height / 2, 0))), world);
         }
-        Wall(new Vector3(-22, 0, 8), new Vector3(-5, 0, 8));
-        Wall(new Vector3(5, 0, 8), new Vector3(22, 0, 8));
-        Wall(new Vector3(22, 0, 8), new Vector3(22, 0, 52));
-        Wall(new Vector3(-22, 0, 52), new Vector3(22, 0, 52));
-        Wall(new Vector3(-22, 0, 8), new Vector3(-22, 0, 52));
+        foreach (var (a, b) in WallSegments) Wall(a, b);
 
         // Houses with flat roofs, doors and windows.
         var houses = new SceneObject("Houses", scenery.Transform);
@@ -74,11 +90,7 @@ public static class DemoArena
                 b.Box(new Vector3(0.9f, 0.8f, 0.1f), Steel, MeshBuilder.At(new Vector3(i * size.X * 0.3f, size.Y * 0.62f, -size.Z / 2 - 0.03f)));
             Part(o, b, world);
         }
-        House(new Vector3(-12, 0, 40), new Vector3(9, 4.5f, 7), 0);
-        House(new Vector3(11, 0, 42), new Vector3(7, 6f, 8), -8);
-        House(new Vector3(-14, 0, 20), new Vector3(6, 3.6f, 6), 12);
-        House(new Vector3(-40, 0, 70), new Vector3(10, 5f, 8), 25);
-        House(new Vector3(45, 0, 85), new Vector3(8, 7f, 8), -15);
+        foreach (var (at, size, yaw) in HouseLots) House(at, size, yaw);
 
         // The watchtower stands right of the gate: on screen it must be on the right.
         var tower = SceneObject.Create("Watchtower", new Vector3(16, 0, 12), null, scenery.Transform);

@@ -298,6 +298,9 @@ public partial class AI : Behaviour
         StartRoutine(StandWatch());
     }
 
+    /// <summary>Every launch numbers its soldiers from 0 again, so a seeded run replays the same.</summary>
+    internal static void ResetStatics() => serials = 0;
+
     /// <summary>Frames by which this soldier's decisions lag the others', so a squad's sight checks spread over the 0.3 s step.</summary>
     int PhaseFrames => serial % 18;
 

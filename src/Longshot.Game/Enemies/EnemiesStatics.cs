@@ -11,5 +11,6 @@ public static partial class GameStatics
         PlayerRig.ResetStatics();
         HealthBar.ResetStatics();
         HeadShotCheck.ResetStatics();
+        AI.ResetStatics();
     }
 }

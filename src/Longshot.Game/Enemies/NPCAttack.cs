@@ -17,12 +17,12 @@ public partial class NPCAttack : Behaviour
     /// <summary>Seconds between two shots.</summary>
     public float fireRate = 0.16f;
     /// <summary>Largest random offset of a shot, per axis, in units at the aim point.</summary>
-    public float inaccuracy = 0.55f;
+    public float inaccuracy = 0.7f;
     /// <summary>Hit points a shot takes.</summary>
-    public float damage = 4f;
+    public float damage = 3f;
     /// <summary>Shots of a burst, plus 0 to <see cref="randomShots"/> − 1 more.</summary>
     public int burstShots = 2;
-    public int randomShots = 3;
+    public int randomShots = 2;
     /// <summary>How far a shot carries.</summary>
     public float range = 250f;
     /// <summary>Closer than this a shot goes where it is aimed.</summary>

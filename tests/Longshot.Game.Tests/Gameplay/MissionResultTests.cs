@@ -215,6 +215,7 @@ public class MissionResultTests
         g.Seconds(2);
         Assert.Equal(shown, g.TextOf("TimerText"));
         g.StartMission();
+        g.PlayerState.invulnerable = true; // the hunting soldiers must not end the mission before its clock does
         g.Seconds(0.5 + seconds - 0.3);
         Assert.Equal(MissionEnd.None, g.Mission.Outcome);
         Assert.Equal("00:00:00", g.TextOf("TimerText"));

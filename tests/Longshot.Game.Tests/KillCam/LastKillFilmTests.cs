@@ -34,6 +34,9 @@ public sealed class LastKillFilmTests
     static LocationDamage Shoot(GameHost g, AI soldier, string part)
     {
         var zone = GameHost.Zone(soldier, part);
+        // A still target (the hunters run at the player): the test chooses the body part, not its timing.
+        soldier.agent!.Enabled = false;
+        soldier.AnimatorComponent!.Speed = 0f;
         Assert.True(g.UntilWeaponReady());
         Assert.True(g.AimAt(zone.GetComponent<Engine.Physics.Collider>()!.Bounds.Center, 0.02f));
         g.Fire();

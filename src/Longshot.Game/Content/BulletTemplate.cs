@@ -34,10 +34,10 @@ public static class BulletTemplate
     /// </summary>
     static readonly (Vector3 Offset, float Rate, float Fov, float FovRate)[] Views =
     {
-        (new Vector3(0.12f, 0.05f, -0.32f), 7f, 38f, 2f),
-        (new Vector3(0.55f, 0.08f, 0.25f), 2.5f, 30f, 1.5f),
-        (new Vector3(-0.16f, 0.06f, -0.55f), 9f, 52f, 2.5f),
-        (new Vector3(0f, 0.6f, -1.6f), 4f, 45f, 2f),
+        (new Vector3(0.1f, 0.06f, -0.28f), 30f, 36f, 2f),
+        (new Vector3(0.5f, 0.1f, 0.3f), 3f, 30f, 1.5f),
+        (new Vector3(-0.14f, 0.07f, -0.45f), 24f, 50f, 2.5f),
+        (new Vector3(0f, 0.6f, -1.6f), 6f, 45f, 2f),
     };
 
     public static readonly Template Template = new("Long Shot", Build);
@@ -116,7 +116,7 @@ public static class BulletTemplate
 
     static Mesh BuildMesh()
     {
-        const float r = 0.016f, caseLength = 0.05f, tipLength = 0.032f;
+        const float r = 0.02f, caseLength = 0.065f, tipLength = 0.04f;
         var alongZ = Mathx.Euler(90f, 0f, 0f);
         var mb = new MeshBuilder();
         mb.Cylinder(r, caseLength, Brass, MeshBuilder.At(new Vector3(0, 0, -caseLength * 0.5f), alongZ), segments: 10);

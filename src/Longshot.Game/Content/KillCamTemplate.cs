@@ -105,6 +105,7 @@ public static class KillCamTemplate
         var pool = new SceneObject("Blood Pool", root.Transform);
         MeshRenderer.Attach(pool, PoolMesh(), new Material("Blood Pool") { Color = new Color(0.36f, 0.02f, 0.02f) }).CastShadows = false;
         pool.AddComponent<ScaleBlood>();
+        pool.Transform.LocalScale = Vector3.Zero;
         pool.SetActive(false);
 
         var bullet = bulletObj.AddComponent<LastBullet>();

@@ -37,7 +37,7 @@ public partial class KillFilm : Behaviour
     /// <summary>How far before the aimed point the film's (visible) bullet starts, along the shot.</summary>
     public const float ApproachDistance = 1f;
     /// <summary>The dead-enemy camera's place relative to the body, in the shot's frame (right, up, back along the shot).</summary>
-    public static readonly Vector3 DeadCameraOffset = new(2.1f, 1.5f, -2.4f);
+    public static readonly Vector3 DeadCameraOffset = new(2.4f, 2.3f, -3f);
     /// <summary>Real seconds the bullet camera lingers on an enemy the long shot left standing before the rifle's view comes back.</summary>
     public const float ReturnDelay = 1.5f;
 
@@ -141,7 +141,6 @@ public partial class KillFilm : Behaviour
             bullet.Transform.Position = shot.AimedPoint - dir * (ApproachDistance + LastBullet.ArrivalDistance);
             bullet.Transform.Rotation = Mathx.LookRotation(dir);
             if (bullet.bloodImpact != null) bullet.bloodImpact.Transform.Rotation = Mathx.LookRotation(dir);
-            if (bullet.bloodpool != null) PlaceOnGround(bullet.bloodpool.Transform, shot.AimedPoint);
         }
         foreach (var vcam in current.GetComponentsInChildren<VirtualCamera>(includeInactive: true))
             if (vcam.SceneObject.Tag == AnimateDollyTrack.DeadEnemyCameraTag) vcam.FollowOffset = Vector3.Transform(DeadCameraOffset, facing);
@@ -151,8 +150,11 @@ public partial class KillFilm : Behaviour
         return current;
     }
 
+    /// <summary>How far above the ground a pool lies: roads are drawn a little above it, and must not cover the pool.</summary>
+    const float GroundClearance = 0.1f;
+
     /// <summary>Lays a flat object on the ground under a point (the first surface that is not a body), facing up from it.</summary>
-    static void PlaceOnGround(Transform t, Vector3 above)
+    public static void PlaceOnGround(Transform t, Vector3 above)
     {
         var from = above + new Vector3(0, 0.3f, 0);
         int n = PhysicsQuery.RaycastAll(from, -Vector3.UnitY, hitScratch, 6f, PhysicsLayers.Mask(PhysicsLayers.World), hitTriggers: false);
@@ -160,7 +162,7 @@ public partial class KillFilm : Behaviour
         {
             var h = hitScratch[i];
             if (h.SceneObject.Tag == LastBullet.FleshTag || h.RigidBody is { IsKinematic: false }) continue;
-            t.Position = h.Point + h.Normal * 0.02f;
+            t.Position = h.Point + h.Normal * GroundClearance;
             t.Rotation = UpTo(h.Normal);
             hitScratch.Clear();
             return;

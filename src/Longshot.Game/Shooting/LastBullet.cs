@@ -175,7 +175,12 @@ public partial class LastBullet : Behaviour
             }
             bloodImpact.Transform.Position = bulletTarget;
             bloodImpact.SetActive(true);
-            bloodpool?.SetActive(true);
+            if (bloodpool != null)
+            {
+                // The pool spreads on the ground under the body, where the bullet struck it.
+                KillFilm.PlaceOnGround(bloodpool.Transform, bulletTarget);
+                bloodpool.SetActive(true);
+            }
         }
         if (bloodImpact != null) bloodImpact.Transform.Position = bulletTarget;
     }

@@ -15,12 +15,12 @@ public partial class EnemyIndicator : Behaviour
     public const string RootName = "EnemyMarkers";
 
     /// <summary>Largest size of the chevron, in canvas units (0 hides it).</summary>
-    public float maxSize = 30f;
+    public float maxSize = 34f;
     /// <summary>Size of the edge arrow, in canvas units (0 hides it).</summary>
     public float arrowSize = 44f;
     /// <summary>Height of the chevron above the soldier's feet.</summary>
     public float height = 2.25f;
-    public Color color = new(0.95f, 0.3f, 0.22f, 0.9f);
+    public Color color = new(1f, 0.22f, 0.12f, 1f);
     /// <summary>Bound by the scene: the canvas and the head-up display the marker hides with.</summary>
     public Canvas? canvas;
     public SceneObject? hideWith;
@@ -64,6 +64,18 @@ public partial class EnemyIndicator : Behaviour
         Show(arrow, false);
     }
 
+    protected internal override void OnEnabled() => StartRoutine(PlaceAfterTheCamera());
+
+    /// <summary>The camera settles in the late updates: the marker follows at the end of the frame, so it never lags a turn.</summary>
+    System.Collections.IEnumerator PlaceAfterTheCamera()
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            Place();
+        }
+    }
+
     protected internal override void OnDisabled()
     {
         Show(chevron, false);
@@ -76,7 +88,7 @@ public partial class EnemyIndicator : Behaviour
         if (arrow != null) SceneObject.Destroy(arrow.SceneObject);
     }
 
-    protected internal override void OnLateUpdate()
+    void Place()
     {
         if (chevron == null || arrow == null || canvas == null) return;
         var cam = Camera.Main;

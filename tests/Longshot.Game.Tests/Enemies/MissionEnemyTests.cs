@@ -47,5 +47,21 @@ public class MissionEnemyTests
         Assert.Empty(g.Soldiers);
     }
 
+    [Fact]
+    public void A_soldiers_marker_shows_on_the_head_up_display_until_he_falls()
+    {
+        using var g = GameHost.Start(scene: 3, level: 3);
+        g.StartMission();
+        g.Seconds(1);
+        var soldier = g.Soldiers[0];
+        var marker = soldier.GetComponent<EnemyIndicator>()!;
+        Assert.Same(g.Mission.hudSystem!.GetComponentInParent<Engine.UI.Canvas>(), marker.canvas);
+        Assert.True(marker.ChevronShown || marker.ArrowShown);
+        GameHost.Shoot(soldier, "Spine", 500f, soldier.Transform.Position + new Vector3(0, 1, -50));
+        g.Frames(2);
+        Assert.False(marker.ChevronShown || marker.ArrowShown);
+        Assert.Equal(0f, marker.maxSize);
+    }
+
     static Engine.Core.SceneObject? SceneObjectNamed(string name) => Engine.Core.SceneObject.Find(name);
 }

@@ -111,7 +111,7 @@ public partial class LastBullet : Behaviour
             float left = MathF.Max(DurationOfBulletTime - flightTime, MinTimeLeft);
             step = MathF.Max(step, Vector3.Distance(bulletModel.Position, bulletTarget) / left * dt);
         }
-        bulletModel.Position = Mathx.MoveTowards(bulletModel.Position, bulletTarget, step);
+        if (step > 0f) bulletModel.Position = Mathx.MoveTowards(bulletModel.Position, bulletTarget, step);
         FaceTarget();
 
         var marker = disableBulletObject != null ? disableBulletObject.Transform.Position : bulletModel.Position;

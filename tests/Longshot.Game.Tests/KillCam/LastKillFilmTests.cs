@@ -123,6 +123,32 @@ public sealed class LastKillFilmTests
     }
 
     [Fact]
+    public void Pausing_during_the_slow_motion_holds_the_world_and_resuming_gives_the_film_its_pace_back()
+    {
+        using var g = StartLevelOne();
+        Shoot(g, g.Soldiers.Single(), "Spine");
+        Assert.True(g.Until(() => KillFilm.IsPlaying, 15));
+        g.Seconds(0.3);
+        var slow = KillFilm.current!.GetComponentInChildren<LastBullet>()!;
+        var dolly = KillFilm.current.GetComponentInChildren<AnimateDollyTrack>()!;
+
+        g.Mission.OnPause();
+        g.Frames(2);
+        var at = slow.Transform.Position;
+        float progress = dolly.currTrackPositionPerc;
+        g.Seconds(2);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.True(Vector3.Distance(at, slow.Transform.Position) < 1e-4f);
+        Assert.Equal(progress, dolly.currTrackPositionPerc);
+
+        g.Mission.OnResume();
+        g.Frames(2);
+        Assert.InRange(GameTime.TimeScale, 0.01f, 0.99f);
+        Assert.True(g.Until(() => g.Mission.winPanel!.ActiveSelf, 30));
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
     public void A_last_kill_from_closer_than_thirty_units_plays_the_film_without_a_bullet_camera()
     {
         using var g = StartLevelOne();

@@ -10,8 +10,13 @@ public partial class AI
     /// <summary>Every hit of the last sight ray, nearest first (one list per soldier, reused).</summary>
     readonly List<RayHit> sightHits = new(8);
 
-    /// <summary>Height of the player's chest above the rig's origin: a quarter of the body capsule.</summary>
-    public float PlayerChestHeight => (PlayerView?.Capsule?.Height ?? 0f) * 0.25f;
+    /// <summary>
+    /// Height of the player's chest above the rig's origin: a quarter of the body capsule above its centre.
+    /// The rig stands on its feet, so the capsule's own centre height is added.
+    /// </summary>
+    public float PlayerChestHeight => PlayerView?.Capsule is { } c ? ChestAbove(c) : 0f;
+
+    static float ChestAbove(Longshot.Engine.Physics.CapsuleCollider c) => c.Center.Y + c.Height * 0.25f;
 
     Transform? LeanObject => PlayerView?.LeanObject;
 
@@ -53,8 +58,7 @@ public partial class AI
         var view = PlayerView;
         if ((factionNum != 1 || playerAttacked) && playerTransform != null && view?.Capsule != null && playerObj!.ActiveInHierarchy)
         {
-            float capsuleHeight = view.Capsule.Height;
-            var chest = playerTransform.Position + upVec * capsuleHeight * 0.25f;
+            var chest = playerTransform.Position + upVec * ChestAbove(view.Capsule);
             float d = Vector3.Distance(eye, chest);
             var lean = view.LeanObject;
 
@@ -72,7 +76,7 @@ public partial class AI
                     {
                         target = playerTransform;
                         TargetAIComponent = null;
-                        targetEyeHeight = capsuleHeight * 0.25f;
+                        targetEyeHeight = ChestAbove(view.Capsule);
                     }
                     timeout = now + 6f;
                     heardPlayer = true;
@@ -97,7 +101,7 @@ public partial class AI
                 else if ((d < 2f || leanAmount < 0.1f) && target == lean)
                 {
                     target = playerTransform;
-                    targetEyeHeight = capsuleHeight * 0.25f;
+                    targetEyeHeight = ChestAbove(view.Capsule);
                 }
             }
         }

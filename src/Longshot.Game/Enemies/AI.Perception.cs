@@ -25,7 +25,7 @@ public partial class AI
     bool TargetIsLiveNpc => TargetAIComponent != null && TargetAIComponent.IsActiveAndEnabled && !TargetAIComponent.IsDestroyed;
 
     /// <summary>The target is the player, the player's lean object or an NPC whose behaviour runs.</summary>
-    public bool HasLiveTarget => target != null && (TargetIsPlayer || TargetIsLean || TargetIsLiveNpc);
+    public bool HasLiveTarget => target != null && ((TargetIsPlayer || TargetIsLean) && PlayerView?.IsDead != true || TargetIsLiveNpc);
 
     /// <summary>A collider of the player's body or lean.</summary>
     public bool IsPlayerCollider(Collider c)

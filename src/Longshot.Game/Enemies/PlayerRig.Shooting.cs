@@ -37,6 +37,7 @@ public static partial class PlayerRig
 
         public SceneObject? Player => State.IsDestroyed ? null : State.SceneObject;
         public CapsuleCollider? Capsule => Walker?.capsule;
+        public bool IsDead => State.FailureStarted || State.hitPoints < 1f;
         public Transform? LeanObject => Walker?.leanObj;
         public Collider? LeanCollider => Walker?.leanCol;
         public float LeanAmount => Walker?.leanAmt ?? 0f;

@@ -9,6 +9,8 @@ public interface IPlayerRigView
     /// <summary>The rig's root object, or null when there is no player.</summary>
     SceneObject? Player { get; }
     CapsuleCollider? Capsule { get; }
+    /// <summary>A dead player is no longer a target: soldiers stop firing at the body.</summary>
+    bool IsDead => false;
     /// <summary>The object that leans out with the player's head, its collider, and the lean amount (−1 to 1).</summary>
     Transform? LeanObject { get; }
     Collider? LeanCollider { get; }

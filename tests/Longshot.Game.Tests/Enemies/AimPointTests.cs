@@ -19,4 +19,17 @@ public class AimPointTests
         Assert.InRange(soldier.PlayerChestHeight, height * 0.7f, height * 0.8f);
         Assert.True(soldier.PlayerChestHeight > 1f, $"aiming {soldier.PlayerChestHeight:0.00} m above the feet");
     }
+
+    [Fact]
+    public void Soldiers_stop_firing_once_the_player_is_dead()
+    {
+        using var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1);
+        g.Seconds(1.5);
+        g.StartMission();
+        var soldier = Assert.Single(g.Soldiers);
+        Assert.True(g.Until(() => soldier.HasLiveTarget, 30), "the soldier never took the player as a target");
+        g.PlayerState.ApplyDamage(1000f, soldier.Transform, false);
+        g.Frames(2);
+        Assert.False(soldier.HasLiveTarget);
+    }
 }

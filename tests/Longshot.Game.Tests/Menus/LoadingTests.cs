@@ -24,6 +24,9 @@ public class LoadingTests
     public void The_start_bar_fills_in_13_seconds_and_asks_for_the_app_open_ad_once_past_80_percent_only_when_initialised()
     {
         using var g = GameHost.Start(scene: GameApp.StartScene);
+        // The consent flow starts the ad network within a couple of seconds: hold its start-up so
+        // the bar meets an uninitialised network first.
+        g.Platform.Ads.Simulation = g.Platform.Ads.Simulation with { InitLatency = double.PositiveInfinity };
         if (AdsManager.Instance == null) new SceneObject("Ads").AddComponent<AdsManager>();
         var ads = AdsManager.Instance!;
         g.Frames(1);

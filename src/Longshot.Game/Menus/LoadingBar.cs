@@ -58,9 +58,10 @@ public partial class LoadingBar : Behaviour
         if (hidden) return;
         hidden = true;
         loadingBar?.SetActive(false);
-        // The menu usually opens as the bar fills: the call outlives this scene so that late app-open
-        // ads stay off for the rest of the start-up.
-        Scheduler.After(NoAppOpenAfter, KillAppOpen, realTime: false, owner: null);
+        // The menu usually opens as the bar fills: the wait runs on the ad controller, which outlives
+        // this scene, so that late app-open ads stay off for the rest of the start-up.
+        if (AdsManager.Instance != null) AdsManager.Instance.StopAppOpenAfter(NoAppOpenAfter);
+        else Scheduler.After(NoAppOpenAfter, KillAppOpen, realTime: false, owner: null);
     }
 
     static void KillAppOpen()

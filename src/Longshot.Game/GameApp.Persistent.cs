@@ -1,4 +1,3 @@
-using Longshot.Engine.Scenes;
 using Longshot.Game.Content;
 
 namespace Longshot.Game;
@@ -8,14 +7,10 @@ public static partial class GameApp
     /// <summary>
     /// The ad controller, the analytics emitters, the banner canvases, the crash reporter and the remote
     /// switches, built before the first scene whatever it is, so every instance a caller uses exists.
-    /// Each scene binds the ad controller's panels of that scene as it loads.
+    /// Each scene's builder binds the ad controller's panels of that scene.
     /// </summary>
     static partial void CreatePersistentObjects()
     {
         PersistentServicesBuilder.Build();
-        SceneManager.Loaded += index =>
-        {
-            if (index == GameplayScene) GameplaySceneServices.Build();
-        };
     }
 }

@@ -72,6 +72,7 @@ public static partial class GameplaySceneBuilder
         control.breifingVCamera = briefingVCam;
         control.playerPosVCamera = playerVCam;
         ui.Bind(control);
+        BuildGameplayServices(control);
     }
 
     /// <summary>The map-aware checks run once per process and explain every problem in the log.</summary>
@@ -181,6 +182,9 @@ public static partial class GameplaySceneBuilder
 
     /// <summary>Rewards and ads: offers added to the win, lose and pause panels (the doubled-reward panel's own logic, remove-ads offers).</summary>
     static partial void BuildPanelExtras(GameplayPanels panels);
+
+    /// <summary>The ad controller's panels of this scene, once the mission's own panels are bound.</summary>
+    static partial void BuildGameplayServices(GameplayControl control);
 
     /// <summary>Enemies: fills one set-up's enemy group (its soldier spawner with templates, spawn points, routes and flags).</summary>
     static partial void BuildEnemyGroup(EnemyGroupLayout layout);

@@ -10,18 +10,17 @@ using static Longshot.Game.Content.MenuUi.MenuWidgets;
 namespace Longshot.Game.Content;
 
 /// <summary>
-/// The ad controller's part of the gameplay scene, added once the scene is built: the doubled-reward
-/// offer is the mission's own panel, the remove-ads offer is a card of its own over the win panel.
+/// The ad controller's part of the gameplay scene, added once the mission's panels are bound: the
+/// doubled-reward offer is the mission's own panel, the remove-ads offer is a card of its own over the win panel.
 /// </summary>
 public static class GameplaySceneServices
 {
     public const int SortOrder = 20;
     static readonly Vector2 CardSize = new(420, 460);
 
-    public static void Build()
+    public static void Build(GameplayControl? control)
     {
         if (AdsManager.Instance is not { } ads) return;
-        var control = GameplayControl.instance;
         Engine.Core.Build.Batch(() =>
         {
             ads.Reward2xPanel = control?.Reward2xPanel;

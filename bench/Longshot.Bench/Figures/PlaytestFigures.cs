@@ -172,7 +172,7 @@ internal static class MissionRenderBench
 {
     public const int Frames = 120;
     static DesktopBackend? backend;
-    static (Raylib_cs.Mesh mesh, System.Numerics.Matrix4x4 transform)[]? bareDraws;
+    static BarePass[]? barePasses;
     static string? dataDir;
 
     public static DesktopBackend Backend => backend ?? throw new InvalidOperationException("no window");
@@ -209,50 +209,57 @@ internal static class MissionRenderBench
     }
 
     /// <summary>
-    /// Frames per second of a bare raylib loop drawing the meshes the main camera draws now (the same GPU meshes,
-    /// the same shader and view), without the engine: no culling, no sky, no effects, no other cameras, no UI.
+    /// Frames per second of a bare raylib loop drawing the meshes the mission's screen cameras draw now (the view and
+    /// the weapon in hand; the same GPU meshes, the same shader, each camera's own view), without the engine: no
+    /// culling, no sky, no effects, no UI, no simulation.
     /// </summary>
     public static double BareFps(int frames = Frames)
     {
         var renderer = Backend.Renderer;
-        var cam = Camera.Main ?? throw new InvalidOperationException("no main camera");
-        if (bareDraws == null)
-        {
-            var list = new List<(Raylib_cs.Mesh, System.Numerics.Matrix4x4)>();
-            foreach (var r in MeshRenderer.All)
-                if (r.IsDrawn && RenderCulling.IsVisible(cam, r) && renderer.TryGetGpuMesh(r.Mesh!, out var gpu))
-                    list.Add((gpu, System.Numerics.Matrix4x4.Transpose(r.Transform.LocalToWorld)));
-            bareDraws = list.ToArray();
-        }
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var view = System.Numerics.Matrix4x4.Transpose(
-            System.Numerics.Matrix4x4.CreateTranslation(-cam.Transform.Position) *
-            System.Numerics.Matrix4x4.CreateFromQuaternion(System.Numerics.Quaternion.Inverse(cam.Transform.Rotation)) *
-            System.Numerics.Matrix4x4.CreateScale(1, 1, -1));
-        float f = 1f / MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f);
-        float n = cam.NearClip, far = cam.FarClip;
-        var projection = System.Numerics.Matrix4x4.Transpose(new System.Numerics.Matrix4x4(
-            f / ((float)w / h), 0, 0, 0, 0, f, 0, 0, 0, 0, (far + n) / (n - far), -1, 0, 0, 2 * far * n / (n - far), 0));
+        if (barePasses == null)
+        {
+            var passes = new List<BarePass>();
+            foreach (var cam in Camera.DrawOrder())
+            {
+                if (cam.TargetTexture != null) continue;
+                var list = new List<(Raylib_cs.Mesh, System.Numerics.Matrix4x4)>();
+                foreach (var r in MeshRenderer.All)
+                    if (RenderCulling.IsVisible(cam, r) && renderer.TryGetGpuMesh(r.Mesh!, out var gpu))
+                        list.Add((gpu, GlMath.ToRaylib(r.Transform.LocalToWorld)));
+                var view = GlMath.ToRaylib(GlMath.View(cam.DrawnPosition, cam.DrawnRotation));
+                var projection = GlMath.ToRaylib(GlMath.Perspective(cam.FieldOfView, (float)w / h, cam.NearClip, MathF.Max(cam.FarClip, cam.NearClip + 0.01f)));
+                passes.Add(new BarePass(passes.Count == 0, view, projection, list.ToArray()));
+            }
+            barePasses = passes.ToArray();
+        }
         var material = renderer.WorldMaterial;
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(230, 170, 120, 255));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(projection);
-            Rlgl.SetMatrixModelView(view);
-            Rlgl.EnableDepthTest();
-            Rlgl.SetCullFace(0);
-            foreach (var (mesh, transform) in bareDraws) Raylib.DrawMesh(mesh, material, transform);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(1);
-            Rlgl.DisableDepthTest();
+            foreach (var pass in barePasses)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (pass.First) Raylib.ClearBackground(new Raylib_cs.Color(230, 170, 120, 255));
+                else NativeGl.ClearDepth();
+                Rlgl.SetMatrixProjection(pass.Projection);
+                Rlgl.SetMatrixModelView(pass.View);
+                Rlgl.EnableDepthTest();
+                Rlgl.SetCullFace(0);
+                foreach (var (mesh, transform) in pass.Draws) Raylib.DrawMesh(mesh, material, transform);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetCullFace(1);
+                Rlgl.DisableDepthTest();
+            }
             SceneRenderer.Restore2D(w, h);
             Raylib.EndDrawing();
         }
         return frames / watch.Elapsed.TotalSeconds;
     }
+
+    readonly record struct BarePass(bool First, System.Numerics.Matrix4x4 View, System.Numerics.Matrix4x4 Projection,
+        (Raylib_cs.Mesh mesh, System.Numerics.Matrix4x4 transform)[] Draws);
 
     /// <summary>Closes the window, so a figure after these can open its own.</summary>
     public static void Close()
@@ -260,7 +267,7 @@ internal static class MissionRenderBench
         if (backend == null) return;
         DesktopStartup.Shutdown();
         backend = null;
-        bareDraws = null;
+        barePasses = null;
         Settings.Use(new MemorySettingsStore());
         try { if (dataDir != null) Directory.Delete(dataDir, true); } catch { /* a temp folder left behind is harmless */ }
     }

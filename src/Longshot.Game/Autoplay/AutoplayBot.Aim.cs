@@ -45,6 +45,7 @@ public sealed partial class AutoplayBot
         nextZoomAt = nextShotAt = nextReloadAt = 0;
         crouched = false;
         aimHead = false;
+        shotPending = false;
         // Every mission's rig starts from the first guess again, so a bad feel never carries over.
         degPerUnitHip = DefaultDegPerUnit(false);
         degPerUnitScope = DefaultDegPerUnit(true);
@@ -104,8 +105,7 @@ public sealed partial class AutoplayBot
         if (steadyFrames >= 3 && clock >= nextShotAt)
         {
             Controls.Script.Press(Controls.Fire);
-            ShotsFired++;
-            if (current != null) current.Shots++;
+            if (!shotPending) { shotPending = true; bulletsAtShot = bullets; shotAt = clock; }
             nextShotAt = clock + 0.35 + rng.NextDouble() * 0.3;
             steadyFrames = 0;
             // Head shots where the head is big enough in the scope to be sure of; the trunk further out.
@@ -125,8 +125,36 @@ public sealed partial class AutoplayBot
         nextZoomAt = clock + 0.5;
     }
 
-    /// <summary>Reads the magazine's size from the counter on screen.</summary>
-    void NoteShots() => magazineSize = ReadMagazine();
+    /// <summary>
+    /// A pull of the trigger counts as a shot once the magazine counter on screen goes down — or when the view goes
+    /// away right after it (a long shot at the last soldier hands over to the bullet's camera).
+    /// </summary>
+    void NoteShots()
+    {
+        magazineSize = ReadMagazine();
+        if (!shotPending) return;
+        int bullets = ReadBullets();
+        if (bullets >= 0 && bullets < bulletsAtShot) CountShot();
+        else if (clock - shotAt > 1.5) shotPending = false;
+    }
+
+    /// <summary>The view went away: a trigger pull just before it was the shot that did it.</summary>
+    void NoteViewLost()
+    {
+        if (shotPending && clock - shotAt < 0.5) CountShot();
+        shotPending = false;
+    }
+
+    void CountShot()
+    {
+        shotPending = false;
+        ShotsFired++;
+        if (current != null) current.Shots++;
+    }
+
+    bool shotPending;
+    int bulletsAtShot;
+    double shotAt;
 
     /// <summary>Rounds in the magazine, from the counter "Bullet: x/y"; −1 when it cannot be read.</summary>
     static int ReadBullets()

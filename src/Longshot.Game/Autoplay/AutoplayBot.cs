@@ -24,7 +24,7 @@ public sealed partial class AutoplayBot : IFrameSystem
     public bool RunsWhileSuspended => true;
 
     /// <summary>The bot of the running app, if one was installed.</summary>
-    public static AutoplayBot? Current { get; private set; }
+    public static AutoplayBot? Current => App.GetSystem<AutoplayBot>();
 
     readonly AutoplayOptions options;
     readonly Random rng;
@@ -51,7 +51,6 @@ public sealed partial class AutoplayBot : IFrameSystem
     {
         var bot = new AutoplayBot(options);
         App.AddSystem(bot);
-        Current = bot;
         Log.Info(options.Missions == null
             ? $"Autoplay: a bot plays (seed {options.Seed})"
             : $"Autoplay: a bot plays {options.Missions.Count} planned missions (seed {options.Seed})");
@@ -67,7 +66,7 @@ public sealed partial class AutoplayBot : IFrameSystem
     /// <summary>Missions won so far, in order.</summary>
     public int Wins => missions.Count(m => m.Outcome == MissionOutcome.Won);
 
-    /// <summary>Times the bot pulled the trigger with the reticle on a soldier.</summary>
+    /// <summary>Shots the bot has fired (trigger pulls that fired a round).</summary>
     public int ShotsFired { get; private set; }
 
     /// <summary>What the bot thinks it is looking at (for logs and tests).</summary>
@@ -83,6 +82,7 @@ public sealed partial class AutoplayBot : IFrameSystem
         string screen = ReadScreen();
         if (screen != lastScreen)
         {
+            if (lastScreen == "mission") NoteViewLost();
             if (options.Verbose) Log.Info($"Autoplay: sees {screen}");
             lastScreen = screen;
             lastProgressAt = clock;
@@ -148,7 +148,7 @@ public sealed partial class AutoplayBot : IFrameSystem
 }
 
 /// <summary>How the bot plays: its seed, its plan, and how quickly it reacts.</summary>
-public sealed class AutoplayOptions
+public sealed partial class AutoplayOptions
 {
     public int Seed { get; init; } = 1;
     /// <summary>Missions to play in order (mode and level); null lets the bot choose as a player would.</summary>
@@ -173,12 +173,12 @@ public sealed class AutoplayOptions
 }
 
 /// <summary>A mission to play: 0 classic or 1 time mode, and the level as the player sees it (1–64).</summary>
-public readonly record struct MissionChoice(int Mode, int Level);
+public readonly partial record struct MissionChoice(int Mode, int Level);
 
 public enum MissionOutcome { Playing, Won, Lost, Left }
 
 /// <summary>One mission the bot played, as it saw it.</summary>
-public sealed class MissionRecord(int mode, int level, double startedAt)
+public sealed partial class MissionRecord(int mode, int level, double startedAt)
 {
     public int Mode { get; } = mode;
     public int Level { get; } = level;

@@ -33,7 +33,7 @@ public static class PlaytestRuns
 
     /// <summary>
     /// The bot plays the missions in a row from the start screen, with every level of both modes open, going
-    /// back to the menu after each. Managed memory is measured in the menu after each mission (after a full
+    /// back to the menu after each; the invariants are checked after every frame. Managed memory is measured in the menu after each mission (after a full
     /// collection), where nothing of a level is left.
     /// </summary>
     public static SoakReport Soak(IReadOnlyList<MissionChoice> missions, int seed = 3, double secondsPerMission = 300, Action<string>? progress = null)
@@ -51,9 +51,17 @@ public static class PlaytestRuns
         bool Measurable() => g.SceneIndex == GameApp.MenuScene && bot.Missions.Count > memory.Count
             && bot.Missions[memory.Count].Outcome != MissionOutcome.Playing;
         bool Done() => bot.PlanFinished && memory.Count >= bot.Missions.Count;
+        // The invariants of the monkey run hold while the bot plays too (kills, slow motion, rewards).
+        var invariants = new Invariants();
+        bool Broken()
+        {
+            if (invariants.Check() is not { } broken) return false;
+            watch.Report(broken);
+            return true;
+        }
         while (!Done())
         {
-            g.Until(() => Measurable() || Done() || watch.Problems.Count > 0, 30);
+            g.Until(() => Broken() || Measurable() || Done() || watch.Problems.Count > 0, 30);
             if (watch.Problems.Count > 0) break;
             if (Measurable())
             {
@@ -163,7 +171,7 @@ public static class PlaytestRuns
     }
 
     /// <summary>A positive number from an environment variable, or the default.</summary>
-    public static double SecondsFrom(string variable, double fallback) =>
+    public static double NumberFrom(string variable, double fallback) =>
         double.TryParse(Environment.GetEnvironmentVariable(variable), NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s > 0 ? s : fallback;
 }
 

@@ -16,7 +16,7 @@ public sealed class PlaytestTests(ITestOutputHelper output)
         bool full = Environment.GetEnvironmentVariable("LONGSHOT_SOAK") == "full";
         var missions = full ? PlaytestRuns.EveryLevel()
             : new List<MissionChoice> { new(0, 1), new(0, 21), new(1, 1), new(1, 2) };
-        var report = PlaytestRuns.Soak(missions, seed: (int)PlaytestRuns.SecondsFrom("LONGSHOT_SEED", 3), progress: output.WriteLine);
+        var report = PlaytestRuns.Soak(missions, seed: (int)PlaytestRuns.NumberFrom("LONGSHOT_SEED", 3));
         foreach (var line in report.Lines()) output.WriteLine(line);
         Assert.True(report.Problems.Count == 0, string.Join("\n", report.Problems));
         Assert.True(report.Finished, "the soak did not play its missions through");
@@ -26,8 +26,8 @@ public sealed class PlaytestTests(ITestOutputHelper output)
     [Fact, Trait("Category", "Monkey")]
     public void A_monkey_run_breaks_no_invariant_on_any_screen()
     {
-        double seconds = PlaytestRuns.SecondsFrom("LONGSHOT_MONKEY_SECONDS", 120);
-        var report = PlaytestRuns.Monkey(seconds, seed: (int)PlaytestRuns.SecondsFrom("LONGSHOT_SEED", 5), progress: output.WriteLine);
+        double seconds = PlaytestRuns.NumberFrom("LONGSHOT_MONKEY_SECONDS", 120);
+        var report = PlaytestRuns.Monkey(seconds, seed: (int)PlaytestRuns.NumberFrom("LONGSHOT_SEED", 5), progress: output.WriteLine);
         output.WriteLine(report.ToString());
         Assert.True(report.Problems.Count == 0, string.Join("\n", report.Problems));
         Assert.Contains(GameApp.GameplayScene, report.ScenesSeen);

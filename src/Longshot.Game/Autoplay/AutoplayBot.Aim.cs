@@ -33,7 +33,6 @@ public sealed partial class AutoplayBot
     bool aimHead;
     double targetSeenAt, scanStartedAt = -1, nextZoomAt, nextShotAt, nextReloadAt;
     readonly Dictionary<AI, double> givenUp = new();
-    static readonly List<RayHit> rayScratch = new();
 
     void ResetAim()
     {
@@ -51,11 +50,8 @@ public sealed partial class AutoplayBot
         degPerUnitScope = DefaultDegPerUnit(true);
     }
 
-    /// <summary>Lets go of the look axes and buttons the bot may be holding.</summary>
-    void ReleaseTriggers()
-    {
-        hadError = false;
-    }
+    /// <summary>Off the mission's view: the next look input starts a fresh correction.</summary>
+    void ForgetAim() => hadError = false;
 
     void PlayMission()
     {
@@ -76,12 +72,12 @@ public sealed partial class AutoplayBot
             if (target != null && clock - targetSeenAt > 1.0) target = null;
             if (scoped && clock - targetSeenAt > 1.5 && clock >= nextZoomAt) ToggleZoom();
             // Nobody in sight: top up the magazine now rather than in front of the next soldier.
-            if (bullets >= 0 && bullets < LastFullMagazine && clock - targetSeenAt > 2 && clock >= nextReloadAt)
+            if (bullets >= 0 && bullets < FullMagazine && clock - targetSeenAt > 2 && clock >= nextReloadAt)
             {
                 Controls.Script.Press(Controls.Reload);
                 nextReloadAt = clock + 4;
             }
-            Scan(cam, scoped);
+            Scan(scoped);
             return;
         }
         targetSeenAt = clock;
@@ -116,7 +112,7 @@ public sealed partial class AutoplayBot
     /// <summary>Beyond this many metres the bot aims for the trunk: the head is too small a mark.</summary>
     const float HeadShotRange = 40f;
     bool crouched;
-    int LastFullMagazine => magazineSize > 0 ? magazineSize : 1;
+    int FullMagazine => magazineSize > 0 ? magazineSize : 1;
     int magazineSize;
 
     void ToggleZoom()
@@ -333,7 +329,7 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>No one in sight: the view sweeps slowly left and right across the area it was pointed at.</summary>
-    void Scan(Camera cam, bool scoped)
+    void Scan(bool scoped)
     {
         if (scanStartedAt < 0) scanStartedAt = clock;
         const double Period = 9.0;
@@ -344,6 +340,5 @@ public sealed partial class AutoplayBot
         float degPerUnit = scoped ? degPerUnitScope : degPerUnitHip;
         Controls.Script.MoveLook(yawStep / degPerUnit, 0f);
         hadError = false;
-        _ = cam;
     }
 }

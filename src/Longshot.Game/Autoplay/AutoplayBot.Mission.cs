@@ -61,7 +61,7 @@ public sealed partial class AutoplayBot
         m.Outcome = outcome;
         m.Seconds = clock - m.StartedAt;
         Log.Info($"Autoplay: {m}");
-        ReleaseTriggers();
+        ForgetAim();
     }
 
     static int ReadLevel()

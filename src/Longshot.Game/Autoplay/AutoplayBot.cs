@@ -92,7 +92,7 @@ public sealed partial class AutoplayBot : IFrameSystem
 
         // Aiming is continuous; clicks wait for the bot's reaction to the last one.
         if (screen == "mission") { PlayMission(); return; }
-        ReleaseTriggers();
+        ForgetAim();
         if (Controls.Script.Busy || clock < busyUntil) return;
         if (clock - lastProgressAt > options.StuckSeconds) { Rescue(screen); return; }
 

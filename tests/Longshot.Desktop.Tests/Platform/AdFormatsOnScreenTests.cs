@@ -14,7 +14,7 @@ namespace Longshot.Desktop.Tests.Platform;
 /// demo arena, and each is photographed (see longshot-render/ad-*.png in the temp folder).
 /// </summary>
 [Collection("App")]
-public class AdFormatsOnScreenTests(WindowFixture window) : IClassFixture<WindowFixture>
+public class AdFormatsOnScreenTests(WindowFixture window)
 {
     static readonly string Folder = Path.Combine(Path.GetTempPath(), "longshot-render");
 

@@ -9,15 +9,22 @@ using EngineColor = Longshot.Engine.Core.Color;
 
 namespace Longshot.Desktop.Tests.Rendering;
 
-/// <summary>Opens the window once for the class (raylib keeps one window per process).</summary>
+/// <summary>
+/// Opens the window once for the whole test run: raylib keeps one window per process, and opening a
+/// second one after closing the first brings the test host down.
+/// </summary>
 public sealed class WindowFixture : IDisposable
 {
     public DesktopBackend? Backend { get; } = Window.DisplayCheck.HasDisplay() ? new DesktopBackend() : null;
     public void Dispose() => Backend?.Dispose();
 }
 
+/// <summary>Every test class that starts an app shares the one window.</summary>
+[CollectionDefinition("App")]
+public sealed class AppCollection : ICollectionFixture<WindowFixture> { }
+
 [Collection("App")]
-public class ArenaRenderTests(WindowFixture window) : IClassFixture<WindowFixture>
+public class ArenaRenderTests(WindowFixture window)
 {
     static readonly string Folder = Path.Combine(Path.GetTempPath(), "longshot-render");
 

@@ -7,7 +7,7 @@ using Longshot.Engine.Time;
 namespace Longshot.Desktop.Tests.Rendering;
 
 [Collection("App")]
-public class LivingArenaTests(WindowFixture window) : IClassFixture<WindowFixture>
+public class LivingArenaTests(WindowFixture window)
 {
     [WindowFact]
     public void Walkers_cross_the_compound_the_ragdoll_comes_to_rest_and_the_dolly_view_is_drawn()

@@ -172,9 +172,13 @@ public sealed class SceneObject
             return;
         }
         activeInHierarchy = now;
-        foreach (var c in components.ToArray()) c.OnActiveChanged(now);
+        var comps = Snapshot.Take(components, out int nc);
+        try { for (int i = 0; i < nc; i++) comps[i].OnActiveChanged(now); }
+        finally { Snapshot.Return(comps, nc); }
         if (notify) World.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.RecomputeActive(notify);
+        var kids = Snapshot.Take(Transform.Children, out int nk);
+        try { for (int i = 0; i < nk; i++) kids[i].SceneObject.RecomputeActive(notify); }
+        finally { Snapshot.Return(kids, nk); }
     }
 
     // ---- lookup -----------------------------------------------------------------------------------

@@ -105,16 +105,22 @@ internal static class World
     internal static void OnActiveChanged(SceneObject o, bool active)
     {
         if (!o.Woken) return;
-        foreach (var c in o.Components.ToArray())
+        var comps = Snapshot.Take(o.Components, out int n);
+        try
         {
-            if (c is not Behaviour b || c.destroyedSelf) continue;
-            if (active) Wake(b);
-            else
+            for (int i = 0; i < n; i++)
             {
-                if (b.running) Disable(b);
-                Scheduler.StopAll(b);
+                var c = comps[i];
+                if (c is not Behaviour b || c.destroyedSelf) continue;
+                if (active) Wake(b);
+                else
+                {
+                    if (b.running) Disable(b);
+                    Scheduler.StopAll(b);
+                }
             }
         }
+        finally { Snapshot.Return(comps, n); }
     }
 
     internal static void OnEnabledChanged(Behaviour b)

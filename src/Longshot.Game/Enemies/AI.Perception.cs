@@ -7,8 +7,12 @@ namespace Longshot.Game.Enemies;
 
 public partial class AI
 {
-    /// <summary>Every hit of the last sight ray, nearest first (one list per soldier, reused).</summary>
-    readonly List<RayHit> sightHits = new(8);
+    /// <summary>
+    /// Every hit of the current sight ray, nearest first. One list serves every soldier: a sight check runs on
+    /// the main thread and is done with it before it returns, and a shared list grows once to the longest ray
+    /// through a crowd instead of each soldier's own list growing as the crowd gathers.
+    /// </summary>
+    static readonly List<RayHit> sightHits = new(64);
 
     /// <summary>
     /// Height of the player's chest above the rig's origin: a quarter of the body capsule above its centre.
@@ -135,6 +139,7 @@ public partial class AI
                 sightBlocked = true;
                 playerIsBehind = true;
                 targetVisible = false;
+                sightHits.Clear();
                 return;
             }
         }

@@ -33,6 +33,7 @@ public static partial class GameApp
         SceneManager.Register(MenuScene, "menu", Content.MenuSceneBuilder.Build);
         SceneManager.Register(LoadingScene, "loading", Content.LoadingSceneBuilder.Build);
         SceneManager.Register(GameplayScene, "gameplay", Content.GameplaySceneBuilder.Build);
+        Content.WorldPrewarm.Start();
         ApplyLaunchChoices(options);
         Build.Batch(() => { CreatePersistentObjects(); return 0; });
         int first = options.Scene is >= 0 and <= 3 ? options.Scene : StartScene;

@@ -9,7 +9,7 @@ namespace Longshot.Game.Content;
 /// into the data folder to try set-ups out; a broken one is explained in the log and the shipped
 /// set-ups are played instead.
 /// </summary>
-public sealed class GameWorld
+public sealed partial class GameWorld
 {
     static GameWorld? shared;
     static string? sharedSource;
@@ -40,35 +40,51 @@ public sealed class GameWorld
     {
         get
         {
-            string? overridePath = string.IsNullOrEmpty(GameApp.DataDir) ? null : Path.Combine(GameApp.DataDir, LevelsLoader.ResourceName);
-            string key = overridePath != null && File.Exists(overridePath) ? overridePath : "";
+            string key = SourceKey();
             if (shared == null || sharedSource != key)
             {
-                shared = Load(key.Length > 0 ? key : null);
+                shared = WorldPrewarm.Take(key) ?? Load(key.Length > 0 ? key : null);
                 sharedSource = key;
             }
             return shared;
         }
     }
 
-    static GameWorld Load(string? overridePath)
+    /// <summary>The key <see cref="Current"/> caches the world under: the override file's path, or "" for the shipped set-ups.</summary>
+    internal static string SourceKey()
     {
+        string? overridePath = string.IsNullOrEmpty(GameApp.DataDir) ? null : Path.Combine(GameApp.DataDir, LevelsLoader.ResourceName);
+        return overridePath != null && File.Exists(overridePath) ? overridePath : "";
+    }
+
+    /// <summary>True when <see cref="Current"/> would hand out the world it already holds for this key.</summary>
+    internal static bool IsCurrent(string key) => shared != null && sharedSource == key;
+
+    /// <summary>
+    /// Loads the set-ups and builds the map. Its log lines go to the log, or into <paramref name="notes"/>
+    /// (error flag and text) when it runs off the main thread and the taker logs them later.
+    /// </summary>
+    internal static GameWorld Load(string? overridePath, List<(bool Error, string Text)>? notes = null)
+    {
+        void Info(string text) { if (notes != null) notes.Add((false, text)); else Log.Info(text); }
+        void Error(string text) { if (notes != null) notes.Add((true, text)); else Log.Error(text); }
+
         if (overridePath != null)
         {
             try
             {
                 var set = LevelsLoader.Parse(File.ReadAllText(overridePath), overridePath);
-                Log.Info($"Level set-ups from {overridePath}");
+                Info($"Level set-ups from {overridePath}");
                 return new GameWorld(set, overridePath);
             }
             catch (LevelFileException e)
             {
-                Log.Error(e.Message);
-                Log.Error($"{overridePath} is not used; playing the shipped level set-ups");
+                Error(e.Message);
+                Error($"{overridePath} is not used; playing the shipped level set-ups");
             }
             catch (IOException e)
             {
-                Log.Error($"{overridePath} cannot be read ({e.Message}); playing the shipped level set-ups");
+                Error($"{overridePath} cannot be read ({e.Message}); playing the shipped level set-ups");
             }
         }
         return new GameWorld(LevelsLoader.Parse(LevelsLoader.EmbeddedText()), LevelsLoader.ResourceName);

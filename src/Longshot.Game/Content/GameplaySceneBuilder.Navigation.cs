@@ -22,7 +22,12 @@ public static partial class GameplaySceneBuilder
         nav = new GridNavigation(world.NavGrid);
     }
 
-    static NavGrid BakeGrid(GameWorld world)
+    static NavGrid BakeGrid(GameWorld world) => NavMesh.Bake(NavBounds, NavSource(world), NavSettings);
+
+    static readonly Aabb NavBounds = new(new Vector3(-Terrain.HalfSize, -20, -Terrain.HalfSize), new Vector3(Terrain.HalfSize, 120, Terrain.HalfSize));
+
+    /// <summary>What the grid is baked from: pure data, so it may be gathered off the main thread.</summary>
+    static NavBakeSource NavSource(GameWorld world)
     {
         float half = Terrain.HalfSize;
         var source = new NavBakeSource();
@@ -34,8 +39,7 @@ public static partial class GameplaySceneBuilder
         }
         foreach (var s in world.Map.Solids)
             if (s.IsObstacle) source.Obstacles.Add(new NavBox(s.Center, s.Size, s.Rotation));
-        var bounds = new Aabb(new Vector3(-half, -20, -half), new Vector3(half, 120, half));
-        return NavMesh.Bake(bounds, source, NavSettings);
+        return source;
     }
 
     /// <summary>The level checks' view of the grid: on the mesh within the agents' snap distance, reachable within one region.</summary>

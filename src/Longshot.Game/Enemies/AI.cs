@@ -143,6 +143,9 @@ public partial class AI : Behaviour
     protected internal override void OnCreated()
     {
         serial = serials++;
+        // The shot's reusable sequence and wait are made here, so a soldier's first burst allocates nothing either.
+        shot = new ShotSequence(this);
+        shotWait = new TimedWait();
     }
 
     protected internal override void OnEnabled()

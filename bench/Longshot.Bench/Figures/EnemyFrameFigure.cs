@@ -70,6 +70,7 @@ sealed class EnemyMission : IDisposable
         return watch.Elapsed.TotalMilliseconds / frames;
     }
 
+    /// <summary>Managed bytes over a long window of steady play divided by its frames: every allocation counts, not a typical frame's.</summary>
     public double BytesPerFrame(int frames)
     {
         Host.Frames(30);
@@ -108,7 +109,7 @@ public sealed class EnemyHuntersFrameFigure : IBenchFigure
     public void Teardown() => mission?.Dispose();
 }
 
-/// <summary>Managed bytes allocated per frame in steady play with the level's soldiers. Budget: none at all.</summary>
+/// <summary>Managed bytes allocated per frame over 30 s of steady play with the level's soldiers. Budget: none at all.</summary>
 public sealed class EnemyLevelAllocationFigure : IBenchFigure
 {
     EnemyMission? mission;
@@ -118,11 +119,11 @@ public sealed class EnemyLevelAllocationFigure : IBenchFigure
     public bool HigherIsBetter => false;
     public int Runs => 3;
     public void Setup() => mission = new EnemyMission(0, 20);
-    public double Measure() => mission!.BytesPerFrame(300);
+    public double Measure() => mission!.BytesPerFrame(1800);
     public void Teardown() => mission?.Dispose();
 }
 
-/// <summary>Managed bytes allocated per frame in steady play with 200 more hunting soldiers. Budget: none at all.</summary>
+/// <summary>Managed bytes allocated per frame over 15 s of steady play with 200 more hunting soldiers. Budget: none at all.</summary>
 public sealed class EnemyHuntersAllocationFigure : IBenchFigure
 {
     EnemyMission? mission;
@@ -132,6 +133,6 @@ public sealed class EnemyHuntersAllocationFigure : IBenchFigure
     public bool HigherIsBetter => false;
     public int Runs => 3;
     public void Setup() => mission = new EnemyMission(200, 35);
-    public double Measure() => mission!.BytesPerFrame(120);
+    public double Measure() => mission!.BytesPerFrame(900);
     public void Teardown() => mission?.Dispose();
 }

@@ -42,22 +42,21 @@ sealed class LastKill : IDisposable
     bool Congratulated => GameplayControl.instance?.CongratulationPanel?.ActiveSelf == true;
 
     /// <summary>
-    /// Managed bytes of the film's steady frames, from just after its making to the congratulation panel:
-    /// the median frame (the hit and the camera hand-overs allocate once each, a frame or two in hundreds).
+    /// Managed bytes per frame of the film, from just after its making to the congratulation panel: the whole
+    /// window's bytes over its frames, so the one-off allocations (the hit, the camera hand-overs) count too.
     /// </summary>
-    public double MedianBytesPerFilmFrame()
+    public double BytesPerFilmFrame()
     {
         Host.Until(() => KillFilm.IsPlaying, 20);
         Host.Frames(5);
-        var bytes = new List<long>(1200);
-        while (!Congratulated && bytes.Count < 60 * 40)
+        int frames = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (!Congratulated && frames < 60 * 40)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             Host.Frames(1);
-            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            frames++;
         }
-        bytes.Sort();
-        return bytes.Count == 0 ? 0 : bytes[bytes.Count / 2];
+        return frames == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
     }
 
     public void Dispose() => Host.Dispose();
@@ -80,7 +79,7 @@ public sealed class KillFilmFrameFigure : IBenchFigure
 }
 
 /// <summary>
-/// Managed bytes of the kill film's median frame, from just after its making until the mission's
+/// Managed bytes per frame of the kill film, averaged from just after its making until the mission's
 /// congratulation panel opens. Budget: none, as in steady play.
 /// </summary>
 public sealed class KillFilmAllocationFigure : IBenchFigure
@@ -94,6 +93,6 @@ public sealed class KillFilmAllocationFigure : IBenchFigure
     public double Measure()
     {
         using var kill = new LastKill();
-        return kill.MedianBytesPerFilmFrame();
+        return kill.BytesPerFilmFrame();
     }
 }

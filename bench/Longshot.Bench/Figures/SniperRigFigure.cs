@@ -76,6 +76,6 @@ public sealed class SniperRigAllocationFigure : IBenchFigure
     public bool HigherIsBetter => false;
     public int Runs => 3;
     public void Setup() => aiming = new ScopedAiming();
-    public double Measure() => aiming!.BytesPerFrame(300);
+    public double Measure() => aiming!.BytesPerFrame(1200);
     public void Teardown() => aiming?.Dispose();
 }

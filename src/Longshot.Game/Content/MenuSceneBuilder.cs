@@ -58,6 +58,7 @@ public static partial class MenuSceneBuilder
         BuildSettingsPanel(parts);
         BuildQuitPanel(parts);
         parts.OverlayLayer = Fill("Overlays", root);
+        menu.overlayLayer = parts.OverlayLayer;
         BuildTutorial(parts);
         BuildCrossPromo(parts);
         BuildMessages(parts);
@@ -582,8 +583,9 @@ public static partial class MenuSceneBuilder
     static SceneObject Toast(MenuSceneParts parts, string name, string title, string body)
     {
         var toast = Panel(name, parts.CanvasRoot, TopCenter, new Vector2(0, -200), new Vector2(820, 200));
-        Label("Title", toast, title, 48, TopCenter, new Vector2(0, -60), new Vector2(760, 70), Amber, TextAnchor.MiddleCenter, true);
-        Label("Body", toast, body, 30, BottomCenter, new Vector2(0, 50), new Vector2(760, 50), White);
+        // Title in the upper half, body below it with a gap.
+        Label("Title", toast, title, 48, TopCenter, new Vector2(0, -30), new Vector2(760, 70), Amber, TextAnchor.MiddleCenter, true);
+        Label("Body", toast, body, 30, BottomCenter, new Vector2(0, 40), new Vector2(760, 50), White);
         return toast;
     }
 

@@ -218,8 +218,9 @@ public static partial class MenuWidgets
         bg.Sprite = UiSprite.Rounded(38);
         bg.Color = new Color(0.04f, 0.05f, 0.06f, 0.82f);
         bg.RaycastTarget = false;
-        Icon("Icon", pill, icon, LeftCenter, new Vector2(40, 0), 54, icon == UiSprite.Gold ? GoldColor : CoinColor);
-        var text = Label("Amount", pill, "0", 36, LeftCenter, new Vector2(80, 0), new Vector2(width - 96, 60), White, TextAnchor.MiddleLeft, true);
+        // The icon sits in the pill's round end and the amount starts clear of it.
+        Icon("Icon", pill, icon, LeftCenter, new Vector2(16, 0), 54, icon == UiSprite.Gold ? GoldColor : CoinColor);
+        var text = Label("Amount", pill, "0", 36, LeftCenter, new Vector2(84, 0), new Vector2(width - 100, 60), White, TextAnchor.MiddleLeft, true);
         text.Rect.Pivot = new Vector2(0, 0.5f);
         return text;
     }

@@ -23,6 +23,8 @@ public partial class MainMenuUI
     public SceneObject? controlsPanel;
     public SceneObject? briefingPanel;
     public TutorialPager? tutorial;
+    /// <summary>The layer of screens other parts of the game lay over the menu (armory, wheel, daily rewards, rating...).</summary>
+    public SceneObject? overlayLayer;
 
     partial void AfterMenuStart()
     {
@@ -90,6 +92,7 @@ public partial class MainMenuUI
         if (tutorial is { IsOpen: true }) { tutorial.Close(); return; }
         if (RewardPopUp is { ActiveSelf: true }) { OnRewardPopUpClose(); return; }
         if (crossPromo is { ActiveSelf: true }) { OnCrossPromo(); return; }
+        if (BackOnOverlay()) return;
         if (quitPanel is { ActiveSelf: true }) { OnNoQuit(); return; }
         if (controlsPanel is { ActiveInHierarchy: true }) { OnControlsClose(); return; }
         if (settingPanel is { ActiveSelf: true }) { crossSetting(); return; }
@@ -98,5 +101,32 @@ public partial class MainMenuUI
         if (ModePanel is { ActiveSelf: true }) { onclickModeBack(); return; }
         if (weaponSelectionPanle is { ActiveSelf: true }) { weaponBack(); return; }
         if (MainPanel is { ActiveSelf: true }) OnEXitGame();
+    }
+
+    /// <summary>
+    /// Back on the topmost open overlay presses its own way out (the last close, back or no button
+    /// that can act, so a confirmation inside a screen closes before the screen). An open overlay
+    /// without one keeps the key, so nothing opens behind it.
+    /// </summary>
+    bool BackOnOverlay()
+    {
+        if (overlayLayer is not { ActiveInHierarchy: true }) return false;
+        var layer = overlayLayer.Transform;
+        for (int i = layer.ChildCount - 1; i >= 0; i--)
+        {
+            var screen = layer.GetChild(i).SceneObject;
+            // The wheel's screen closes by shrinking to nothing.
+            if (!screen.ActiveSelf || MathF.Abs(screen.Transform.LocalScale.X) < 0.01f) continue;
+            var buttons = screen.GetComponentsInChildren<Button>();
+            for (int k = buttons.Count - 1; k >= 0; k--)
+            {
+                var name = buttons[k].SceneObject.Name;
+                bool wayOut = name.EndsWith("CloseBtn", StringComparison.Ordinal) || name.EndsWith("BackBtn", StringComparison.Ordinal)
+                    || name.EndsWith("NoBtn", StringComparison.Ordinal);
+                if (wayOut && buttons[k].Press()) return true;
+            }
+            return true;
+        }
+        return false;
     }
 }

@@ -105,8 +105,8 @@ public static partial class MenuSceneBuilder
         var gunName = Label("GunName", info, "", 48, Center, new Vector2(0, 200), new Vector2(520, 70), White, TextAnchor.MiddleCenter, true);
         Label("PriceCaption", info, "PRICE", 28, Center, new Vector2(0, 125), new Vector2(300, 40), Muted);
         var priceRow = Node("PriceRow", info, Center, new Vector2(0, 75), new Vector2(240, 64));
-        Icon("GoldIcon", priceRow, UiSprite.Gold, LeftCenter, new Vector2(40, 0), 52, GoldColor);
-        var gunPrice = Label("GunPrice", priceRow, "0", 44, LeftCenter, new Vector2(80, 0), new Vector2(210, 60), White, TextAnchor.MiddleLeft, true);
+        Icon("GoldIcon", priceRow, UiSprite.Gold, LeftCenter, new Vector2(16, 0), 52, GoldColor);
+        var gunPrice = Label("GunPrice", priceRow, "0", 44, LeftCenter, new Vector2(84, 0), new Vector2(150, 60), White, TextAnchor.MiddleLeft, true);
         gunPrice.Rect.Pivot = new Vector2(0, 0.5f);
         var buy = Button("StoreBuyBtn", info, "BUY", store.OnBuyWeapon, Center, new Vector2(0, -70), ActionSize, ButtonStyle.Primary, UiSprite.Gold).SceneObject;
         var equip = Button("StoreEquipBtn", info, "EQUIP", store.OnEquip, Center, new Vector2(0, -70), ActionSize).SceneObject;
@@ -255,6 +255,7 @@ public static partial class MenuSceneBuilder
 
         // Gun cards down the left, each with its selection highlight behind it.
         var selectors = new SceneObject?[guns.Count];
+        var captions = new Text?[guns.Count];
         for (int i = 0; i < guns.Count; i++)
         {
             int index = i;
@@ -264,7 +265,7 @@ public static partial class MenuSceneBuilder
             var card = Button("Gun" + (i + 1) + "Btn", slot, "", () => selection.WeaponClick(index), Center, Vector2.Zero, GunCardSize);
             card.SceneObject.GetComponent<Image>()!.Color = CardFill;
             Label("Name", card.SceneObject, guns[i].Name, 34, Center, new Vector2(0, 16), new Vector2(340, 50), White, TextAnchor.MiddleCenter, true);
-            Label("Price", card.SceneObject, guns[i].Price == 0 ? "STARTER" : guns[i].Price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS",
+            captions[i] = Label("Price", card.SceneObject, guns[i].Price == 0 ? "STARTER" : guns[i].Price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS",
                 24, Center, new Vector2(0, -30), new Vector2(340, 36), Muted);
             selectors[i] = highlight.SceneObject;
             highlight.SceneObject.SetActive(false);
@@ -316,6 +317,7 @@ public static partial class MenuSceneBuilder
         // Bindings: the guns' data is this panel's.
         selection.gun = models;
         selection.selector = selectors;
+        selection.cardCaptions = captions;
         selection.gunString = guns.Select(g => g.Name).ToArray();
         selection.gunPrice = guns.Select(g => g.Price).ToArray();
         selection.damageValue = guns.Select(g => g.Damage).ToArray();

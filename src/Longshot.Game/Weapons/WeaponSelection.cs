@@ -107,6 +107,7 @@ public partial class WeaponSelection : Behaviour
             PriceBadge?.SetActive(true);
             if (gunPriceText != null) gunPriceText.Value = "BUY  " + PriceOf(selected).ToString(CultureInfo.InvariantCulture);
         }
+        RefreshCardCaptions();
     }
 
     /// <summary>The five stat bars empty at once, then spring to gun <paramref name="index"/>'s values.</summary>

@@ -97,8 +97,10 @@ public static partial class GameplaySceneBuilder
         var pauseBtn = UiBuild.IconButton(hud.Transform, "PauseBtn", UiSprite.Pause, L.TopRight, new(-L.Margin, -L.Margin), L.PauseSize, c.OnPause);
         UiBuild.Button(hud.Transform, "HowToPlayBtn", "HOW TO PLAY", L.TopRight, new(-L.Margin - L.PauseSize - 20, -L.Margin - 8), new(250, 80), c.OnFirstPlay);
 
-        var hint = UiBuild.Text(hud.Transform, "Hint", "Right mouse: scope   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload",
-            L.BottomCenter, new(0, L.Margin + 6), new(1100, 44), UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
+        // A dark strip under the hint keeps it readable over bright sand and sky.
+        var hint = Card(hud.Transform, "Hint", L.BottomCenter, new(0, L.Margin + 6), new(800, 48), UiStyle.Panel);
+        UiBuild.Text(hint.Transform, "Text", "Right mouse: scope   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload",
+            L.Center, Vector2.Zero, new(780, 44), UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
 
         var headShot = Card(hud.Transform, "HeadShot", L.Center, new(0, 250), L.HeadShot, Amber);
         var headShotText = UiBuild.Text(headShot.Transform, "Text", "HEADSHOT!", UiStyle.TitleSize, TextAnchor.MiddleCenter, UiStyle.TextOnAccent);

@@ -110,9 +110,10 @@ public static partial class MenuSceneBuilder
         var tile = Card("IconTile", card, LeftCenter, new Vector2(30, 0), new Vector2(140, 140), Amber.WithAlpha(0.16f), 24);
         tile.RaycastTarget = false;
         Icon("Icon", tile.SceneObject, icon, Center, Vector2.Zero, 84, Amber);
-        Label("Title", card, title, 42, TopLeft, new Vector2(200, -34), new Vector2(340, 56), White, TextAnchor.MiddleLeft, true);
-        Label("Body", card, body, 26, TopLeft, new Vector2(200, -92), new Vector2(340, 70), Muted, TextAnchor.UpperLeft);
-        Button(name + "Btn", card, "WATCH", watch, BottomRight, new Vector2(-24, 22), new Vector2(200, 68), ButtonStyle.Reward, UiSprite.Play, 30);
+        // Title, two lines of body and the button stack without touching: the button keeps to the card's foot.
+        Label("Title", card, title, 42, TopLeft, new Vector2(200, -26), new Vector2(340, 56), White, TextAnchor.MiddleLeft, true);
+        Label("Body", card, body, 24, TopLeft, new Vector2(200, -80), new Vector2(340, 60), Muted, TextAnchor.UpperLeft);
+        Button(name + "Btn", card, "WATCH", watch, BottomRight, new Vector2(-20, 16), new Vector2(190, 60), ButtonStyle.Reward, UiSprite.Play, 28);
         return card;
     }
 

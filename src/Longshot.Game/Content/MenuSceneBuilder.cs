@@ -183,7 +183,7 @@ public static partial class MenuSceneBuilder
 
     static SceneObject Screen(string name, MenuSceneParts parts, string title, Action back)
     {
-        var screen = FullScreen(name, parts.CanvasRoot, new Color(0.04f, 0.05f, 0.07f, 0.78f));
+        var screen = FullScreen(name, parts.CanvasRoot, new Color(0.04f, 0.05f, 0.07f, 0.92f));
         Title(screen, title);
         BackButton(screen, back);
         return screen;

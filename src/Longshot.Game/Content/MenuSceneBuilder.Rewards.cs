@@ -213,7 +213,7 @@ public static partial class MenuSceneBuilder
         spinPanel.AddComponent<ShrunkPanel>();
         if (AdsManager.Instance is { } ads) ads.dailyspinpanel = spinPanel;
 
-        var open = AddOfferButton(parts, "WheelBtn", UiSprite.Star, wheel.OpenPanel);
+        var open = AddOfferButton(parts, "WheelBtn", UiSprite.Star, wheel.OpenPanel, "SPIN");
         MiniWheel(open);
         AddOfferBadge(open, () => wheel.IsFreeTurnAvailable && !wheel.IsOpen);
     }
@@ -449,7 +449,7 @@ public static partial class MenuSceneBuilder
         screen.SetActive(false);
         if (AdsManager.Instance is { } ads) ads.dailyrewardspanel = screen;
 
-        var open = AddOfferButton(parts, "DailyRewardsBtn", UiSprite.Gold, () => DailyRewardsInterface.Open(screen));
+        var open = AddOfferButton(parts, "DailyRewardsBtn", UiSprite.Gold, () => DailyRewardsInterface.Open(screen), "DAILY");
         AddOfferBadge(open, () => !screen.ActiveSelf && (daily.IsAvailable || timed.IsReady));
     }
 

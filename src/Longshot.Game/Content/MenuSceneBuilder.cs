@@ -150,6 +150,7 @@ public static partial class MenuSceneBuilder
         pulse.delta = 0.035f; pulse.Xspeed = 3f; pulse.Yspeed = 3f;
         var featured = Button("FeaturedBtn", offers, "", menu.OnFeatured, BottomRight, new Vector2(-350, 0), new Vector2(100, 100), ButtonStyle.Round, UiSprite.Star);
         featured.Rect.Pivot = new Vector2(1, 0);
+        OfferCaption(featured, "FEATURED");
     }
 
     /// <summary>Adds a button at the end of the main screen's column.</summary>
@@ -164,13 +165,21 @@ public static partial class MenuSceneBuilder
     }
 
     /// <summary>Adds a round offer button to the main screen's bottom-right row (right to left).</summary>
-    public static Button AddOfferButton(MenuSceneParts parts, string name, UiSprite icon, Action onClick)
+    public static Button AddOfferButton(MenuSceneParts parts, string name, UiSprite icon, Action onClick, string? caption = null)
     {
         var row = parts.OfferButtons;
         int index = row.Transform.ChildCount;
         var b = Button(name, row, "", onClick, BottomRight, new Vector2(-350 - (index - 1) * 120, 0), new Vector2(100, 100), ButtonStyle.Round, icon);
         b.Rect.Pivot = new Vector2(1, 0);
+        OfferCaption(b, caption);
         return b;
+    }
+
+    /// <summary>A short word over a round icon button, so the player knows what it opens.</summary>
+    static void OfferCaption(Button button, string? caption)
+    {
+        if (string.IsNullOrEmpty(caption)) return;
+        Label("Caption", button.SceneObject, caption, 24, TopCenter, new Vector2(0, 34), new Vector2(140, 32), White, TextAnchor.MiddleCenter, true);
     }
 
     static void SmallLink(SceneObject row, string name, string label, Action onClick, int index, UiSprite? icon)

@@ -49,7 +49,7 @@ public static partial class MenuSceneBuilder
         {
             ads.ShowRemoveAdProgress();
             screen.SetActive(true);
-        });
+        }, "NO ADS");
         // Once ads are gone the offer goes too.
         open.SceneObject.AddComponent<HideWhenAdsRemoved>();
     }
@@ -90,7 +90,7 @@ public static partial class MenuSceneBuilder
         screen.SetActive(false);
 
         new SceneObject("InGameReviewsManager").AddComponent<InGameReviewsManager>();
-        AddOfferButton(parts, "RateUsBtn", UiSprite.Heart, () => screen.SetActive(true));
+        AddOfferButton(parts, "RateUsBtn", UiSprite.Heart, () => screen.SetActive(true), "RATE");
     }
 
     // ---- cross-promotion -----------------------------------------------------------------------

@@ -44,7 +44,7 @@ public static partial class GameplaySceneBuilder
         public const float PauseSize = 96, FireSize = 210, ScopeSize = 150, ReloadSize = 120;
         public static readonly Vector2 StartCard = new(780, 300), HeadShot = new(560, 110);
         public static readonly Vector2 PauseCard = new(760, 660), ConfirmCard = new(760, 360), WinCard = new(940, 900);
-        public static readonly Vector2 LoseCard = new(860, 640), ClaimCard = new(700, 380), PopUpCard = new(680, 320), TutorialCard = new(980, 640);
+        public static readonly Vector2 LoseCard = new(860, 520), ClaimCard = new(700, 380), PopUpCard = new(680, 320), TutorialCard = new(980, 640);
         public static readonly Vector2 WideButton = new(420, 92), HalfButton = new(300, 88);
     }
 

@@ -162,6 +162,8 @@ public static partial class GameplaySceneBuilder
         congrats.SetActive(false);
 
         var win = Modal(root, "WinPanel", L.WinCard, out var winCard);
+        // The congratulation banner stays up behind the win card: an opaque card keeps its title from showing through.
+        winCard.SceneObject.GetComponent<Image>()!.Color = CardFill with { A = 1f };
         Title(winCard, "MISSION COMPLETE", -36);
         var headShots = RewardRow(winCard, "HeadShotRow", "HEAD SHOTS", "0 X 100", UiSprite.Coin, -150);
         var lvlReward = RewardRow(winCard, "LevelRewardRow", "LEVEL REWARD", "500", UiSprite.Coin, -230);

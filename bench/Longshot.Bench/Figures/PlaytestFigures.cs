@@ -342,15 +342,6 @@ public sealed class MissionRenderRatioFigure : IBenchFigure
     public bool HigherIsBetter => false;
     public void Setup() => MissionRenderBench.Open();
     // Alternating short runs of each, so load on the machine falls on both alike.
-    public double Measure()
-    {
-        double bare = 0, engine = 0;
-        for (int i = 0; i < 4; i++)
-        {
-            bare += 1 / MissionRenderBench.BareFps(MissionRenderBench.Frames / 4);
-            engine += 1 / MissionRenderBench.EngineFps(MissionRenderBench.Frames / 4);
-        }
-        return engine / bare;
-    }
+    public double Measure() => FrameRatio.Alternating(MissionRenderBench.BareFps, MissionRenderBench.EngineFps, MissionRenderBench.Frames);
     public void Teardown() => MissionRenderBench.Close();
 }

@@ -119,6 +119,22 @@ public sealed class RenderBareFigure : IBenchFigure
     public double Measure() => RenderBench.BareFps();
 }
 
+/// <summary>The engine's frame time over a bare loop's, from alternating short runs of each.</summary>
+public static class FrameRatio
+{
+    /// <summary>Alternating runs, so load on the machine falls on both alike.</summary>
+    public static double Alternating(Func<int, double> bareFps, Func<int, double> engineFps, int frames)
+    {
+        double bare = 0, engine = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            bare += 1 / bareFps(frames / 4);
+            engine += 1 / engineFps(frames / 4);
+        }
+        return engine / bare;
+    }
+}
+
 /// <summary>How many times longer the engine's frame takes than the bare loop's. Budget 1.3.</summary>
 public sealed class RenderRatioFigure : IBenchFigure
 {
@@ -128,16 +144,7 @@ public sealed class RenderRatioFigure : IBenchFigure
     public bool HigherIsBetter => false;
     public void Setup() => RenderBench.Open();
     // Alternating short runs of each, so load on the machine falls on both alike.
-    public double Measure()
-    {
-        double bare = 0, engine = 0;
-        for (int i = 0; i < 4; i++)
-        {
-            bare += 1 / RenderBench.BareFps(RenderBench.Frames / 4);
-            engine += 1 / RenderBench.EngineFps(RenderBench.Frames / 4);
-        }
-        return engine / bare;
-    }
+    public double Measure() => FrameRatio.Alternating(RenderBench.BareFps, RenderBench.EngineFps, RenderBench.Frames);
 }
 
 /// <summary>Managed bytes the window's drawing of one arena frame allocates (steady state). Budget 0.</summary>

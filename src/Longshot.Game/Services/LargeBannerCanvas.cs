@@ -1,4 +1,3 @@
-using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
 
@@ -24,13 +23,12 @@ public partial class LargeBannerCanvas : Behaviour
 
     protected internal override void OnFirstFrame()
     {
-        if (CanvasScalar != null) CanvasScalar.ReferenceResolution = new Vector2(UiScreen.Width, UiScreen.Height);
+        BannerBackground.CountInScreenPixels(CanvasScalar);
     }
 
     protected internal override void OnLateUpdate()
     {
-        bool shown = AdsManager.Instance?.largeBannerView is { IsVisible: true };
-        if (LargeBannerBG != null && LargeBannerBG.ActiveSelf != shown) LargeBannerBG.SetActive(shown);
+        BannerBackground.ShowWhileVisible(LargeBannerBG, AdsManager.Instance?.largeBannerView);
     }
 
     protected internal override void OnDestroyed()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
 
@@ -24,13 +23,12 @@ public partial class SmallBannerCanvas : Behaviour
 
     protected internal override void OnFirstFrame()
     {
-        if (CanvasScalar != null) CanvasScalar.ReferenceResolution = new Vector2(UiScreen.Width, UiScreen.Height);
+        BannerBackground.CountInScreenPixels(CanvasScalar);
     }
 
     protected internal override void OnLateUpdate()
     {
-        bool shown = AdsManager.Instance?.smallBannerView is { IsVisible: true };
-        if (SmallBannerBG != null && SmallBannerBG.ActiveSelf != shown) SmallBannerBG.SetActive(shown);
+        BannerBackground.ShowWhileVisible(SmallBannerBG, AdsManager.Instance?.smallBannerView);
     }
 
     protected internal override void OnDestroyed()

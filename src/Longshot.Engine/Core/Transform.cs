@@ -176,19 +176,12 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    /// <summary>This transform and every descendant recompute their world pose when next read.</summary>
     void MarkDirty()
     {
         Version++;
-        if (dirty) { foreach (var c in children) c.MarkDirtyFromParent(); return; }
         dirty = true;
-        foreach (var c in children) c.MarkDirtyFromParent();
-    }
-
-    void MarkDirtyFromParent()
-    {
-        Version++;
-        dirty = true;
-        foreach (var c in children) c.MarkDirtyFromParent();
+        foreach (var c in children) c.MarkDirty();
     }
 
     void Refresh()

@@ -56,8 +56,8 @@ public sealed partial class GameHost
     /// <summary>The app loses and regains the focus, as when the player switches away and back.</summary>
     public void SwitchAwayAndBack()
     {
-        World.BroadcastFocus(false);
-        World.BroadcastFocus(true);
+        App.SetFocus(false);
+        App.SetFocus(true);
         Frames(2);
     }
 

@@ -76,6 +76,13 @@ public static partial class App
         remove => World.BehaviourException -= value;
     }
 
+    /// <summary>Raises the application focus moments, as the window does when it gains or loses the focus.</summary>
+    public static void SetFocus(bool focused)
+    {
+        lastFocused = focused;
+        World.BroadcastFocus(focused);
+    }
+
     /// <summary>Raised when quitting is requested.</summary>
     public static event Action? Quitting;
 

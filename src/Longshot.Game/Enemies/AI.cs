@@ -140,7 +140,7 @@ public partial class AI : Behaviour
 
     // ---- moments ----------------------------------------------------------------------------------------
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         serial = serials++;
         // The shot's reusable sequence and wait are made here, so a soldier's first burst allocates nothing either.
@@ -148,7 +148,7 @@ public partial class AI : Behaviour
         shotWait = new TimedWait();
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         myTransform = Transform;
         upVec = Vector3.UnitY;
@@ -183,7 +183,7 @@ public partial class AI : Behaviour
         }
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         NPCMgrObj = SceneObject.Find(NPCRegistry.ObjectName);
         NPCRegistryComponent = NPCMgrObj?.GetComponent<NPCRegistry>();
@@ -193,18 +193,18 @@ public partial class AI : Behaviour
         if (Rng.Value > randomSpawnChance) SceneObject.Destroy(SceneObject);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (turning || turnActive) TurnStep();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         turnActive = false;
         turning = false;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         NPCRegistryComponent?.Unregister(this);
     }

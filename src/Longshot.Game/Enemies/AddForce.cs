@@ -10,9 +10,9 @@ public partial class AddForce : Behaviour
     public Vector3 forceDir;
     RigidBody? body;
 
-    protected internal override void OnFirstFrame() => body = GetComponent<RigidBody>();
+    protected override void OnFirstFrame() => body = GetComponent<RigidBody>();
 
-    protected internal override void OnContact(ContactInfo contact)
+    protected override void OnContact(ContactInfo contact)
     {
         body?.AddImpulseAtPosition(forceDir, contact.Other.Transform.Position);
     }

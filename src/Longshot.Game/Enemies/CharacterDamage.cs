@@ -44,7 +44,7 @@ public partial class CharacterDamage : Behaviour
 
     public bool IsDead => hitPoints <= 0f;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         // Only the living figure's bodies: the dead body it carries for head shots waits inactive.
         if (bodies.Count == 0) bodies.AddRange(SceneObject.GetComponentsInChildren<RigidBody>());

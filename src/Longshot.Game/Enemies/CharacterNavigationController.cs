@@ -25,7 +25,7 @@ public partial class CharacterNavigationController : Behaviour
         reachedDestination = false;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var pos = Transform.Position;
         if (Vector3.DistanceSquared(pos, destination) < 0.00001f * 0.00001f) return;

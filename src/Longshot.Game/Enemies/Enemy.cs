@@ -23,16 +23,16 @@ public partial class Enemy : Behaviour
 
     static readonly WaitSeconds SettleWait = new(1f);
 
-    protected internal override void OnCreated() => SetRagdollParts();
+    protected override void OnCreated() => SetRagdollParts();
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         anim = GetComponent<AnimationController>();
         nc = GetComponent<CharacterNavigationController>();
         currState = State.Idle;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (currState == State.Walk) anim?.Play("Walk");
         else if (currState == State.Idle) anim?.Play("Idle");

@@ -31,7 +31,7 @@ public partial class EnemyIndicator : Behaviour
     public bool ChevronShown => chevron != null && chevron.SceneObject.ActiveSelf;
     public bool ArrowShown => arrow != null && arrow.SceneObject.ActiveSelf;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (canvas == null) return;
         var root = canvas.Transform.Find(RootName);
@@ -64,7 +64,7 @@ public partial class EnemyIndicator : Behaviour
         Show(arrow, false);
     }
 
-    protected internal override void OnEnabled() => StartRoutine(PlaceAfterTheCamera());
+    protected override void OnEnabled() => StartRoutine(PlaceAfterTheCamera());
 
     /// <summary>The camera settles in the late updates: the marker follows at the end of the frame, so it never lags a turn.</summary>
     System.Collections.IEnumerator PlaceAfterTheCamera()
@@ -76,13 +76,13 @@ public partial class EnemyIndicator : Behaviour
         }
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         Show(chevron, false);
         Show(arrow, false);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (chevron != null) SceneObject.Destroy(chevron.SceneObject);
         if (arrow != null) SceneObject.Destroy(arrow.SceneObject);

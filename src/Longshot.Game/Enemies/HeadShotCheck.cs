@@ -14,7 +14,7 @@ public partial class HeadShotCheck : Behaviour
     public const float BulletDamage = 500f;
     static bool checkedOnce;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (checkedOnce) return;
         var guns = new List<(string, float)> { ("the long shot's bullet", BulletDamage) };

@@ -81,7 +81,7 @@ public partial class HealthBar : Behaviour
 
     internal static void ResetStatics() { }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         thisT = Transform;
         if (canvas == null) FindCanvas();
@@ -99,7 +99,7 @@ public partial class HealthBar : Behaviour
         }
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (HealthbarPrefab == null)
         {
@@ -149,24 +149,24 @@ public partial class HealthBar : Behaviour
         return o.Transform;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (bar != null && !bar.IsDestroyed) bar.SceneObject.SetActive(true);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (bar != null && !bar.IsDestroyed) bar.SceneObject.SetActive(false);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (bar != null) SceneObject.Destroy(bar.SceneObject);
     }
 
     // ---- every physics step: place and fill ------------------------------------------------------------------
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (!ready) return;
         PlaceOnScreen();
@@ -195,7 +195,7 @@ public partial class HealthBar : Behaviour
 
     // ---- every frame: text, fades, size --------------------------------------------------------------------
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!ready || bar == null || canvasGroup == null) return;
         cam ??= Camera.Main;

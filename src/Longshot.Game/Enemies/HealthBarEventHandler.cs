@@ -18,13 +18,13 @@ public partial class HealthBarEventHandler : Behaviour
 
     HealthBar? healthBar;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         healthBar = GetComponent<HealthBar>();
         lastHealth = healthBar?.GetCurrentHealth() ?? 0f;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (healthBar == null) return;
         curHealth = healthBar.GetCurrentHealth();

@@ -18,7 +18,7 @@ public partial class HealthBarRoot : Behaviour
     readonly List<Transform> bars = new();
     readonly List<float> distances = new();
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         cam = Camera.Main;
         group = GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
@@ -26,7 +26,7 @@ public partial class HealthBarRoot : Behaviour
         group.BlocksRaycasts = false;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (group != null) group.Alpha = hideWith == null || hideWith.ActiveInHierarchy ? 1f : 0f;
         if (cam == null || cam.IsDestroyed || !cam.IsActiveAndEnabled) cam = Camera.Main;

@@ -30,7 +30,7 @@ public partial class LocationDamage : Behaviour
 
     public bool IsHead => headShot != null;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         rigidBody ??= GetComponent<RigidBody>();
     }

@@ -53,7 +53,7 @@ public partial class NPCAttack : Behaviour
     public int PlayerHits { get; private set; }
     public bool IsBursting => bursting;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         ai = GetComponent<AI>();
         source = SceneObject.AddComponent<AudioSource>();
@@ -82,7 +82,7 @@ public partial class NPCAttack : Behaviour
         if (bursting && GameTime.Time - lastShotTime >= fireRate) FireOneShot();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (flashUntil >= 0 && GameTime.Time >= flashUntil)
         {

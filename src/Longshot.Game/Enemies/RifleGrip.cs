@@ -14,7 +14,7 @@ public partial class RifleGrip : Behaviour
     public Vector3 gripOffset = new(0f, -0.26f, 0f);
     public Vector3 supportOffset = new(0f, -0.25f, 0f);
 
-    protected internal override void OnLateUpdate() => Hold();
+    protected override void OnLateUpdate() => Hold();
 
     public void Hold()
     {

@@ -16,7 +16,7 @@ public partial class RotateAroundAnObject : Behaviour
 
     Vector3 axis;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Up) axis = Vector3.UnitY;
         if (Forward) axis = Vector3.UnitZ;

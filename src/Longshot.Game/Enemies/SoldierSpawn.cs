@@ -28,11 +28,11 @@ public partial class SoldierSpawn : Behaviour
     /// <summary>The created soldiers, in the order of <see cref="Zombie"/> (an entry is cleared when its soldier falls).</summary>
     public SceneObject?[] obj = Array.Empty<SceneObject?>();
 
-    protected internal override void OnCreated() => instance = this;
+    protected override void OnCreated() => instance = this;
 
-    protected internal override void OnFirstFrame() => intializeZombie();
+    protected override void OnFirstFrame() => intializeZombie();
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

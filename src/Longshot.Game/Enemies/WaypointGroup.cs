@@ -7,9 +7,9 @@ public partial class WaypointGroup : Behaviour
 {
     public readonly List<Transform> wayPoints = new();
 
-    protected internal override void OnCreated() => Collect();
+    protected override void OnCreated() => Collect();
 
-    protected internal override void OnFirstFrame() => Collect();
+    protected override void OnFirstFrame() => Collect();
 
     void Collect()
     {

@@ -8,14 +8,14 @@ public partial class WaypointNavigator : Behaviour
     public Waypoint? currentWaypoint;
     public CharacterNavigationController? controller;
 
-    protected internal override void OnCreated() => controller = GetComponent<CharacterNavigationController>();
+    protected override void OnCreated() => controller = GetComponent<CharacterNavigationController>();
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (currentWaypoint != null) controller?.SetDestination(currentWaypoint.GetPosition());
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (controller == null || currentWaypoint == null || !controller.reachedDestination) return;
         if (currentWaypoint.nextWaypoint == null) return;

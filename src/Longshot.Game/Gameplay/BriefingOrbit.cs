@@ -18,9 +18,9 @@ public partial class BriefingOrbit : Behaviour
     float startYaw, elapsed, distance, height;
     bool orbiting;
 
-    protected internal override void OnCreated() => view = GetComponent<VirtualCamera>();
+    protected override void OnCreated() => view = GetComponent<VirtualCamera>();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (view?.Follow == null) return;
         var control = GameplayControl.instance;

@@ -80,12 +80,12 @@ public partial class GameplayControl : Behaviour
 
     // ---- moments --------------------------------------------------------------------------------
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         CurrentSelectedLevel = Settings.GetInt(SavedState.CurrentSelectedLevelKey, 0);
         AdsManager.Instance?.HideLargeBanner();
@@ -132,7 +132,7 @@ public partial class GameplayControl : Behaviour
         else VersionCode.instance?.ClassicLevelStart(MainMenuUI.levelIndex);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (ishud) hudSystem?.SetActive(false);
         if (Controls.GetButtonDown(Controls.Pause)) PauseKey();
@@ -149,7 +149,7 @@ public partial class GameplayControl : Behaviour
         else if (pauseButton != null && pauseButton.IsInteractableNow) OnPause();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

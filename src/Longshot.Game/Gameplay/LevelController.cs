@@ -36,18 +36,18 @@ public partial class LevelController : Behaviour
 
     static string ModeKey => MainMenuUI.ModeIndex == 0 ? "levelCompleted" : "levelCompletedtimerMode";
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         if (goldCount != null) goldCount.Value = Settings.GetInt("gold").ToString(CultureInfo.InvariantCulture);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         UnlockLevel();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

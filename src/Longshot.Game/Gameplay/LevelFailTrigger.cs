@@ -10,7 +10,7 @@ public partial class LevelFailTrigger : Behaviour
     /// <summary>The layer whose objects this zone reacts to.</summary>
     public const int WatchedLayer = 13;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Layer != WatchedLayer) return;
         Settings.SetInt(SavedState.PlayerKillKey, 1);

@@ -12,13 +12,13 @@ public partial class LoadingBarFill : Behaviour
 
     float elapsed;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         elapsed = 0;
         if (bar != null) bar.FillAmount = 0;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         elapsed += GameTime.UnscaledDeltaTime;
         // Eases out, so the bar moves quickly at first and is never quite full before the scene changes.

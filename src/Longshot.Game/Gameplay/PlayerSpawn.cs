@@ -11,7 +11,7 @@ public partial class PlayerSpawn : Behaviour
     /// <summary>The copy this spawn made.</summary>
     public SceneObject? Spawned { get; private set; }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (player == null) { Log.Warning($"PlayerSpawn on '{Name}' has no player template"); return; }
         Spawned = player.Create(Transform.Position, Transform.LocalRotation);

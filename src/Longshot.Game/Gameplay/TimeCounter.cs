@@ -12,7 +12,7 @@ public partial class TimeCounter : Behaviour
     public bool decreaseTimer;
     public Text? timerText;
 
-    protected internal override void OnEnabled() => StartTimer();
+    protected override void OnEnabled() => StartTimer();
 
     public void StartTimer()
     {
@@ -20,7 +20,7 @@ public partial class TimeCounter : Behaviour
         decreaseTimer = true;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!decreaseTimer) return;
         timeLeft -= GameTime.DeltaTime;

@@ -31,7 +31,7 @@ public partial class Timer : Behaviour
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", total / 3600, total / 60 % 60, total % 60);
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         instance = this;
         timerText?.SceneObject.SetActive(false);
@@ -40,7 +40,7 @@ public partial class Timer : Behaviour
         timerText?.SceneObject.SetActive(true);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!decreaseTimer) return;
         timeLeft -= GameTime.DeltaTime;
@@ -54,7 +54,7 @@ public partial class Timer : Behaviour
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

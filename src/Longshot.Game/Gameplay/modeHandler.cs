@@ -10,7 +10,7 @@ public partial class modeHandler : Behaviour
     /// <summary>The time-mode button; child 2 shows while open, child 3 while locked.</summary>
     public Button? mode2Btn;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         checkMode();
     }

@@ -12,14 +12,14 @@ public partial class ChangeAllText : Behaviour
     public Text[] Texts = Array.Empty<Text>();
     public UiFont? newFont;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         instance = this;
         Apply();
         Log.Info("ChangeAllText: " + Texts.Length + " texts set to " + (newFont?.Name ?? "no font"));
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         Apply();
         Log.Info("ChangeAllText: fonts applied");
@@ -31,7 +31,7 @@ public partial class ChangeAllText : Behaviour
         foreach (var t in Texts) if (t != null) t.Font = newFont;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -10,17 +10,17 @@ public partial class DisableMe : Behaviour
     public SceneObject? panel;
     public float time;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         CallLater(killMe, time);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         CancelCalls();
     }
@@ -30,7 +30,7 @@ public partial class DisableMe : Behaviour
         panel?.SetActive(false);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

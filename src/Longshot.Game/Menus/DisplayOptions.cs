@@ -45,14 +45,14 @@ public partial class DisplayOptions : Behaviour
         Settings.SetInt(MainMenuUI.VSyncKey, on ? 1 : 0);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (!Controls.GetButtonDown(Controls.ToggleFullscreen)) return;
         SetFullscreen(!DisplayMode.Fullscreen);
         MainMenuUI.instance?.fullscreenToggle?.SetIsOnWithoutNotify(DisplayMode.Fullscreen);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (live == this) live = null;
     }

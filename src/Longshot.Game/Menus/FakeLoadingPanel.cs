@@ -9,7 +9,7 @@ public partial class FakeLoadingPanel : Behaviour
     public Image? fillBar;
     public Text? percentText;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (fillBar != null && percentText != null) percentText.Value = LoadingPercent.Format(fillBar.FillAmount);
     }

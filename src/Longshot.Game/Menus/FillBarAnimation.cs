@@ -14,14 +14,14 @@ public partial class FillBarAnimation : Behaviour
     float elapsed;
     bool done;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         elapsed = 0f;
         done = false;
         if (bar != null) bar.FillAmount = 0f;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (done || bar == null) return;
         elapsed += GameTime.UnscaledDeltaTime;

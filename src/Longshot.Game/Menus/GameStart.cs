@@ -20,7 +20,7 @@ public partial class GameStart : Behaviour
     public float WaitTime = 12f;
     public AnimationController? animatorForSplash;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         GameTime.VSyncCount = 0;
         Settings.SetInt("NewStart", 1);

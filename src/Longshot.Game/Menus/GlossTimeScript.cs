@@ -12,7 +12,7 @@ public partial class GlossTimeScript : Behaviour
     public UiMaterial? glossMaterial;
     public float glossTime;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         glossTime += GameTime.UnscaledDeltaTime * 0.02f;
         glossMaterial?.SetFloat(Property, glossTime);

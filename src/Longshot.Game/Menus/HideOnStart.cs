@@ -10,7 +10,7 @@ public partial class HideOnStart : Behaviour
 {
     public SceneObject?[] objects = Array.Empty<SceneObject?>();
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         foreach (var o in objects) o?.SetActive(false);
     }

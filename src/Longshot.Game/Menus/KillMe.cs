@@ -7,13 +7,13 @@ public partial class KillMe : Behaviour
 {
     public float time = 2f;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         CallLater(disableMe, time);
     }
 
     // A call left over from an earlier showing would cut the next one short.
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         CancelCalls();
     }

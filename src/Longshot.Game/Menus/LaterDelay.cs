@@ -9,7 +9,7 @@ public partial class LaterDelay : Behaviour
 
     public SceneObject? laterButton;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         Scheduler.After(Seconds, () => laterButton?.SetActive(true), realTime: true, owner: this);
     }

@@ -21,7 +21,7 @@ public partial class LeftRightMove : Behaviour
     UIRect? rect;
     bool hasStart;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         instance = this;
         rect = GetComponent<UIRect>();
@@ -29,7 +29,7 @@ public partial class LeftRightMove : Behaviour
         hasStart = true;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (!hasStart) return;
         float t = GameTime.Time;
@@ -37,7 +37,7 @@ public partial class LeftRightMove : Behaviour
     }
 
     /// <summary>Puts the object back where it started (a disabled bobber must not leave its button off its slot).</summary>
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (hasStart) Place(startPosition);
     }
@@ -48,7 +48,7 @@ public partial class LeftRightMove : Behaviour
         else Transform.LocalPosition = p;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

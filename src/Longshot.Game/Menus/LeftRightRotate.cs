@@ -15,25 +15,25 @@ public partial class LeftRightRotate : Behaviour
     Vector3 startAngles;
     bool hasStart;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         startAngles = Transform.LocalEulerAngles;
         hasStart = true;
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (!hasStart) return;
         float t = GameTime.Time;
         Transform.EulerAngles = startAngles + delta * new Vector3(MathF.Sin(t * Xspeed), MathF.Sin(t * Yspeed), MathF.Sin(t * Zspeed));
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -12,12 +12,12 @@ public partial class LeftRightScale : Behaviour
 
     Vector3 startScale;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         startScale = Transform.LocalScale;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         float t = GameTime.RealTime;
         Transform.LocalScale = startScale + delta * new Vector3(MathF.Sin(t * Xspeed), MathF.Sin(t * Yspeed), MathF.Sin(t * Zspeed));

@@ -12,7 +12,7 @@ public partial class Loading : Behaviour
 
     public AnimationController? animationforloadingBr;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (animationforloadingBr != null) animationforloadingBr.Speed = 1f;
         StartRoutine(OpenMission());

@@ -28,12 +28,12 @@ public partial class LoadingBar : Behaviour
     /// <summary>The app-open ad was asked for by this bar.</summary>
     public bool AskedForAppOpen => isAppOpen;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (fillBar == null) return;
         var bar = fillBar;
@@ -41,7 +41,7 @@ public partial class LoadingBar : Behaviour
             .SetEase(Ease.Linear).SetTarget(bar).OnComplete(HideBar);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (fillBar == null) return;
         float fill = fillBar.FillAmount;
@@ -70,7 +70,7 @@ public partial class LoadingBar : Behaviour
         Log.Info("Appopenkill");
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         // The scene change and the full bar can fall on the same frame.
         if (!hidden && fillBar != null && fillBar.FillAmount >= 0.999f) HideBar();

@@ -62,12 +62,12 @@ public partial class MainMenuUI : Behaviour
     static bool Online => PlatformServices.Device.IsOnline;
     static VersionCode? Analytics => VersionCode.instance;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         Analytics?.MainMenu();
         BackdropOn();
@@ -104,7 +104,7 @@ public partial class MainMenuUI : Behaviour
     /// <summary>What the desktop menu adds to the start: stored sensitivity and firing toggles, listener volume, display options.</summary>
     partial void AfterMenuStart();
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -7,7 +7,7 @@ namespace Longshot.Game.Menus;
 /// <summary>The menu's keys: Esc (or the gamepad's B) goes back one screen.</summary>
 public partial class MenuKeys : Behaviour
 {
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (Controls.GetButtonDown(Controls.Cancel)) MainMenuUI.instance?.Back();
     }

@@ -9,13 +9,13 @@ public partial class OnEnableKillThis : Behaviour
 
     DelayedCall? pending;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         pending?.Cancel();
         pending = Scheduler.After(Seconds, () => SceneObject.SetActive(false), realTime: true, owner: this);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         pending?.Cancel();
         pending = null;

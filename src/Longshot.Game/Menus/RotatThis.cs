@@ -8,7 +8,7 @@ public partial class RotatThis : Behaviour
 {
     public Vector3 rotate;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         Transform.Rotate(rotate);
     }

@@ -11,12 +11,12 @@ public partial class Rotate : Behaviour
 
     Vector3 angles;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         angles = Transform.LocalEulerAngles;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         angles.Y += DegreesPerSecond * GameTime.DeltaTime;
         if (angles.Y >= 360f) angles.Y -= 360f;

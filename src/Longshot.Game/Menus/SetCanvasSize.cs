@@ -9,7 +9,7 @@ public partial class SetCanvasSize : Behaviour
 {
     public CanvasScaler? CanvasScalar;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (CanvasScalar != null) CanvasScalar.ReferenceResolution = new Vector2(UiScreen.Width, UiScreen.Height);
     }

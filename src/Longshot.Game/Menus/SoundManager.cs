@@ -36,12 +36,12 @@ public partial class SoundManager : Behaviour
     /// <summary>False while the panel loads its stored values, so the sliders' callbacks do not write them back.</summary>
     public bool checkValueChanged;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         checkValueChanged = false;
         SetSound(Settings.GetInt(_SOUND_PP, 1));
@@ -55,7 +55,7 @@ public partial class SoundManager : Behaviour
         checkValueChanged = true;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

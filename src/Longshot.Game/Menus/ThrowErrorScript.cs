@@ -6,7 +6,7 @@ namespace Longshot.Game.Menus;
 /// <summary>Writes one error line when its scene starts, so a console that shows errors opens early.</summary>
 public partial class ThrowErrorScript : Behaviour
 {
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         Log.Error("Console start");
     }

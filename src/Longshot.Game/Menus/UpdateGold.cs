@@ -10,9 +10,9 @@ public partial class UpdateGold : Behaviour
 {
     public Text? mainGold, levelGold;
 
-    protected internal override void OnFirstFrame() => UpdatingGold();
+    protected override void OnFirstFrame() => UpdatingGold();
 
-    protected internal override void OnLateUpdate() => UpdatingGold();
+    protected override void OnLateUpdate() => UpdatingGold();
 
     /// <summary>Refreshes both texts; the weapon store calls it after a purchase.</summary>
     public void UpdatingGold()

@@ -11,9 +11,9 @@ public partial class ButtonRow : Behaviour
 
     int laidOut = -1;
 
-    protected internal override void OnEnabled() => laidOut = -1;
+    protected override void OnEnabled() => laidOut = -1;
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         var children = Transform.Children;
         int shown = 0;

@@ -59,7 +59,7 @@ public partial class DailyRewards : Behaviour
 
     // ---- moments ------------------------------------------------------------------------------------
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         // A reward claimed in an earlier run and never collected (the game was closed on its panel) is paid now.
@@ -67,13 +67,13 @@ public partial class DailyRewards : Behaviour
         CheckRewards();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         // The day turns over while the menu is open.
         if (!IsAvailable && TimeUntilNextReward == TimeSpan.Zero) CheckRewards();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -59,12 +59,12 @@ public partial class DailyRewardsInterface : Behaviour
 
     // ---- moments ------------------------------------------------------------------------------------
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         subscribed = Daily;
         if (subscribed != null) subscribed.onClaimPrize += OnPrize;
@@ -77,16 +77,16 @@ public partial class DailyRewardsInterface : Behaviour
         Redraw();
     }
 
-    protected internal override void OnUpdate() => Redraw();
+    protected override void OnUpdate() => Redraw();
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (subscribed != null) subscribed.onClaimPrize -= OnPrize;
         subscribed = null;
         if (rewardPanel != null) rewardPanel.onPaid -= ShowPaid;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -83,7 +83,7 @@ public partial class FortuneWheelManager : Behaviour
 
     // ---- moments ------------------------------------------------------------------------------------
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         ShowBalance();
@@ -107,7 +107,7 @@ public partial class FortuneWheelManager : Behaviour
         if (!Settings.HasKey(LastFreeTurnKey)) StoreFreeTurnTime();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         UpdateButtons();
         if (IsFreeTurnEnabled) UpdateFreeTurnTimer();
@@ -129,7 +129,7 @@ public partial class FortuneWheelManager : Behaviour
         CallLater(HideDelta, DeltaSeconds);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

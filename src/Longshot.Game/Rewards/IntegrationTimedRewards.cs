@@ -9,13 +9,13 @@ public partial class IntegrationTimedRewards : Behaviour
 {
     TimedRewards? subscribed;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         subscribed = TimedRewards.instance ?? SceneObject.GetComponent<TimedRewards>();
         if (subscribed != null) subscribed.onClaimPrize += OnClaimPrizeTimedRewards;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (subscribed != null) subscribed.onClaimPrize -= OnClaimPrizeTimedRewards;
         subscribed = null;

@@ -11,7 +11,7 @@ public partial class OfferBadge : Behaviour
     /// <summary>When the dot shows.</summary>
     public Func<bool>? when;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (dot == null) return;
         bool on = when?.Invoke() == true;

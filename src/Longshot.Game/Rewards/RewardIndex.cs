@@ -24,12 +24,12 @@ public partial class RewardIndex : Behaviour
     /// <summary>The mission's doubled-reward video.</summary>
     public const int DoubledRewardKind = 1;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -42,9 +42,9 @@ public partial class RewardPanel : Behaviour
         });
     }
 
-    protected internal override void OnDisabled() => Settle();
+    protected override void OnDisabled() => Settle();
 
-    protected internal override void OnDestroyed() => Settle();
+    protected override void OnDestroyed() => Settle();
 
     void PayAndHide(int multiplier)
     {

@@ -11,12 +11,12 @@ public partial class ShrunkPanel : Behaviour
 {
     CanvasGroup? group;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         group = SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (group == null) return;
         bool shown = Transform.LocalScale.X > 0f && Transform.LocalScale.Y > 0f;

@@ -47,25 +47,25 @@ public partial class StoreRewardedController : Behaviour
 
     // ---- moments ------------------------------------------------------------------------------------
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         // Counters and offers can change while the store is closed (an unlock bought elsewhere).
         SetTextTimesWatched();
         SetButtons();
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         SetTextTimesWatched();
         SetButtons();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -22,7 +22,7 @@ public partial class TimedRewardsInterface : Behaviour
 
     static TimedRewards? Timed => TimedRewards.instance;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         subscribed = Timed;
         if (subscribed != null) subscribed.onClaimPrize += OnPrize;
@@ -31,9 +31,9 @@ public partial class TimedRewardsInterface : Behaviour
         Redraw();
     }
 
-    protected internal override void OnUpdate() => Redraw();
+    protected override void OnUpdate() => Redraw();
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (subscribed != null) subscribed.onClaimPrize -= OnPrize;
         subscribed = null;

@@ -17,7 +17,7 @@ public partial class WheelLights : Behaviour
     float phase;
     int drawnStep = -1;
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (bulbs.Length == 0) return;
         phase += GameTime.UnscaledDeltaTime * (wheel is { IsSpinning: true } ? spinRate : restRate);

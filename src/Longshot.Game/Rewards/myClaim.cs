@@ -9,7 +9,7 @@ public partial class myClaim : Behaviour
     public Button? claimbtn;
     public Button? AdvanceDay;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         claimbtn?.OnClick.AddListener(() => DailyRewardsInterface.instance?.OnClaimClick());
         AdvanceDay?.OnClick.AddListener(() => DailyRewardsInterface.instance?.OnAdvanceDayClick());

@@ -13,7 +13,7 @@ public partial class AdaptiveBannerBG : Behaviour
     /// <summary>The background whose size is set.</summary>
     public Image? RectBG;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (RectBG == null) return;
         // Dots per inch come from the window (160 × its content scale).

@@ -84,7 +84,7 @@ public partial class AdsManager : Behaviour
     // ---- moments -----------------------------------------------------------------------------------
 
     /// <summary>The first controller becomes the one live controller and survives scene changes; a later copy goes.</summary>
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (Instance == null)
         {
@@ -102,7 +102,7 @@ public partial class AdsManager : Behaviour
         }
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         GameTime.VSyncCount = 0;
         GameTime.TargetFrameRate = 60;
@@ -110,18 +110,18 @@ public partial class AdsManager : Behaviour
         DisplayOptions.ApplyStoredVSync();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         // Scaled time: the cool-down stands still while the game is paused at time scale 0.
         if (showTime > 0) showTime -= GameTime.DeltaTime;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void OnFocusChanged(bool focused) => OnAppFocus(focused);
+    protected override void OnFocusChanged(bool focused) => OnAppFocus(focused);
 
     // ---- initialisation ----------------------------------------------------------------------------
 

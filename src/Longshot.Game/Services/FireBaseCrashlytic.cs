@@ -12,7 +12,7 @@ public partial class FireBaseCrashlytic : Behaviour
     /// <summary>Set once the reporter runs (read by tests and the log).</summary>
     public bool Started { get; private set; }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var crash = PlatformServices.Crash;
         // The check completes off the main thread; the continuation touches only the reporter and the log.

@@ -50,7 +50,7 @@ public partial class FireBaseRemoteConfig : Behaviour
 
     static IRemoteConfig Service => PlatformServices.RemoteConfig;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         if (PlatformServices.Device.IsOnline) CheckRemoteConfigValues();

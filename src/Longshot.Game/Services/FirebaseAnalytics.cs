@@ -8,13 +8,13 @@ public partial class FirebaseAnalytics : Behaviour
 {
     public static FirebaseAnalytics? instance;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         SceneObject.SurviveSceneChanges();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -21,17 +21,17 @@ public partial class GDPR : Behaviour
 
     static IConsent Consent => PlatformServices.Consent;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         CreateGdprMessage();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

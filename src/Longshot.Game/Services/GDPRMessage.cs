@@ -25,12 +25,12 @@ public partial class GDPRMessage : Behaviour
 
     static IConsent Consent => PlatformServices.Consent;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -14,17 +14,17 @@ public partial class InGameReviewsManager : Behaviour
     /// <summary>The review information of the request in progress (cleared once the flow is over).</summary>
     public ReviewInfo? _playReviewInfo;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         _reviewManager = PlatformServices.Review;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

@@ -15,23 +15,23 @@ public partial class LargeBannerCanvas : Behaviour
     /// <summary>The background behind the large banner.</summary>
     public SceneObject? LargeBannerBG;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         SceneObject.SurviveSceneChanges();
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         BannerBackground.CountInScreenPixels(CanvasScalar);
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         BannerBackground.ShowWhileVisible(LargeBannerBG, AdsManager.Instance?.largeBannerView);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

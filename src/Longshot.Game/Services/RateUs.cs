@@ -29,7 +29,7 @@ public partial class RateUs : Behaviour
     /// <summary>The stored rating, held to 0–4 (an out-of-range stored value lights the nearest end).</summary>
     public static int StoredStar => Math.Clamp(Settings.GetInt(StarKey), 0, 4);
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         // A close still pending from an earlier rating must not shut the dialog just opened.
         CancelCalls();

@@ -15,23 +15,23 @@ public partial class SmallBannerCanvas : Behaviour
     /// <summary>The background behind the small banner.</summary>
     public SceneObject? SmallBannerBG;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         SceneObject.SurviveSceneChanges();
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         BannerBackground.CountInScreenPixels(CanvasScalar);
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         BannerBackground.ShowWhileVisible(SmallBannerBG, AdsManager.Instance?.smallBannerView);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

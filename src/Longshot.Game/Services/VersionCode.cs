@@ -24,12 +24,12 @@ public partial class VersionCode : Behaviour
 
     public const string Highlight = "<color=#00B5FF><b>", HighlightEnd = "</b></color>";
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         PlatformServices.Analytics.Initialize();
         EnsureCode();
@@ -40,7 +40,7 @@ public partial class VersionCode : Behaviour
         Splash(n);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }

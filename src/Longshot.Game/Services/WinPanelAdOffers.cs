@@ -9,7 +9,7 @@ namespace Longshot.Game.Services;
 /// </summary>
 public partial class WinPanelAdOffers : Behaviour
 {
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (AdsManager.Instance is not { } ads) return;
         int levelNumber = MainMenuUI.levelIndex + 1;

@@ -53,7 +53,7 @@ public partial class AnimateDollyTrack : Behaviour
     /// <summary>Sets the effect number (for scene bindings that want a given move).</summary>
     public void setLAstBulletEffect(int number) => lastBulletEffectNumber = number;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         deadcam = SceneObject.FindWithTag(DeadEnemyCameraTag)?.GetComponent<VirtualCamera>();
         if (deadcam == null) Log.Error($"AnimateDollyTrack on '{Name}': no virtual camera is tagged \"{DeadEnemyCameraTag}\"; the film ends on its last camera");
@@ -73,7 +73,7 @@ public partial class AnimateDollyTrack : Behaviour
         if (rotationCamera != null) rotationCamera.Priority = 0;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         int effect = lastBulletEffectNumber;
         if (dolly != null) dolly.PathPosition = Mathx.Clamp01(currTrackPositionPerc) * LengthOf(effect);

@@ -18,11 +18,11 @@ public partial class BulletCollision : Behaviour
     AudioSource? source;
     bool played;
 
-    protected internal override void OnCreated() => source = GetComponent<AudioSource>();
+    protected override void OnCreated() => source = GetComponent<AudioSource>();
 
-    protected internal override void OnTriggerEnter(Collider other) => Touched(other);
+    protected override void OnTriggerEnter(Collider other) => Touched(other);
 
-    protected internal override void OnContact(ContactInfo contact) => Touched(contact.Other);
+    protected override void OnContact(ContactInfo contact) => Touched(contact.Other);
 
     void Touched(Collider other)
     {

@@ -38,15 +38,15 @@ public partial class BulletMovement : Behaviour
     /// <summary>Where the flight began (the muzzle): the line the kill film's bullet comes in on.</summary>
     public Vector3 LaunchPosition { get; private set; }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         LaunchPosition = Transform.Position;
     }
 
-    protected internal override void OnFirstFrame() => CallLater(LetsPlay, StartDelay);
+    protected override void OnFirstFrame() => CallLater(LetsPlay, StartDelay);
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
@@ -54,7 +54,7 @@ public partial class BulletMovement : Behaviour
     /// <summary>The flight starts.</summary>
     public void LetsPlay() => Play = true;
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (Play && target != null)
         {

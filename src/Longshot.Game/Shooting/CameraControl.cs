@@ -104,7 +104,7 @@ public partial class CameraControl : Behaviour
 
     // ---- moments ------------------------------------------------------------------------------------------
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         CallLater(AutoSwitchOff, 0.5f);
@@ -138,12 +138,12 @@ public partial class CameraControl : Behaviour
         dampOrg = FPSWalkerComponent?.eyeHeight ?? 0f;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (!IsComplete) return;
         float now = GameTime.Time;

@@ -13,7 +13,7 @@ public partial class CameraCulling : Behaviour
 {
     public int far = 150, near = 60, defaultFar = 250;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var camera = GetComponent<Camera>();
         if (camera == null) return;

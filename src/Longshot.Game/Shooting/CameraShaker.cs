@@ -16,7 +16,7 @@ public partial class CameraShaker : Behaviour
     public int shakeVibrato = 3;
     public float shakeRandomness;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         GetComponent<ImpulseSource>()?.GenerateImpulse();
     }

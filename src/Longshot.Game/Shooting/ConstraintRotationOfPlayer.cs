@@ -10,7 +10,7 @@ public partial class ConstraintRotationOfPlayer : Behaviour
 {
     public float RotationX;
 
-    protected internal override void OnFirstFrame() => RotationX = Transform.Rotation.Y;
+    protected override void OnFirstFrame() => RotationX = Transform.Rotation.Y;
 
-    protected internal override void OnUpdate() => RotationX = CameraControl.ClampAngle(RotationX, -90f, 90f);
+    protected override void OnUpdate() => RotationX = CameraControl.ClampAngle(RotationX, -90f, 90f);
 }

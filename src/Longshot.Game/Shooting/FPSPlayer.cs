@@ -61,9 +61,9 @@ public partial class FPSPlayer : Behaviour
     /// <summary>Whether this player's death already started the failure sequence.</summary>
     public bool FailureStarted { get; private set; }
 
-    protected internal override void OnFirstFrame() => ShowHealth();
+    protected override void OnFirstFrame() => ShowHealth();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (regenerateHealth && hitPoints < maxRegenHealth && GameTime.Time > timeLastDamaged + healthRegenDelay)
             HealPlayer(MathF.Min(healthRegenRate * GameTime.DeltaTime, maxRegenHealth - hitPoints), false);

@@ -59,14 +59,14 @@ public partial class FPSRigidBodyWalker : Behaviour
     /// <summary>The capsule's height (what enemies aim at a quarter of).</summary>
     public float CapsuleHeight => capsule?.Height ?? standHeight;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         spawnPosition = Transform.Position;
         mainObj ??= Transform.Parent;
         ApplyCapsule(standHeight);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         bool alive = FPSPlayerComponent == null || FPSPlayerComponent.hitPoints >= 1f;
         float dt = GameTime.DeltaTime;

@@ -30,21 +30,21 @@ public partial class FollowBullet : Behaviour
     /// <summary>Real seconds after the start at which the viewpoint moves on.</summary>
     public const float FirstCut = 4f, SecondCut = 5f;
 
-    protected internal override void OnCreated() => instance = this;
+    protected override void OnCreated() => instance = this;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         cameraFollowing = bulletModel;
         Tween.DelayedCall(FirstCut, OffsetIndex).SetTarget(this);
         Tween.DelayedCall(SecondCut, OffsetIndex).SetTarget(this);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (followingSpeedMetric.Length == 0) return;
         var m = followingSpeedMetric[Math.Clamp(CameraReferenceIndex, 0, followingSpeedMetric.Length - 1)];

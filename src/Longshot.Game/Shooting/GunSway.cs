@@ -24,7 +24,7 @@ public partial class GunSway : Behaviour
     Vector2 swayAngles;
     float lastPitch;
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         var weapon = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
         if (weapon?.model == null) return;
@@ -47,7 +47,7 @@ public partial class GunSway : Behaviour
         weapon.model.LocalRotation = Mathx.Euler(angles.X - swayAngles.X, angles.Y - swayAngles.Y, angles.Z + swayAngles.Y * 0.5f);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         swayAngles = Vector2.Zero;
         lastPitch = MouseLookComponent?.rotationY ?? 0f;

@@ -21,7 +21,7 @@ public partial class ImpactEffects : Behaviour
     readonly List<ParticleEmitter> blood = new(), dust = new();
     int nextBlood, nextDust;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         for (int i = 0; i < PoolSize; i++)
         {

@@ -62,12 +62,12 @@ public partial class InputControl : Behaviour
     // ---- moments --------------------------------------------------------------------------------------
 
     /// <summary>After everything has read this frame's input: capture the cursor exactly while play is live.</summary>
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         Controls.CursorLocked = PlayerCanPlay;
     }
 
-    protected internal override void OnDisabled() => Controls.CursorLocked = false;
+    protected override void OnDisabled() => Controls.CursorLocked = false;
 
-    protected internal override void OnDestroyed() => Controls.CursorLocked = false;
+    protected override void OnDestroyed() => Controls.CursorLocked = false;
 }

@@ -53,7 +53,7 @@ public partial class Ironsights : Behaviour
         ApplyZoom(snap: true);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         float dt = GameTime.DeltaTime;
         bool zoomed = FPSPlayerComponent != null && FPSPlayerComponent.zoomed;

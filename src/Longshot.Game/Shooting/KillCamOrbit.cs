@@ -20,14 +20,14 @@ public partial class KillCamOrbit : Behaviour
     VirtualCamera? vcam;
     float bearing;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         vcam = GetComponent<VirtualCamera>();
         bearing = startBearing;
         Place();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         bearing += degreesPerSecond * GameTime.DeltaTime;
         Place();

@@ -73,10 +73,10 @@ public partial class KillFilm : Behaviour
 
     // ---- moments ----------------------------------------------------------------------------------------
 
-    protected internal override void OnCreated() => enemyGroup ??= GetComponentInParent<SoldierSpawn>();
+    protected override void OnCreated() => enemyGroup ??= GetComponentInParent<SoldierSpawn>();
 
     /// <summary>After the frame's updates: a soldier of the group who died this frame, when his death won the mission, is the last kill.</summary>
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (IsPlaying) return;
         var mission = GameplayControl.instance;

@@ -70,7 +70,7 @@ public partial class LastBullet : Behaviour
 
     // ---- moments ----------------------------------------------------------------------------------------
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         source = GetComponent<AudioSource>();
         deadcam = SceneObject.FindWithTag(AnimateDollyTrack.DeadEnemyCameraTag)?.GetComponent<VirtualCamera>();
@@ -96,7 +96,7 @@ public partial class LastBullet : Behaviour
         SteerTime();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         SteerTime();
         if (bulletModel == null) return;
@@ -118,7 +118,7 @@ public partial class LastBullet : Behaviour
         if (Vector3.Distance(marker, bulletTarget) <= ArrivalDistance) Arrived();
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (once || other.SceneObject.Tag != FleshTag) return;
         once = true;
@@ -127,7 +127,7 @@ public partial class LastBullet : Behaviour
     }
 
     /// <summary>Gone before its bullet arrived (a scene change, a restart): normal time comes back with it, unless the mission is paused.</summary>
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         var mission = GameplayControl.instance;
         if (mission != null && !mission.IsDestroyed && mission.isPaused) return;

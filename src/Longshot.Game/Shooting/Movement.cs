@@ -18,7 +18,7 @@ public partial class Movement : Behaviour
     // The pivot's angles as this dolly last set them (read back from a rotation they would wrap into [0, 360)).
     Vector3 pivotAngles;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         newPos = Transform.LocalPosition;
         newRot = pivot?.LocalEulerAngles ?? Vector3.Zero;
@@ -37,7 +37,7 @@ public partial class Movement : Behaviour
         if (rotateSlider != null) newRot.Y = rotateSlider.Value;
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, newPos, 0.1f);
         if (pivot == null) return;

@@ -17,7 +17,7 @@ public partial class PainFade : Behaviour
     Color color;
     float startedAt, duration;
 
-    protected internal override void OnCreated() => image = GetComponent<Image>();
+    protected override void OnCreated() => image = GetComponent<Image>();
 
     /// <summary>Shows the flash in <paramref name="fadeColor"/> (its alpha is the peak) for <paramref name="seconds"/>.</summary>
     public void FadeIn(Color fadeColor, float seconds)
@@ -29,7 +29,7 @@ public partial class PainFade : Behaviour
         Apply(0f);
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         float t = (GameTime.RealTime - startedAt) / duration;
         if (t >= 1f)

@@ -29,7 +29,7 @@ public partial class PlayerCharacter : Behaviour
     bool? shownAsThirdPerson;
     float lastShot = -16f;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         anim ??= GetComponentInChildren<AnimationController>(true);
         if (model != null) bodyRenderers.AddRange(model.SceneObject.GetComponentsInChildren<MeshRenderer>(true));
@@ -38,7 +38,7 @@ public partial class PlayerCharacter : Behaviour
                 if (w.model != null) weaponRenderers.AddRange(w.model.SceneObject.GetComponentsInChildren<MeshRenderer>(true));
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         bool tp = CameraControlComponent != null && CameraControlComponent.thirdPersonActive;
         if (shownAsThirdPerson != tp)
@@ -61,7 +61,7 @@ public partial class PlayerCharacter : Behaviour
     }
 
     /// <summary>After the clips have posed the figure: bend it into the stance of the body.</summary>
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (model == null || FPSWalkerComponent == null) return;
         bool prone = FPSWalkerComponent.prone, crouched = FPSWalkerComponent.crouched;

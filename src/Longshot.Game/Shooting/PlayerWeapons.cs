@@ -22,7 +22,7 @@ public partial class PlayerWeapons : Behaviour
     public WeaponBehavior? CurrentWeaponBehaviorComponent =>
         currentWeapon >= 0 && currentWeapon < weaponOrder.Length ? weaponOrder[currentWeapon] : null;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         for (int i = 0; i < weaponOrder.Length; i++) weaponOrder[i].weaponNumber = i;
         bool firstOwned = weaponOrder.Length > 1 && weaponOrder[1].haveWeapon;

@@ -8,7 +8,7 @@ public partial class ScaleBlood : Behaviour
 {
     public const float FinalScale = 0.7f, GrowSeconds = 5f;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         Transform.LocalScale = System.Numerics.Vector3.Zero;
         Tween.Scale(Transform, FinalScale, GrowSeconds);

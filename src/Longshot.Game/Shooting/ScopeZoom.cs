@@ -18,7 +18,7 @@ public partial class ScopeZoom : Behaviour
     public WeaponBehavior[] weapons = Array.Empty<WeaponBehavior>();
 
     /// <summary>The slider starts at the chosen weapon's own zoom, and the text shows it.</summary>
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (scope == null) return;
         var weapon = ChosenWeapon;

@@ -10,9 +10,9 @@ public partial class ScopeZoomCamera : Behaviour
 
     public Camera? zoomCamera;
 
-    protected internal override void OnCreated() => zoomCamera = GetComponent<Camera>();
+    protected override void OnCreated() => zoomCamera = GetComponent<Camera>();
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         zoomCamera ??= GetComponent<Camera>();
         if (zoomCamera != null) zoomCamera.FieldOfView = FieldOfView;

@@ -50,12 +50,12 @@ public partial class SmoothMouseLook : Behaviour
     public float centreYaw;
     public bool centreTaken;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         playerMovedTime = GameTime.Time;
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (GameTime.TimeScale <= 0f || GameTime.SmoothDeltaTime <= 0f)
         {

@@ -141,7 +141,7 @@ public partial class WeaponBehavior : Behaviour
 
     // ---- moments ------------------------------------------------------------------------------------------
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var controller = SceneObject.FindWithTag("GameController");
         mainController = controller?.GetComponent<GameplayControl>();
@@ -153,7 +153,7 @@ public partial class WeaponBehavior : Behaviour
         reloadWhenEmpty = () => { if (bulletsLeft == 0 && CanReload) StartReload(); };
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         if (unarmed || InputComponent == null) return;
         float now = GameTime.Time;
@@ -181,7 +181,7 @@ public partial class WeaponBehavior : Behaviour
     }
 
     /// <summary>The bullet counter, after every frame's updates and also while paused.</summary>
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (unarmed) return;
         var text = GameplayControl.instance?.bulletCountText;
@@ -195,7 +195,7 @@ public partial class WeaponBehavior : Behaviour
         text.Value = counterText;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (reloading) { reloading = false; reloadRoutine = null; }
     }

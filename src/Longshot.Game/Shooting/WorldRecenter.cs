@@ -18,9 +18,9 @@ public partial class WorldRecenter : Behaviour
 
     Vector3 home;
 
-    protected internal override void OnCreated() => home = Transform.Position;
+    protected override void OnCreated() => home = Transform.Position;
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         var p = Transform.Position;
         if (Mathx.Flat(p - home).Length() <= maxDistance && home.Y - p.Y <= maxDrop) return;

@@ -16,15 +16,15 @@ public partial class ModelViewport : Behaviour
     /// <summary>The stand with the models; shown only with this window.</summary>
     public SceneObject? stand;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         stand?.SetActive(true);
         FitCamera();
     }
 
-    protected internal override void OnLateUpdate() => FitCamera();
+    protected override void OnLateUpdate() => FitCamera();
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (stand != null && !stand.IsDestroyed) stand.SetActive(false);
     }

@@ -49,9 +49,9 @@ public partial class WeaponData : Behaviour
 
     // ---- moments ------------------------------------------------------------------------------------
 
-    protected internal override void OnFirstFrame() => StartStore();
+    protected override void OnFirstFrame() => StartStore();
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         SetText(goldCount, Gold().ToString(CultureInfo.InvariantCulture));
     }

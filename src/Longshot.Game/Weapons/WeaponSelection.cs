@@ -37,30 +37,30 @@ public partial class WeaponSelection : Behaviour
     /// Published as soon as the panel is built, not only once it is first shown: the full-game reward
     /// unlocks the guns through it while the panel may never have been opened.
     /// </summary>
-    protected internal override void OnAttached()
+    protected override void OnAttached()
     {
         instance = this;
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         // The first gun is always owned.
         Settings.SetInt("gunPref0", 1);
         updateStatus(0);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
     /// <summary>A panel destroyed before it ever woke lets go of the static too.</summary>
-    protected internal override void OnDetached()
+    protected override void OnDetached()
     {
         if (instance == this) instance = null;
     }

@@ -1,30 +1,130 @@
+using Longshot.Desktop.Audio;
+using Longshot.Desktop.Input;
+using Longshot.Desktop.Rendering;
+using Longshot.Desktop.UI;
+using Longshot.Desktop.Window;
 using Longshot.Engine.Core;
+using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Input;
+using Longshot.Engine.Platform;
+using Longshot.Engine.Storage;
+using Longshot.Engine.Time;
 using Longshot.Game;
+using Longshot.Game.Autoplay;
 
 namespace Longshot.Desktop;
 
 /// <summary>
-/// Wires the desktop's pieces around the game's start: the settings database, services, the window,
-/// audio and input backends. Each piece hooks in where it belongs.
+/// The desktop's start, top to bottom: the command line, the data folder and its log, the settings database,
+/// the services, the window and its renderer, the game, the UI drawing, sound and input, the autoplay bot, the
+/// frame loop, and the devices closed again. A headless run skips the window and its devices and runs on the
+/// simulated clock. Exit codes: 0 done (or --help), 1 no display or no data folder, 2 a bad argument or a bad
+/// configuration value.
 /// </summary>
-public static partial class DesktopStartup
+public static class DesktopStartup
 {
-    public static void BeforeStart(LaunchOptions options, bool headless) { OpenStorage(options); ConfigureServices(options, headless); }
+    static DesktopBackend? window;
 
-    public static IAppBackend? CreateBackend(LaunchOptions options)
+    public static int Run(IReadOnlyList<string> args)
     {
-        IAppBackend? backend = null;
-        CreateWindow(options, ref backend);
-        return backend;
+        LaunchOptions? options;
+        try { options = Options.Parse(args); }
+        catch (OptionsException e) { return Fail(e.Message, exitCode: 2); }
+        if (options == null) { Console.WriteLine(Options.Usage); return 0; }
+        // A screenshot run with no other limit ends shortly after the picture is taken.
+        if (options.Screenshot != null && options.Seconds == null && options.Frames == null)
+            options.Seconds = options.ScreenshotAt + 0.5;
+        if (!options.Headless && !DisplayCheck.HasDisplay()) return Fail(DisplayCheck.NoDisplayMessage, exitCode: 1);
+
+        try { Directory.CreateDirectory(options.DataDir); }
+        catch (Exception e) { return Fail($"cannot create the data folder '{options.DataDir}': {e.Message}", exitCode: 1); }
+        StartLog(options);
+        try
+        {
+            OpenStorage(options);
+            ConfigureServices(options);
+            var backend = options.Headless ? null : OpenWindow(options);
+            GameApp.Start(options, backend, backend == null ? new SimulatedClock() : new RealClock());
+            if (backend != null) OpenDevices();
+            StartAutoplay(options);
+            App.Run(options.Frames, options.Seconds);
+            CloseDevices();
+            return 0;
+        }
+        catch (StartupException e) { return Fail(e.Message, exitCode: 2); }
+        finally { Log.Reset(); }
     }
 
-    public static void AfterStart(LaunchOptions options, bool headless) { if (!headless) InstallDevices(options); InstallAutoplay(options); }
+    static int Fail(string message, int exitCode)
+    {
+        Console.Error.WriteLine($"longshot: {message}");
+        return exitCode;
+    }
 
-    public static void Shutdown() { CloseDevices(); }
+    /// <summary>The console and logs/longshot.log in the data folder; an unwritable log file leaves the console.</summary>
+    static void StartLog(LaunchOptions options)
+    {
+        Log.Reset();
+        Log.MinimumLevel = Log.ParseLevel(options.LogLevel);
+        Log.AddSink(new ConsoleLogSink());
+        try { Log.AddSink(new FileLogSink(Path.Combine(options.DataDir, "logs", "longshot.log"))); }
+        catch (Exception e) { Log.Warning($"The log file cannot be written ({e.Message}); logging to the console only."); }
+    }
 
-    static partial void OpenStorage(LaunchOptions options);
-    static partial void ConfigureServices(LaunchOptions options, bool headless);
-    static partial void CreateWindow(LaunchOptions options, ref IAppBackend? backend);
-    static partial void InstallDevices(LaunchOptions options);
-    static partial void CloseDevices();
+    /// <summary>Opens settings.db in the data folder (a broken one is moved aside, an unwritable folder runs in memory).</summary>
+    static void OpenStorage(LaunchOptions options) => Settings.Use(SettingsStoreFactory.Open(options.DataDir).Store);
+
+    /// <summary>
+    /// The configuration (built-in defaults, then config.json in the data folder, then the command line)
+    /// and the local services built from it. A bad configuration value stops the start, naming its key.
+    /// </summary>
+    static void ConfigureServices(LaunchOptions options)
+    {
+        var overrides = new Dictionary<string, string>();
+        if (options.RemoteConfig != null) overrides["remoteConfig.source"] = options.RemoteConfig;
+        AppConfig config;
+        try { config = AppConfig.Load(GameDefaults.ConfigJson, options.DataDir, overrides); }
+        catch (ConfigException e) { throw new StartupException(e.Message); }
+        var device = new DeviceInfo(online: options.Offline is bool offline ? !offline : null);
+        PlatformServices.UseForNextStart(() => PlatformServiceSet.Desktop(config, options.DataDir, device, options.Headless));
+    }
+
+    /// <summary>The window and its renderer, with the --screenshot picture scheduled.</summary>
+    public static DesktopBackend OpenWindow(LaunchOptions options)
+    {
+        window = new DesktopBackend();
+        if (options.Screenshot != null) window.ScheduleScreenshot(options.Screenshot, options.ScreenshotAt);
+        return window;
+    }
+
+    /// <summary>
+    /// Once the game has started in the window: the UI font and the canvases drawn after the 3D pass, the sound
+    /// device in place of the headless recorder, and the window's mouse, keyboard and gamepad.
+    /// </summary>
+    public static void OpenDevices()
+    {
+        UiDrawing.Load();
+        DesktopBackend.DrawUi = UiDrawing.Draw;
+        RaylibAudio.Install();
+        Controls.PlatformDevice ??= new RaylibInput();
+    }
+
+    /// <summary>
+    /// --autoplay: a bot plays the game through input and clicks, windowed or headless, with choices drawn from
+    /// the run's seed (so a headless run replays exactly).
+    /// </summary>
+    static void StartAutoplay(LaunchOptions options)
+    {
+        if (options.Autoplay) AutoplayBot.Install(new AutoplayOptions { Seed = options.Seed });
+    }
+
+    /// <summary>Closes what <see cref="OpenWindow"/> and <see cref="OpenDevices"/> opened; nothing to do after a headless run.</summary>
+    public static void CloseDevices()
+    {
+        DesktopBackend.DrawUi = null;
+        RaylibAudio.Shutdown();
+        UiDrawing.Unload();
+        window?.Dispose();
+        window = null;
+    }
 }

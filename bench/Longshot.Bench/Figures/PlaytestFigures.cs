@@ -223,9 +223,9 @@ internal static class MissionRenderBench
         Settings.Use(SettingsStoreFactory.Open(dataDir).Store);
         var config = AppConfig.Load(GameDefaults.ConfigJson, dataDir, null);
         PlatformServices.UseForNextStart(() => PlatformServiceSet.Desktop(config, dataDir, new DeviceInfo(memoryMB: 8192, online: false), headless: false));
-        backend = (DesktopBackend)DesktopStartup.CreateBackend(options)!;
+        backend = DesktopStartup.OpenWindow(options);
         GameApp.Start(options, backend, new SimulatedClock());
-        DesktopStartup.AfterStart(options, headless: false);
+        DesktopStartup.OpenDevices();
 
         if (!App.RunUntil(() => UiQuery.IsVisible("StartButton"), 600)) throw new InvalidOperationException("the mission's start button never showed");
         if (!UiQuery.Click("StartButton")) throw new InvalidOperationException("the start button could not be clicked");
@@ -301,7 +301,7 @@ internal static class MissionRenderBench
     public static void Close()
     {
         if (backend == null) return;
-        DesktopStartup.Shutdown();
+        DesktopStartup.CloseDevices();
         backend = null;
         barePasses = null;
         Settings.Use(new MemorySettingsStore());

@@ -33,8 +33,8 @@ public static class GameApp
         SceneManager.Register(StartScene, "start", Content.StartSceneBuilder.Build);
         SceneManager.Register(MenuScene, "menu", Content.MenuSceneBuilder.Build);
         SceneManager.Register(LoadingScene, "loading", Content.LoadingSceneBuilder.Build);
-        SceneManager.Register(GameplayScene, "gameplay", Content.GameplaySceneBuilder.Build);
-        Content.WorldPrewarm.Start();
+        SceneManager.Register(GameplayScene, "gameplay", Content.Gameplay.GameplaySceneBuilder.Build);
+        Content.World.WorldPrewarm.Start();
         ApplyLaunchChoices(options);
         // Built before the first scene whatever it is, so every instance a caller uses exists; each
         // scene's builder binds the ad controller's panels of that scene.

@@ -2,17 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Longshot.Game.Content.World;
 
-namespace Longshot.Game.Content;
-
-/// <summary>What the validator asks of the baked navigation mesh.</summary>
-public interface ILevelNavigation
-{
-    /// <summary>True when a point lies on the mesh (within the agents' snap distance); gives the nearest mesh point.</summary>
-    bool OnMesh(Vector3 point, out Vector3 onMesh);
-
-    /// <summary>True when a walker can get from one mesh point to the other along the mesh.</summary>
-    bool Reachable(Vector3 from, Vector3 to);
-}
+namespace Longshot.Game.Content.Levels;
 
 /// <summary>
 /// Checks that every level set-up can be played, won and lost on the map: the player stands on open

@@ -6,7 +6,7 @@ using Longshot.Engine.Rendering;
 using Longshot.Game.Enemies;
 using static Longshot.Engine.Animation.HumanoidRig;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Soldiers;
 
 /// <summary>
 /// The low-poly soldier: a 1.75 m figure on the humanoid rig, one flat-shaded mesh per bone (olive
@@ -14,7 +14,7 @@ namespace Longshot.Game.Content;
 /// that matches what the eye sees. The feet stand at the object's origin; the eyes are at
 /// <see cref="EyeHeight"/> and the chest at <see cref="ChestHeight"/>.
 /// </summary>
-public static partial class SoldierModel
+public static class SoldierModel
 {
     public const float Height = 1.75f;
     /// <summary>Height of the eyes above the feet (the soldier's eye point).</summary>

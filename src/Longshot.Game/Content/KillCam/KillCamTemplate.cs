@@ -4,9 +4,10 @@ using Longshot.Engine.Cameras;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Content.Player;
 using Longshot.Game.Shooting;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.KillCam;
 
 /// <summary>
 /// The kill film of the last enemy, made at the aimed point of the killing shot and turned to its bearing

@@ -3,30 +3,14 @@ using Longshot.Engine.Core;
 using Longshot.Engine.UI;
 using Longshot.Game.Shooting;
 
-namespace Longshot.Game.Content;
-
-/// <summary>The screen parts of the player rig: crosshair, hit marker, scope overlay with its zoom, pain flash, health readouts.</summary>
-public sealed partial class PlayerHudParts
-{
-    public required SceneObject Crosshair { get; init; }
-    public required SceneObject HitMarker { get; init; }
-    /// <summary>The scope overlay (black mask, lens rim, reticle, zoom slider, magnification, health); hidden until scoped.</summary>
-    public required SceneObject Scope { get; init; }
-    public required Slider ZoomSlider { get; init; }
-    public required Text ZoomText { get; init; }
-    public required ScopeZoom ScopeZoom { get; init; }
-    public required SceneObject PainFade { get; init; }
-    public Text? HealthText { get; init; }
-    public required Text ScopeHealthText { get; init; }
-    public Image? HealthBar { get; init; }
-}
+namespace Longshot.Game.Content.Player;
 
 /// <summary>
 /// Builds the rig's screen parts under a full-screen layer. The scope is a black mask with a round lens,
 /// a thin rim, a crosshair reticle with thick outer posts and mil-dots, and the zoom slider beside the lens
 /// (drag it, turn the wheel or use the gamepad's bumpers) with the magnification above it.
 /// </summary>
-public static partial class PlayerRigHud
+public static class PlayerRigHud
 {
     /// <summary>Layout in 1920×1080 canvas units.</summary>
     static class L

@@ -1,7 +1,7 @@
 using Longshot.Engine.Diagnostics;
-using Longshot.Game.Content.World;
+using Longshot.Game.Content.Levels;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.World;
 
 /// <summary>
 /// The level set-ups and the map they play in, loaded, checked and turned into meshes once per
@@ -9,7 +9,7 @@ namespace Longshot.Game.Content;
 /// into the data folder to try set-ups out; a broken one is explained in the log and the shipped
 /// set-ups are played instead.
 /// </summary>
-public sealed partial class GameWorld
+public sealed class GameWorld
 {
     static GameWorld? shared;
     static string? sharedSource;

@@ -1,30 +1,35 @@
 using System.Numerics;
 using Longshot.Engine.Navigation;
 using Longshot.Engine.Physics;
-using Longshot.Game.Content.World;
+using Longshot.Game.Content.Levels;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.World;
 
-public static partial class GameplaySceneBuilder
+/// <summary>
+/// The map's navigation mesh: the drawn ground triangles of the playable square, with the footprint of
+/// every building, wall, tree trunk and large rock cut out. Baked once per process; every load of the
+/// gameplay scene makes the same grid current again.
+/// </summary>
+public static class WorldNavigation
 {
     /// <summary>Cell size, agent size and walking limits of the map's navigation mesh.</summary>
     public static readonly NavBakeSettings NavSettings = new() { CellSize = 1f, AgentRadius = 0.5f, AgentHeight = 1.8f, MaxStep = 0.8f, MaxSlope = 38f };
 
-    /// <summary>
-    /// The map's navigation mesh: the drawn ground triangles of the playable square, with the footprint of
-    /// every building, wall, tree trunk and large rock cut out. Baked once per process; every load of the
-    /// scene makes the same grid current again.
-    /// </summary>
-    static partial void BakeNavigation(GameWorld world, ref ILevelNavigation? nav)
+    static readonly Aabb NavBounds = new(new Vector3(-Terrain.HalfSize, -20, -Terrain.HalfSize), new Vector3(Terrain.HalfSize, 120, Terrain.HalfSize));
+
+    /// <summary>Makes the map's navigation mesh current (baking it the first time) and gives the level checks their view of it.</summary>
+    public static ILevelNavigation MakeCurrent(GameWorld world)
     {
-        world.NavGrid ??= BakeGrid(world);
+        world.NavGrid ??= NavMesh.Bake(NavBounds, NavSource(world), NavSettings);
         NavMesh.Set(world.NavGrid);
-        nav = new GridNavigation(world.NavGrid);
+        return new GridNavigation(world.NavGrid);
     }
 
-    static NavGrid BakeGrid(GameWorld world) => NavMesh.Bake(NavBounds, NavSource(world), NavSettings);
+    /// <summary>The map's navigation grid, baked without making it current or logging: safe on any thread.</summary>
+    internal static NavGrid BakeAhead(GameWorld world) => NavGrid.Bake(NavBounds, NavSource(world), NavSettings);
 
-    static readonly Aabb NavBounds = new(new Vector3(-Terrain.HalfSize, -20, -Terrain.HalfSize), new Vector3(Terrain.HalfSize, 120, Terrain.HalfSize));
+    /// <summary>The level checks' view of a baked grid.</summary>
+    internal static ILevelNavigation ForChecks(NavGrid grid) => new GridNavigation(grid);
 
     /// <summary>What the grid is baked from: pure data, so it may be gathered off the main thread.</summary>
     static NavBakeSource NavSource(GameWorld world)

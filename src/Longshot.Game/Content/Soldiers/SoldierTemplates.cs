@@ -10,14 +10,14 @@ using Longshot.Game.Enemies;
 using Longshot.Game.Gameplay;
 using static Longshot.Engine.Animation.HumanoidRig;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Soldiers;
 
 /// <summary>
 /// The soldier templates levels.json may name. "Soldier" falls as a ragdoll where he is hit; "Sentry"
 /// carries no limb bodies and is swapped for his dead copy when he dies. Both carry a pre-built dead
 /// body for head shots, a health bar that shows once he is hurt and a marker on the head-up display.
 /// </summary>
-public static partial class SoldierTemplates
+public static class SoldierTemplates
 {
     public const string Soldier = "Soldier", Sentry = "Sentry";
 

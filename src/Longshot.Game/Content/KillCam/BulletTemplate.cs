@@ -3,9 +3,10 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Content.Player;
 using Longshot.Game.Shooting;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.KillCam;
 
 /// <summary>
 /// The flying bullet of the long shot at the last enemy, made at the muzzle:
@@ -123,10 +124,4 @@ public static class BulletTemplate
         mb.Cylinder(r, tipLength, Copper, MeshBuilder.At(new Vector3(0, 0, tipLength * 0.5f), alongZ), segments: 10, topRadius: r * 0.25f);
         return mb.ToMesh("Bullet");
     }
-}
-
-public static partial class PlayerRigBuilder
-{
-    /// <summary>The rifles' long shot at the last enemy flies as this bullet.</summary>
-    static partial void BulletTemplate(ref Template? bullet) => bullet = global::Longshot.Game.Content.BulletTemplate.Template;
 }

@@ -1,13 +1,15 @@
 using Longshot.Engine.Core;
+using Longshot.Game.Content.Gameplay;
 using Longshot.Game.Enemies;
 using Longshot.Game.Shooting;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.KillCam;
 
-public static partial class GameplaySceneBuilder
+/// <summary>The kill camera's part of each level set-up.</summary>
+public static class KillCamSetup
 {
     /// <summary>Each set-up's enemy group watches for its last kill, which plays the kill film.</summary>
-    static partial void BuildSetupExtras(SetupObjects setup)
+    public static void Build(SetupObjects setup)
     {
         var watcher = new SceneObject("Kill Camera", setup.Enemies.Transform);
         var killCam = watcher.AddComponent<KillFilm>();

@@ -6,21 +6,14 @@ using Longshot.Engine.Rendering;
 using Longshot.Game.Shooting;
 using Longshot.Game.Weapons;
 
-namespace Longshot.Game.Content;
-
-/// <summary>One of the four guns as the rig carries it.</summary>
-public sealed partial record RifleSpec(
-    string Name, WeaponLook Look,
-    float Damage, float FireRate, int Magazine, float ReloadTime,
-    float Recoil, float SideRecoil, float ZoomFov, float ShotSpread,
-    bool SelectableSemiAuto, bool Silent, bool BoltAction, float Pitch);
+namespace Longshot.Game.Content.Player;
 
 /// <summary>
 /// The player's weapons: slot 0 the empty hands, slots 1 to 4 the guns of the selection panel in its order.
 /// Each gun has its own model (the shared low-poly shapes), damage, rate, magazine, reload time, recoil and
 /// scope field of view; the Viper is suppressed (enemies do not hear it) and semi-automatic.
 /// </summary>
-public static partial class PlayerRigWeapons
+public static class PlayerRigWeapons
 {
     public static readonly IReadOnlyList<RifleSpec> Guns =
     [

@@ -3,14 +3,15 @@ using Longshot.Engine.Physics;
 
 namespace Longshot.Game.Content.World;
 
-public static partial class WorldScene
+/// <summary>The physics side of the map: the ground and every solid piece of scenery stop shots, sight and feet.</summary>
+public static class WorldColliders
 {
     /// <summary>
     /// The ground of the playable square as a height field with the drawn ground's own cells and
     /// diagonals, and every solid piece of scenery of a tile as one static set of boxes (its bounding
     /// box), so shots, sight rays and feet meet what the eye sees.
     /// </summary>
-    static partial void AddColliders(SceneObject root, WorldMap map, WorldMeshes meshes)
+    public static SceneObject Build(SceneObject root, WorldMap map)
     {
         var colliders = new SceneObject("Colliders", root.Transform);
         float half = Terrain.HalfSize;
@@ -25,5 +26,6 @@ public static partial class WorldScene
                 byTile[key] = set = new SceneObject($"Solids {key.Item1},{key.Item2}", colliders.Transform).AddComponent<BoxSetCollider>();
             set.Add(s.Center, s.Size, s.Rotation);
         }
+        return colliders;
     }
 }

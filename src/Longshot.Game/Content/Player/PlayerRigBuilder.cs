@@ -5,12 +5,14 @@ using Longshot.Engine.Cameras;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Content.KillCam;
+using Longshot.Game.Content.Levels;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 using Longshot.Game.Shooting;
 using Longshot.Game.Weapons;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Player;
 
 /// <summary>
 /// The player rig, built as one object tree at the vantage:
@@ -28,7 +30,7 @@ namespace Longshot.Game.Content;
 /// └─ Impacts               pooled blood and dust
 /// </code>
 /// </summary>
-public static partial class PlayerRigBuilder
+public static class PlayerRigBuilder
 {
     public const string RootName = "Player", PlayerName = "FPS Player", PivotName = "FPSCameraForRotation";
     public const string CameraParentName = "FPS Camera", MainCameraName = "Main Camera", WeaponsName = "FPS Weapons";
@@ -199,7 +201,8 @@ public static partial class PlayerRigBuilder
             w.impactEffects = impacts;
             w.ownColliders = ownColliders;
             w.Scope = hud?.Scope;
-            ProvideBullet(w);
+            // The long shot at the last enemy flies as this bullet.
+            w.bullet = BulletTemplate.Template;
         }
 
         if (hud != null)
@@ -214,17 +217,6 @@ public static partial class PlayerRigBuilder
         }
         return root;
     }
-
-    /// <summary>The flying bullet of the long shot at the last enemy, for the weapons that make one.</summary>
-    static void ProvideBullet(WeaponBehavior weapon)
-    {
-        Template? bullet = null;
-        BulletTemplate(ref bullet);
-        weapon.bullet = bullet;
-    }
-
-    /// <summary>The bullet camera's template of the flying bullet (none: long shots land at once).</summary>
-    static partial void BulletTemplate(ref Template? bullet);
 
     /// <summary>
     /// The scope camera's lens: a faint glass tint darkening towards the rim, filling the round lens of the

@@ -1,11 +1,12 @@
 using Longshot.Game.Rewards;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Gameplay;
 
-public static partial class GameplaySceneBuilder
+/// <summary>The rewards' additions to the mission's result panels.</summary>
+public static class PanelOffers
 {
     /// <summary>The doubled-reward offer of the win panel carries its reward companion.</summary>
-    static partial void BuildPanelExtras(GameplayPanels panels)
+    public static void Build(GameplayPanels panels)
     {
         panels.Reward2xPanel.AddComponent<RewardIndex>();
     }

@@ -3,7 +3,7 @@ using System.Globalization;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Navigation;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.World;
 
 /// <summary>
 /// Prepares the shared world ahead of the first gameplay load: on a worker thread it loads the level set-ups,
@@ -12,7 +12,7 @@ namespace Longshot.Game.Content;
 /// it is not done yet), logs what the worker noted in the order a load on demand would, and builds the scene
 /// from it; the world is the same either way, so a seeded run replays alike. Started once at app start.
 /// </summary>
-public static partial class WorldPrewarm
+public static class WorldPrewarm
 {
     sealed record Prepared(GameWorld World, List<(bool Error, string Text)> Notes, long BakeMilliseconds, long TotalMilliseconds);
     sealed record Job(string Key, Task<Prepared> Work);
@@ -28,8 +28,7 @@ public static partial class WorldPrewarm
     {
         string key = GameWorld.SourceKey();
         if (GameWorld.IsCurrent(key) || pending?.Key == key) return;
-        var templates = GameplaySceneBuilder.LevelTemplates();
-        pending = new Job(key, Task.Factory.StartNew(() => Prepare(key, templates), CancellationToken.None,
+        pending = new Job(key, Task.Factory.StartNew(() => Prepare(key), CancellationToken.None,
             TaskCreationOptions.LongRunning, TaskScheduler.Default));
     }
 
@@ -66,7 +65,7 @@ public static partial class WorldPrewarm
     }
 
     /// <summary>The worker's part: everything here is plain data owned by the new world.</summary>
-    static Prepared Prepare(string key, IReadOnlyCollection<string>? templates)
+    static Prepared Prepare(string key)
     {
         try { Thread.CurrentThread.Priority = ThreadPriority.BelowNormal; } catch (PlatformNotSupportedException) { }
         var total = Stopwatch.StartNew();
@@ -74,10 +73,10 @@ public static partial class WorldPrewarm
         var world = GameWorld.Load(key.Length > 0 ? key : null, notes);
         _ = world.Meshes;
         var bake = Stopwatch.StartNew();
-        var grid = GameplaySceneBuilder.BakeGridAhead(world);
+        var grid = WorldNavigation.BakeAhead(world);
         long bakeMs = bake.ElapsedMilliseconds;
         world.NavGrid = grid;
-        world.Problems = GameplaySceneBuilder.CheckLevels(world, grid, templates);
+        world.Problems = LevelChecks.RunAhead(world, grid);
         world.Validated = true;
         return new Prepared(world, notes, bakeMs, total.ElapsedMilliseconds);
     }

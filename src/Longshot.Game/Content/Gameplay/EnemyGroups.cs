@@ -1,15 +1,17 @@
 using Longshot.Engine.Core;
+using Longshot.Game.Content.Soldiers;
 using Longshot.Game.Enemies;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Gameplay;
 
-public static partial class GameplaySceneBuilder
+/// <summary>The enemy side of the gameplay scene: each set-up's soldier spawner, and the scene-wide character registry.</summary>
+public static class EnemyGroups
 {
     /// <summary>
     /// One set-up's enemy group: the soldier spawner with a template and spawn point per soldier, and a
     /// waypoint group on each route root (its children are the route's points in order).
     /// </summary>
-    static partial void BuildEnemyGroup(EnemyGroupLayout layout)
+    public static void Build(EnemyGroupLayout layout)
     {
         var setup = layout.Setup;
         var spawn = layout.Group.AddComponent<SoldierSpawn>();
@@ -31,13 +33,11 @@ public static partial class GameplaySceneBuilder
         spawn.isHunt = setup.isHunt;
     }
 
-    /// <summary>The scene-wide registry of characters, "NPC Manager".</summary>
-    static partial void BuildSceneWide(SceneObject root)
+    /// <summary>The scene-wide registry of characters, "NPC Manager", with the head-shot check, under the systems root.</summary>
+    public static void BuildRegistry(SceneObject systems)
     {
-        var manager = new SceneObject(NPCRegistry.ObjectName, root.Transform);
+        var manager = new SceneObject(NPCRegistry.ObjectName, systems.Transform);
         manager.AddComponent<NPCRegistry>();
         manager.AddComponent<HeadShotCheck>();
     }
-
-    static partial void KnownSoldierTemplates(List<string> names) => names.AddRange(SoldierTemplates.Names);
 }

@@ -2,6 +2,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Scenes;
 using Longshot.Engine.Time;
+using Longshot.Game.Menus;
 
 namespace Longshot.Game;
 
@@ -9,7 +10,7 @@ namespace Longshot.Game;
 /// Starts the game: a fresh engine app, the four scenes by build index, the objects kept for the
 /// whole run, then the first scene. The desktop and the headless host both come through here.
 /// </summary>
-public static partial class GameApp
+public static class GameApp
 {
     public const int StartScene = 0, MenuScene = 1, LoadingScene = 2, GameplayScene = 3;
 
@@ -32,19 +33,42 @@ public static partial class GameApp
         SceneManager.Register(StartScene, "start", Content.StartSceneBuilder.Build);
         SceneManager.Register(MenuScene, "menu", Content.MenuSceneBuilder.Build);
         SceneManager.Register(LoadingScene, "loading", Content.LoadingSceneBuilder.Build);
-        SceneManager.Register(GameplayScene, "gameplay", Content.GameplaySceneBuilder.Build);
-        Content.WorldPrewarm.Start();
+        SceneManager.Register(GameplayScene, "gameplay", Content.Gameplay.GameplaySceneBuilder.Build);
+        Content.World.WorldPrewarm.Start();
         ApplyLaunchChoices(options);
-        Build.Batch(() => { CreatePersistentObjects(); return 0; });
+        // Built before the first scene whatever it is, so every instance a caller uses exists; each
+        // scene's builder binds the ad controller's panels of that scene.
+        Build.Batch(() => { Content.PersistentServicesBuilder.Build(); return 0; });
         int first = options.Scene is >= 0 and <= 3 ? options.Scene : StartScene;
         SceneManager.LoadNow(first);
     }
 
-    /// <summary>The objects kept for the whole run (ad controller, analytics, banners, crash reporter, remote config).</summary>
-    static partial void CreatePersistentObjects();
-
-    /// <summary>Applies --level, --mode and --gun to the menu's static choice before the first scene.</summary>
-    static partial void ApplyLaunchChoices(LaunchOptions options);
+    /// <summary>
+    /// --level (1–64, as the player sees it), --mode and --gun become the menu's choice, so
+    /// `--scene 3 --level N` opens straight into that mission. Out-of-range values never get here:
+    /// the command line refuses them; a host that passes one anyway is clamped and told.
+    /// </summary>
+    static void ApplyLaunchChoices(LaunchOptions options)
+    {
+        if (options.Level is { } level)
+        {
+            int index = Math.Clamp(level - 1, 0, 63);
+            if (index != level - 1) Log($"Level {level} is outside 1–64; playing level {index + 1}");
+            MainMenuUI.levelIndex = index;
+        }
+        if (options.Mode is { } mode)
+        {
+            int m = Math.Clamp(mode, 0, 1);
+            if (m != mode) Log($"Mode {mode} is neither 0 (classic) nor 1 (time); playing mode {m}");
+            MainMenuUI.ModeIndex = m;
+        }
+        if (options.Gun is { } gun)
+        {
+            int g = Math.Clamp(gun, 0, 3);
+            if (g != gun) Log($"Gun {gun} is outside 0–3; using gun {g}");
+            MainMenuUI.gunIndex = g;
+        }
+    }
 
     public static void Log(string line) => Engine.Diagnostics.Log.Info(line);
 }

@@ -1,7 +1,7 @@
 namespace Longshot.Game;
 
 /// <summary>The game's own layer of configuration defaults (links, promotions, switch values), read as JSON.</summary>
-public static partial class GameDefaults
+public static class GameDefaults
 {
     /// <summary>null when the game adds nothing to the built-in defaults.</summary>
     public static string? ConfigJson => LoadEmbedded("Longshot.Game.Content.GameConfig.json");

@@ -4,7 +4,7 @@ using System.Reflection;
 using Longshot.Engine.Core;
 using Longshot.Engine.Navigation;
 using Longshot.Game;
-using Longshot.Game.Content;
+using Longshot.Game.Content.Soldiers;
 using Longshot.Game.Enemies;
 
 namespace Longshot.Bench.Figures;

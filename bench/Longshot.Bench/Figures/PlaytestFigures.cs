@@ -112,7 +112,7 @@ public sealed class GameplayFirstLoadFigure : IBenchFigure
     {
         using var host = GameHost.Start(scene: GameApp.LoadingScene, level: 5);
         var loading = Stopwatch.StartNew();
-        while (!Longshot.Game.Content.WorldPrewarm.IsDone && loading.Elapsed.TotalSeconds < 6)
+        while (!Longshot.Game.Content.World.WorldPrewarm.IsDone && loading.Elapsed.TotalSeconds < 6)
         {
             host.Frames(1);
             Thread.Sleep(16);

@@ -1,11 +1,9 @@
-using Longshot.Game.Enemies;
+namespace Longshot.Game.Enemies;
 
-namespace Longshot.Game;
-
-public static partial class GameStatics
+/// <summary>Enemies' statics: the enabled group and the player view a test may have put in place.</summary>
+internal static class EnemiesStatics
 {
-    /// <summary>Enemies' statics: the enabled group and the player view a test may have put in place.</summary>
-    static partial void ResetEnemies()
+    public static void Reset()
     {
         SoldierSpawn.instance = null;
         PlayerRig.ResetStatics();

@@ -1,6 +1,6 @@
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
-using Longshot.Game.Content;
+using Longshot.Game.Content.Soldiers;
 
 namespace Longshot.Game.Enemies;
 

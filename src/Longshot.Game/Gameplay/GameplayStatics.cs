@@ -1,17 +1,16 @@
-using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 
-namespace Longshot.Game;
+namespace Longshot.Game.Gameplay;
 
-public static partial class GameStatics
+/// <summary>Mission play's statics: the menu's choice and the gameplay scene's published controllers.</summary>
+internal static class GameplayStatics
 {
-    /// <summary>Mission play's statics: the menu's choice and the gameplay scene's published controllers.</summary>
-    static partial void ResetGameplay()
+    public static void Reset()
     {
         MainMenuUI.levelIndex = 0;
         MainMenuUI.ModeIndex = 0;
         MainMenuUI.gunIndex = 0;
         GameplayControl.instance = null;
-        Gameplay.Timer.instance = null;
+        Timer.instance = null;
     }
 }

@@ -1,12 +1,11 @@
 using Longshot.Game.Gameplay;
-using Longshot.Game.Menus;
 
-namespace Longshot.Game;
+namespace Longshot.Game.Menus;
 
-public static partial class GameStatics
+/// <summary>Menus' statics: the published screen controllers and the start screen's consent wait.</summary>
+internal static class MenusStatics
 {
-    /// <summary>Menus' statics: the published screen controllers and the start screen's consent wait.</summary>
-    static partial void ResetMenus()
+    public static void Reset()
     {
         LeftRightMove.instance = null;
         LeftRightRotate.instance = null;

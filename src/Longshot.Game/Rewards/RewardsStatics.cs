@@ -1,10 +1,9 @@
-using Longshot.Game.Rewards;
+namespace Longshot.Game.Rewards;
 
-namespace Longshot.Game;
-
-public static partial class GameStatics
+/// <summary>Rewards' statics: the store's watch counters' keys and every published reward screen.</summary>
+internal static class RewardsStatics
 {
-    static partial void ResetRewards()
+    public static void Reset()
     {
         StoreRewardedController.instance = null;
         StoreRewardedController.Gold1TimeWatched = "Gold1TimesWatched";

@@ -1,11 +1,11 @@
-using Longshot.Game.Services;
+using Longshot.Game.Rewards;
 
-namespace Longshot.Game;
+namespace Longshot.Game.Services;
 
-public static partial class GameStatics
+/// <summary>Services' statics: the ad controller, its reward kind and initialised flag, every instance.</summary>
+internal static class ServicesStatics
 {
-    /// <summary>Services' statics: the ad controller, its reward kind and initialised flag, every instance.</summary>
-    static partial void ResetServices()
+    public static void Reset()
     {
         AdsManager.Instance = null;
         AdsManager.IsInitialize = false;
@@ -20,6 +20,6 @@ public static partial class GameStatics
         LargeBannerCanvas.instance = null;
         SmallBannerCanvas.instance = null;
         // The store's reward handlers are reached through this instance by the ad controller.
-        Rewards.StoreRewardedController.instance = null;
+        StoreRewardedController.instance = null;
     }
 }

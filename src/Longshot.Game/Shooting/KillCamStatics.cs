@@ -1,9 +1,7 @@
-using Longshot.Game.Shooting;
+namespace Longshot.Game.Shooting;
 
-namespace Longshot.Game;
-
-public static partial class GameStatics
+/// <summary>The bullet camera's and the kill film's statics, back to their launch values.</summary>
+internal static class KillCamStatics
 {
-    /// <summary>The bullet camera's and the kill film's statics, back to their launch values.</summary>
-    static partial void ResetKillCamera() => KillFilm.ResetStatics();
+    public static void Reset() => KillFilm.ResetStatics();
 }

@@ -1,10 +1,9 @@
-using Longshot.Game.Weapons;
+namespace Longshot.Game.Weapons;
 
-namespace Longshot.Game;
-
-public static partial class GameStatics
+/// <summary>Weapons' statics: the catalogue's data folders, the shared gun meshes and the selection panel.</summary>
+internal static class WeaponsStatics
 {
-    static partial void ResetWeapons()
+    public static void Reset()
     {
         WeaponData.ResetDataFolders();
         WeaponModels.ResetMeshes();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Navigation;
 using Longshot.Engine.Physics;
-using Longshot.Game.Content;
+using Longshot.Game.Content.Soldiers;
 using Longshot.Game.Enemies;
 
 namespace Longshot.Game.Tests.Enemies;

@@ -3,7 +3,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Time;
-using Longshot.Game.Content;
+using Longshot.Game.Content.Soldiers;
 using Longshot.Game.Enemies;
 
 namespace Longshot.Game.Tests.Enemies;

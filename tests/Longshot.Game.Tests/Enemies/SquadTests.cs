@@ -1,6 +1,6 @@
 using System.Numerics;
 using Longshot.Engine.Core;
-using Longshot.Game.Content;
+using Longshot.Game.Content.Soldiers;
 using Longshot.Game.Enemies;
 
 namespace Longshot.Game.Tests.Enemies;

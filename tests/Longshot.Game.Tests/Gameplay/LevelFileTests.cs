@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Longshot.Game.Content;
+using Longshot.Game.Content.Levels;
 using Longshot.Game.Content.World;
 
 namespace Longshot.Game.Tests.Gameplay;

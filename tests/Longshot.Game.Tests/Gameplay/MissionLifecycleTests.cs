@@ -33,7 +33,7 @@ public class MissionLifecycleTests
     {
         using var g = GameHost.Start(scene: 3, level: 1);
         g.Frames(1);
-        var world = Content.GameWorld.Current;
+        var world = Content.World.GameWorld.Current;
         Assert.NotNull(Engine.Navigation.NavMesh.Current);
         Assert.True(world.Problems.Count == 0, string.Join("\n", world.Problems));
         Assert.DoesNotContain(g.LogLines.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Time;
-using Longshot.Game.Content;
+using Longshot.Game.Content.KillCam;
 using Longshot.Game.Enemies;
 using Longshot.Game.Shooting;
 using Longshot.Game.Tests.Enemies;

@@ -4,7 +4,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Time;
-using Longshot.Game.Content;
+using Longshot.Game.Content.KillCam;
 using Longshot.Game.Enemies;
 using Longshot.Game.Shooting;
 using Longshot.Game.Tests.Enemies;

@@ -3,7 +3,7 @@ using Longshot.Engine.Cameras;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Time;
-using Longshot.Game.Content;
+using Longshot.Game.Content.KillCam;
 using Longshot.Game.Enemies;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Shooting;

@@ -3,7 +3,8 @@ using System.Text.Json.Nodes;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Navigation;
 using Longshot.Engine.Scenes;
-using Longshot.Game.Content;
+using Longshot.Game.Content.Levels;
+using Longshot.Game.Content.World;
 
 namespace Longshot.Game.Tests.Prewarm;
 

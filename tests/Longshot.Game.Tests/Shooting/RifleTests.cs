@@ -4,7 +4,7 @@ using Longshot.Engine.Input;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.UI;
-using Longshot.Game.Content;
+using Longshot.Game.Content.Player;
 using Longshot.Game.Enemies;
 using Longshot.Game.Shooting;
 

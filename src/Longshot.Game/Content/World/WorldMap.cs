@@ -3,9 +3,6 @@ using P = Longshot.Game.Content.World.Palette;
 
 namespace Longshot.Game.Content.World;
 
-/// <summary>A road: a polyline of ground points, drawn as a flat strip just above the terrain.</summary>
-public sealed record Road(IReadOnlyList<Vector2> Points, float Width);
-
 /// <summary>
 /// The one large map every level set-up plays in: a walled town of flat-roofed houses around a
 /// market square, a military fort to the east, a farm in the south-west, a dry river with a bridge and

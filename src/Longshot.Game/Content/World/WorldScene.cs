@@ -9,7 +9,7 @@ namespace Longshot.Game.Content.World;
 /// (one lit vertex-coloured material), and the dusk light — sun, ambient, sky gradient and the fog
 /// that makes range readable.
 /// </summary>
-public static partial class WorldScene
+public static class WorldScene
 {
     static readonly Material WorldMaterial = new("World") { Color = Color.White };
 
@@ -27,12 +27,9 @@ public static partial class WorldScene
             r.IsStatic = true;
             r.CastShadows = false;
         }
-        AddColliders(root, map, meshes);
+        WorldColliders.Build(root, map);
         return root;
     }
-
-    /// <summary>The physics side of the map: the ground and every solid piece of scenery stop shots, sight and feet.</summary>
-    static partial void AddColliders(SceneObject root, WorldMap map, WorldMeshes meshes);
 
     /// <summary>A low dusk sun from the west-south-west, warm ambient light, a sky from deep blue to orange, and haze.</summary>
     public static SceneObject BuildLight()

@@ -1,0 +1,92 @@
+using Longshot.Engine.Diagnostics;
+using Longshot.Game.Content.Levels;
+
+namespace Longshot.Game.Content.World;
+
+/// <summary>
+/// The level set-ups and the map they play in, loaded, checked and turned into meshes once per
+/// process: every load of the gameplay scene reuses them. A level designer can drop a levels.json
+/// into the data folder to try set-ups out; a broken one is explained in the log and the shipped
+/// set-ups are played instead.
+/// </summary>
+public sealed class GameWorld
+{
+    static GameWorld? shared;
+    static string? sharedSource;
+
+    public LevelSet Levels { get; }
+    public WorldMap Map { get; }
+    public string Source { get; }
+    WorldMeshes? meshes;
+
+    /// <summary>Problems the map-aware checks found (the file itself parsed).</summary>
+    public IReadOnlyList<string> Problems { get; internal set; } = Array.Empty<string>();
+    internal bool Validated { get; set; }
+
+    /// <summary>The baked navigation grid of the map, once the gameplay scene has baked it.</summary>
+    internal Longshot.Engine.Navigation.NavGrid? NavGrid { get; set; }
+
+    GameWorld(LevelSet levels, string source)
+    {
+        Levels = levels;
+        Source = source;
+        Map = new WorldMap(levels.SightLines());
+    }
+
+    public WorldMeshes Meshes => meshes ??= new WorldMeshes(Map);
+
+    /// <summary>The world for this run's data folder (the override file is looked for there).</summary>
+    public static GameWorld Current
+    {
+        get
+        {
+            string key = SourceKey();
+            if (shared == null || sharedSource != key)
+            {
+                shared = WorldPrewarm.Take(key) ?? Load(key.Length > 0 ? key : null);
+                sharedSource = key;
+            }
+            return shared;
+        }
+    }
+
+    /// <summary>The key <see cref="Current"/> caches the world under: the override file's path, or "" for the shipped set-ups.</summary>
+    internal static string SourceKey()
+    {
+        string? overridePath = string.IsNullOrEmpty(GameApp.DataDir) ? null : Path.Combine(GameApp.DataDir, LevelsLoader.ResourceName);
+        return overridePath != null && File.Exists(overridePath) ? overridePath : "";
+    }
+
+    /// <summary>True when <see cref="Current"/> would hand out the world it already holds for this key.</summary>
+    internal static bool IsCurrent(string key) => shared != null && sharedSource == key;
+
+    /// <summary>
+    /// Loads the set-ups and builds the map. Its log lines go to the log, or into <paramref name="notes"/>
+    /// (error flag and text) when it runs off the main thread and the taker logs them later.
+    /// </summary>
+    internal static GameWorld Load(string? overridePath, List<(bool Error, string Text)>? notes = null)
+    {
+        void Info(string text) { if (notes != null) notes.Add((false, text)); else Log.Info(text); }
+        void Error(string text) { if (notes != null) notes.Add((true, text)); else Log.Error(text); }
+
+        if (overridePath != null)
+        {
+            try
+            {
+                var set = LevelsLoader.Parse(File.ReadAllText(overridePath), overridePath);
+                Info($"Level set-ups from {overridePath}");
+                return new GameWorld(set, overridePath);
+            }
+            catch (LevelFileException e)
+            {
+                Error(e.Message);
+                Error($"{overridePath} is not used; playing the shipped level set-ups");
+            }
+            catch (IOException e)
+            {
+                Error($"{overridePath} cannot be read ({e.Message}); playing the shipped level set-ups");
+            }
+        }
+        return new GameWorld(LevelsLoader.Parse(LevelsLoader.EmbeddedText()), LevelsLoader.ResourceName);
+    }
+}

@@ -74,7 +74,10 @@ public partial class WeaponBehavior
     /// </summary>
     void StartBulletCamera(in RayHit hit, GameplayControl? mission)
     {
-        SetBulletTarget(hit.Collider.SceneObject);
+        var target = hit.Collider.SceneObject;
+        // The flying bullet homes on the struck zone; the kill film keeps where the aim met it.
+        BulletMovement.target = target;
+        KillFilm.RecordLongShot(this, target);
         HideEnemyMarker(hit.Transform.Root.SceneObject);
         var muzzle = bulletPoint ?? Transform;
         bullet!.Create(muzzle.Position, muzzle.Rotation);
@@ -92,9 +95,6 @@ public partial class WeaponBehavior
         mission?.tutorialPanel?.SetActive(false);
         Scope?.SetActive(false);
     }
-
-    /// <summary>Tells the flying bullet what it flies to (the bullet's own code sets its target).</summary>
-    partial void SetBulletTarget(SceneObject target);
 
     /// <summary>The floating marker of the enemy the bullet flies to shrinks to nothing (it is hidden).</summary>
     static void HideEnemyMarker(SceneObject enemyRoot)

@@ -79,11 +79,8 @@ public partial class WeaponData : Behaviour
             w.price = 0;
         }
         SaveFile();
-        RestartStore();
+        StartStore();
     }
-
-    /// <summary>The store's start sequence, run again after everything was unlocked.</summary>
-    partial void RestartStore();
 
     void CreateFileFromDefault()
     {

@@ -3,6 +3,7 @@ using Longshot.Engine.Animation;
 using Longshot.Engine.Core;
 using Longshot.Engine.Input;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Controls;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 
@@ -109,9 +110,9 @@ public static partial class GameplaySceneBuilder
 
         // ---- on-screen controls ---------------------------------------------------------------
         var controls = UiBuild.Group(root, "Controls").SceneObject;
-        var fire = ControlCircle(controls.Transform, "FireBtn", UiSprite.Crosshair, Controls.Fire, new(-L.Margin - 20, L.Margin + 110), L.FireSize, Amber);
-        var scopeBtn = ControlCircle(controls.Transform, "ScopeBtn", UiSprite.Circle, Controls.Zoom, new(-L.Margin - L.FireSize - 60, L.Margin + 60), L.ScopeSize, UiStyle.Button);
-        var reload = ControlCircle(controls.Transform, "ReloadBtn", UiSprite.Bullet, Controls.Reload, new(-L.Margin - 60, L.Margin + L.FireSize + 150), L.ReloadSize, UiStyle.Button);
+        var fire = ControlCircle(controls.Transform, "FireBtn", UiSprite.Crosshair, GameControls.Fire, new(-L.Margin - 20, L.Margin + 110), L.FireSize, Amber);
+        var scopeBtn = ControlCircle(controls.Transform, "ScopeBtn", UiSprite.Circle, GameControls.Zoom, new(-L.Margin - L.FireSize - 60, L.Margin + 60), L.ScopeSize, UiStyle.Button);
+        var reload = ControlCircle(controls.Transform, "ReloadBtn", UiSprite.Bullet, GameControls.Reload, new(-L.Margin - 60, L.Margin + L.FireSize + 150), L.ReloadSize, UiStyle.Button);
 
         // ---- time-mode clock, outside the head-up display ---------------------------------------
         var timerCard = Card(root, "Timer", L.TopCenter, new(0, -L.Margin - L.KillsCard.Y - 14), L.TimerCard);
@@ -321,11 +322,11 @@ public static partial class GameplaySceneBuilder
         return amount;
     }
 
-    static ControlButton ControlCircle(Transform parent, string name, UiSprite icon, string input, Vector2 position, float size, Color fill)
+    static ControlButton ControlCircle(Transform parent, string name, UiSprite icon, InputAction input, Vector2 position, float size, Color fill)
     {
         var bg = UiBuild.Image(parent, name, UiSprite.Circle, fill.WithAlpha(0.78f), L.BottomRight, position, new Vector2(size));
         var control = bg.SceneObject.AddComponent<ControlButton>();
-        control.ButtonName = input;
+        control.Action = input;
         control.TargetGraphic = bg;
         var ic = UiBuild.Image(bg.Transform, "Icon", icon, fill == Amber ? UiStyle.TextOnAccent : Color.White);
         ic.Rect.Stretch(size * 0.24f, size * 0.24f, size * 0.24f, size * 0.24f);

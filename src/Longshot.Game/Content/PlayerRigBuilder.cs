@@ -133,7 +133,6 @@ public static partial class PlayerRigBuilder
 
         // ---- bindings -------------------------------------------------------------------------------
         input.FPSPlayerComponent = player;
-        input.mainCamera = mainCamera;
 
         walker.inputControl = input;
         walker.FPSPlayerComponent = player;

@@ -346,7 +346,7 @@ public partial class CameraControl : Behaviour
                     zoomDistance = previousZoomDist;
                     zoomState = false;
                 }
-                if (rotating) zoomDistance = Math.Clamp(zoomDistance - 5f * Controls.GetAxis(Controls.MouseScrollWheel), minZoom, maxZoom);
+                if (rotating) zoomDistance = Math.Clamp(zoomDistance - 5f * Controls.MouseScrollWheel.Value, minZoom, maxZoom);
             }
         }
 

@@ -296,9 +296,7 @@ public partial class KillFilm : Behaviour
         }
         if (sniper?.WeaponCamera is { } weaponCamera) weaponCamera.Enabled = true;
         var mission = GameplayControl.instance;
-        if (mission == null || mission.IsDestroyed || mission.Outcome != MissionEnd.None) return;
-        var camera = mission.mainCamera ?? sniper?.GetComponent<Camera>();
-        if (camera != null && !camera.IsDestroyed) camera.FarClip = GameplayControl.PlayFarClip;
-        if (!mission.isPaused) mission.playerControls?.SetActive(true);
+        if (mission == null || mission.IsDestroyed) return;
+        mission.EndBulletCamera(sniper?.GetComponent<Camera>());
     }
 }

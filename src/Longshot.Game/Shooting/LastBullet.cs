@@ -171,7 +171,7 @@ public partial class LastBullet : Behaviour
             if (bulletTargetIsHead)
             {
                 Log.Info("ished3" + bulletTargetIsHead);
-                GameplayControl.instance?.headShotImage?.SetActive(true);
+                GameplayControl.instance?.ShowHeadShotBadge();
             }
             bloodImpact.Transform.Position = bulletTarget;
             bloodImpact.SetActive(true);
@@ -188,7 +188,7 @@ public partial class LastBullet : Behaviour
     /// <summary>The player's on-screen controls go and the rig stops taking input.</summary>
     void TakeControlsAway()
     {
-        GameplayControl.instance?.playerControls?.SetActive(false);
+        GameplayControl.instance?.HidePlayerControls();
         var player = CameraControl.instance?.playerObj?.GetComponent<FPSPlayer>();
         if (player != null) player.bulletCameraActive = true;
     }

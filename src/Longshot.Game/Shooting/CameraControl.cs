@@ -18,7 +18,7 @@ namespace Longshot.Game.Shooting;
 /// Angles of the camera's parent are kept in the space of <see cref="FPSCameraForRotation"/>, the pivot
 /// above it (which only ever holds a yaw).
 /// </summary>
-public partial class CameraControl : Behaviour
+public class CameraControl : Behaviour
 {
     /// <summary>The last created camera control: how other objects find the player.</summary>
     public static CameraControl? instance;

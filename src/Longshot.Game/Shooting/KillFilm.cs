@@ -24,7 +24,7 @@ public readonly record struct KillShot(Vector3 AimedPoint, RayHit Hit, bool Head
 /// updates and filmed from the rifle's aim. The film is made from <see cref="killFilm"/> at the aimed
 /// point, turned to the shot, once per scene.
 /// </summary>
-public partial class KillFilm : Behaviour
+public class KillFilm : Behaviour
 {
     /// <summary>The kill film (its slow-motion bullet, dolly, orbiting and dead-enemy cameras, blood).</summary>
     public Template? killFilm;

@@ -18,7 +18,7 @@ namespace Longshot.Game.Shooting;
 /// head-shot badge when the killing hit was on the head. The player's on-screen controls and the rig's
 /// input stay off; the mission controller keeps running, since it plays the win sequence meanwhile.
 /// </summary>
-public partial class LastBullet : Behaviour
+public class LastBullet : Behaviour
 {
     /// <summary>The bullet model that travels (this object when unset).</summary>
     public SceneObject? mainBulletModel;

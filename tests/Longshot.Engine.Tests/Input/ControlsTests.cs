@@ -108,4 +108,19 @@ public class ControlsTests
         Assert.False(Controls.GetButton("Crouch"));
         Assert.False(Controls.CursorLocked);
     }
+
+    [Fact]
+    public void An_action_is_registered_once_and_its_handle_outlives_a_fresh_app()
+    {
+        App.Start(new AppOptions());
+        var leap = Controls.Define("Leap");
+        Assert.Same(leap, Controls.Define("Leap"));
+        Assert.Same(leap, Controls.Find("Leap"));
+
+        App.Start(new AppOptions());
+        Controls.Script.Press(leap);
+        App.Step();
+        Assert.True(leap.Pressed);
+        Assert.True(Controls.GetButtonDown("Leap"));
+    }
 }

@@ -30,6 +30,7 @@ public static class GameApp
             Headless = options.Headless || backend == null,
             ResetStatics = GameStatics.ResetAll,
         });
+        Content.Controls.GameControls.Register();
         SceneManager.Register(StartScene, "start", Content.StartSceneBuilder.Build);
         SceneManager.Register(MenuScene, "menu", Content.MenuSceneBuilder.Build);
         SceneManager.Register(LoadingScene, "loading", Content.LoadingSceneBuilder.Build);

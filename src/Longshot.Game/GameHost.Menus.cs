@@ -35,8 +35,8 @@ public sealed partial class GameHost
         Frames(1);
     }
 
-    /// <summary>Presses a named button (for example "Cancel" for Esc) for one frame.</summary>
-    public void Press(string button)
+    /// <summary>Presses a button (for example <see cref="Controls.Cancel"/> for Esc) for one frame.</summary>
+    public void Press(InputAction button)
     {
         Controls.Script.Press(button);
         Frames(2);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Input;
 using Longshot.Engine.Time;
+using Longshot.Game.Content.Controls;
 using Longshot.Game.Shooting;
 
 namespace Longshot.Game;
@@ -70,21 +71,21 @@ public sealed partial class GameHost
     /// <summary>Pulls the trigger once (a press of "Fire" for one frame), then lets a frame pass.</summary>
     public void Fire()
     {
-        Controls.Script.Press(Controls.Fire);
+        Controls.Script.Press(GameControls.Fire);
         Frames(2);
     }
 
     /// <summary>Presses the zoom input (scope on or off).</summary>
     public void Zoom()
     {
-        Controls.Script.Press(Controls.Zoom);
+        Controls.Script.Press(GameControls.Zoom);
         Frames(2);
     }
 
     /// <summary>Presses the reload input.</summary>
     public void Reload()
     {
-        Controls.Script.Press(Controls.Reload);
+        Controls.Script.Press(GameControls.Reload);
         Frames(2);
     }
 

@@ -8,15 +8,15 @@ using Raylib_cs;
 namespace Longshot.Desktop.Input;
 
 /// <summary>
-/// The window's mouse, keyboard and first gamepad as the game's named input. Mouse: look while the cursor is
-/// captured, left button fire, right button scope, wheel. Keys: R reload, C crouch, Q/E lean, V third person,
-/// Esc pause and cancel, F11 fullscreen, Enter submit, arrows and WASD move. Gamepad: right stick look, right
-/// trigger fire, left trigger scope, bumpers zoom in and out, A submit, B cancel, Start pause, X reload,
-/// Y third person, left stick and d-pad move. It also reports the window's size to the UI and captures or frees
-/// the cursor as <see cref="Controls.CursorLocked"/> says.
+/// The window's mouse, keyboard and first gamepad as the app's input actions. Every registered button is held by
+/// the keys, pointer buttons, pad buttons and triggers of its bindings. The generic axes are fed here: mouse
+/// movement and the right stick look, the wheel (and the bumpers, which turn like it) scrolls, arrows, WASD, the
+/// left stick and the d-pad move. It also reports the window's size to the UI and captures or frees the cursor
+/// as <see cref="Controls.CursorLocked"/> says.
 /// </summary>
 public sealed class RaylibInput : IInputDevice
 {
+    const int Pad = 0;
     const float StickDeadZone = 0.15f;
     const float BumperRepeatDelay = 0.35f, BumperNotchesPerSecond = 8f;
 
@@ -55,52 +55,37 @@ public sealed class RaylibInput : IInputDevice
             f.AddMouseDelta(md.X, -md.Y);
         }
         f.AddWheel(Raylib.GetMouseWheelMove());
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left), right = Raylib.IsMouseButtonDown(MouseButton.Right);
-        f.SetPointerButton(PointerButton.Left, left);
-        f.SetPointerButton(PointerButton.Right, right);
+        f.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
+        f.SetPointerButton(PointerButton.Right, Raylib.IsMouseButtonDown(MouseButton.Right));
         f.SetPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        // A click on a menu or panel is not a shot.
-        bool aimButtons = Controls.CursorLocked || !Controls.PointerOverUi;
-        if (aimButtons && left) f.Press(Controls.Fire);
-        if (aimButtons && right) f.Press(Controls.Zoom);
-
-        // Keyboard.
-        Key(f, Controls.Reload, KeyboardKey.R);
-        Key(f, Controls.Crouch, KeyboardKey.C, KeyboardKey.LeftControl);
-        Key(f, Controls.LeanLeft, KeyboardKey.Q);
-        Key(f, Controls.LeanRight, KeyboardKey.E);
-        Key(f, Controls.ThirdPerson, KeyboardKey.V);
-        Key(f, Controls.Pause, KeyboardKey.Escape, KeyboardKey.P);
-        Key(f, Controls.Cancel, KeyboardKey.Escape, KeyboardKey.Backspace);
-        Key(f, Controls.Submit, KeyboardKey.Enter, KeyboardKey.KpEnter);
-        Key(f, Controls.ToggleFullscreen, KeyboardKey.F11);
         f.AddAxis(Controls.Horizontal, Axis(KeyboardKey.D, KeyboardKey.A) + Axis(KeyboardKey.Right, KeyboardKey.Left));
         f.AddAxis(Controls.Vertical, Axis(KeyboardKey.W, KeyboardKey.S) + Axis(KeyboardKey.Up, KeyboardKey.Down));
+
+        // A click on a menu or panel is not a game action.
+        bool pointerActs = Controls.CursorLocked || !Controls.PointerOverUi;
+        bool pad = Raylib.IsGamepadAvailable(Pad);
+        var actions = Controls.Actions;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            var bindings = actions[i].Bindings;
+            for (int b = 0; b < bindings.Count; b++)
+                if (Holds(bindings[b], pointerActs, pad)) { f.Press(actions[i]); break; }
+        }
 
         PollGamepad(f, dt);
     }
 
     void PollGamepad(InputFrame f, float dt)
     {
-        const int pad = 0;
-        if (!Raylib.IsGamepadAvailable(pad)) { bumperDir = 0; return; }
-        var look = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+        if (!Raylib.IsGamepadAvailable(Pad)) { bumperDir = 0; return; }
+        var look = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
         f.AddLookStick(look.X, -look.Y);
-        var move = Stick(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-        f.AddAxis(Controls.Horizontal, move.X + Pad(pad, GamepadButton.LeftFaceRight) - Pad(pad, GamepadButton.LeftFaceLeft));
-        f.AddAxis(Controls.Vertical, -move.Y + Pad(pad, GamepadButton.LeftFaceUp) - Pad(pad, GamepadButton.LeftFaceDown));
-        // Triggers rest at −1 (some drivers report 0 until first touched); more than half way counts as held.
-        if (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > 0f) f.Press(Controls.Fire);
-        if (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) > 0f) f.Press(Controls.Zoom);
-        PadButton(f, pad, Controls.Submit, GamepadButton.RightFaceDown);
-        PadButton(f, pad, Controls.Cancel, GamepadButton.RightFaceRight);
-        PadButton(f, pad, Controls.Reload, GamepadButton.RightFaceLeft);
-        PadButton(f, pad, Controls.ThirdPerson, GamepadButton.RightFaceUp);
-        PadButton(f, pad, Controls.Pause, GamepadButton.MiddleRight);
-        PadButton(f, pad, Controls.Crouch, GamepadButton.LeftThumb);
+        var move = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        f.AddAxis(Controls.Horizontal, move.X + PadAxis(Raylib_cs.GamepadButton.LeftFaceRight) - PadAxis(Raylib_cs.GamepadButton.LeftFaceLeft));
+        f.AddAxis(Controls.Vertical, -move.Y + PadAxis(Raylib_cs.GamepadButton.LeftFaceUp) - PadAxis(Raylib_cs.GamepadButton.LeftFaceDown));
 
-        // Bumpers turn the zoom like the wheel: one notch per press, then a steady turn while held.
-        int dir = (Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1) ? 1 : 0) - (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1) ? 1 : 0);
+        // Bumpers turn the wheel: one notch per press, then a steady turn while held.
+        int dir = (Raylib.IsGamepadButtonDown(Pad, Raylib_cs.GamepadButton.RightTrigger1) ? 1 : 0) - (Raylib.IsGamepadButtonDown(Pad, Raylib_cs.GamepadButton.LeftTrigger1) ? 1 : 0);
         if (dir != bumperDir) { bumperDir = dir; bumperHeld = 0; if (dir != 0) f.AddWheel(dir); }
         else if (dir != 0)
         {
@@ -108,6 +93,42 @@ public sealed class RaylibInput : IInputDevice
             if (bumperHeld > BumperRepeatDelay) f.AddWheel(dir * BumperNotchesPerSecond * dt);
         }
     }
+
+    static bool Holds(InputBinding binding, bool pointerActs, bool pad) => binding.Kind switch
+    {
+        BindingKind.Key => Raylib.IsKeyDown((KeyboardKey)binding.Code),
+        BindingKind.Pointer => pointerActs && Raylib.IsMouseButtonDown(ToRaylib((PointerButton)binding.Code)),
+        BindingKind.PadButton => pad && Raylib.IsGamepadButtonDown(Pad, ToRaylib((Engine.Input.GamepadButton)binding.Code)),
+        // Triggers rest at −1 (some drivers report 0 until first touched); more than half way counts as held.
+        BindingKind.PadTrigger => pad && Raylib.GetGamepadAxisMovement(Pad, (GamepadTrigger)binding.Code == GamepadTrigger.Left ? GamepadAxis.LeftTrigger : GamepadAxis.RightTrigger) > 0f,
+        _ => false,
+    };
+
+    static MouseButton ToRaylib(PointerButton b) => b switch
+    {
+        PointerButton.Right => MouseButton.Right,
+        PointerButton.Middle => MouseButton.Middle,
+        _ => MouseButton.Left,
+    };
+
+    static Raylib_cs.GamepadButton ToRaylib(Engine.Input.GamepadButton b) => b switch
+    {
+        Engine.Input.GamepadButton.FaceDown => Raylib_cs.GamepadButton.RightFaceDown,
+        Engine.Input.GamepadButton.FaceRight => Raylib_cs.GamepadButton.RightFaceRight,
+        Engine.Input.GamepadButton.FaceLeft => Raylib_cs.GamepadButton.RightFaceLeft,
+        Engine.Input.GamepadButton.FaceUp => Raylib_cs.GamepadButton.RightFaceUp,
+        Engine.Input.GamepadButton.DPadUp => Raylib_cs.GamepadButton.LeftFaceUp,
+        Engine.Input.GamepadButton.DPadDown => Raylib_cs.GamepadButton.LeftFaceDown,
+        Engine.Input.GamepadButton.DPadLeft => Raylib_cs.GamepadButton.LeftFaceLeft,
+        Engine.Input.GamepadButton.DPadRight => Raylib_cs.GamepadButton.LeftFaceRight,
+        Engine.Input.GamepadButton.LeftBumper => Raylib_cs.GamepadButton.LeftTrigger1,
+        Engine.Input.GamepadButton.RightBumper => Raylib_cs.GamepadButton.RightTrigger1,
+        Engine.Input.GamepadButton.Select => Raylib_cs.GamepadButton.MiddleLeft,
+        Engine.Input.GamepadButton.Start => Raylib_cs.GamepadButton.MiddleRight,
+        Engine.Input.GamepadButton.LeftStick => Raylib_cs.GamepadButton.LeftThumb,
+        Engine.Input.GamepadButton.RightStick => Raylib_cs.GamepadButton.RightThumb,
+        _ => Raylib_cs.GamepadButton.Unknown,
+    };
 
     void ApplyCursor()
     {
@@ -119,20 +140,10 @@ public sealed class RaylibInput : IInputDevice
         settleFrames = 2;
     }
 
-    static void Key(InputFrame f, string button, KeyboardKey a, KeyboardKey b = KeyboardKey.Null)
-    {
-        if (Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b))) f.Press(button);
-    }
-
     static float Axis(KeyboardKey positive, KeyboardKey negative) =>
         (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
 
-    static float Pad(int pad, GamepadButton b) => Raylib.IsGamepadButtonDown(pad, b) ? 1f : 0f;
-
-    static void PadButton(InputFrame f, int pad, string name, GamepadButton b)
-    {
-        if (Raylib.IsGamepadButtonDown(pad, b)) f.Press(name);
-    }
+    static float PadAxis(Raylib_cs.GamepadButton b) => Raylib.IsGamepadButtonDown(Pad, b) ? 1f : 0f;
 
     /// <summary>A radial dead zone, rescaled so that just outside it the stick starts from zero.</summary>
     static Vector2 Stick(float x, float y)

@@ -6,33 +6,23 @@ using Longshot.Engine.Time;
 namespace Longshot.Engine.Input;
 
 /// <summary>
-/// The game's input, by name: axes ("Mouse X", "Mouse Y", "Mouse Scroll Wheel", "Horizontal", "Vertical") and
-/// buttons ("Fire", "Zoom", "Reload", …) fed by every device, virtual buttons of on-screen controls and the
-/// scripted device of tests. It is polled once at the start of every frame, so a button's down and up edges hold
-/// for the whole frame. Screen positions are pixels with the origin at the bottom-left and +Y up.
+/// The app's input as named actions (<see cref="InputAction"/>), registered once and read by handle, fed by
+/// every device, the virtual buttons of on-screen controls and the scripted device. The engine registers the
+/// generic ones: the look axes, the wheel, the movement axes that also navigate menus, submit and cancel; the
+/// app registers its own. Input is polled once at the start of every frame, so a button's down and up edges
+/// hold for the whole frame. Screen positions are pixels with the origin at the bottom-left and +Y up.
 /// </summary>
 public static class Controls
 {
-    public const string MouseX = "Mouse X", MouseY = "Mouse Y", MouseScrollWheel = "Mouse Scroll Wheel";
-    public const string Horizontal = "Horizontal", Vertical = "Vertical";
-    public const string Fire = "Fire", Zoom = "Zoom", Reload = "Reload", Crouch = "Crouch";
-    public const string LeanLeft = "Lean Left", LeanRight = "Lean Right", ThirdPerson = "Third Person";
-    public const string Pause = "Pause", Submit = "Submit", Cancel = "Cancel", ToggleFullscreen = "Toggle Fullscreen";
-
-    static readonly string[] DefaultAxes = { MouseX, MouseY, MouseScrollWheel, Horizontal, Vertical };
-    static readonly string[] DefaultButtons = { Fire, Zoom, Reload, Crouch, LeanLeft, LeanRight, ThirdPerson, Pause, Submit, Cancel, ToggleFullscreen };
-
     /// <summary>Look-axis units per pixel of mouse movement.</summary>
     public const float MouseAxisPerPixel = 0.1f;
     /// <summary>Look-axis units per second at full stick deflection (about a 400-pixel-per-second mouse sweep).</summary>
     public const float StickAxisPerSecond = 40f;
-    /// <summary>"Mouse Scroll Wheel" units per wheel notch.</summary>
+    /// <summary>Wheel-axis units per wheel notch.</summary>
     public const float WheelAxisPerNotch = 0.1f;
 
-    static readonly Dictionary<string, int> buttonIds = new();
-    static readonly Dictionary<string, int> axisIds = new();
-    static readonly List<string> buttonNames = new();
-    static readonly List<string> axisNames = new();
+    static readonly Dictionary<string, InputAction> byName = new();
+    static readonly List<InputAction> actions = new();
     static readonly HashSet<string> reportedUnknown = new();
     static bool[] held = Array.Empty<bool>(), prevHeld = Array.Empty<bool>();
     static bool[] virtualHeld = Array.Empty<bool>(), virtualLatch = Array.Empty<bool>();
@@ -41,6 +31,17 @@ public static class Controls
     static readonly InputFrame frame = new();
     static readonly List<IInputDevice> devices = new();
     static IInputDevice? platformDevice;
+
+    /// <summary>Look axes: mouse movement or the look stick, in look units.</summary>
+    public static readonly InputAction MouseX = DefineAxis("Mouse X"), MouseY = DefineAxis("Mouse Y");
+    /// <summary>The wheel (and what turns like it), <see cref="WheelAxisPerNotch"/> per notch.</summary>
+    public static readonly InputAction MouseScrollWheel = DefineAxis("Mouse Scroll Wheel");
+    /// <summary>Movement axes, −1…1; they also move the selection in menus.</summary>
+    public static readonly InputAction Horizontal = DefineAxis("Horizontal", clampToUnit: true), Vertical = DefineAxis("Vertical", clampToUnit: true);
+    /// <summary>Clicks the selected menu button.</summary>
+    public static readonly InputAction Submit = Define("Submit").BindKey(Key.Enter).BindKey(Key.KpEnter).BindPad(GamepadButton.FaceDown);
+    /// <summary>Backs out of a screen.</summary>
+    public static readonly InputAction Cancel = Define("Cancel").BindKey(Key.Escape).BindKey(Key.Backspace).BindPad(GamepadButton.FaceRight);
 
     static Controls() => Reset();
 
@@ -59,36 +60,45 @@ public static class Controls
     public static void AddDevice(IInputDevice device) { if (!devices.Contains(device)) devices.Add(device); }
     public static void RemoveDevice(IInputDevice device) => devices.Remove(device);
 
-    /// <summary>Adds a named button beyond the standard set (no-op when it exists).</summary>
-    public static void DefineButton(string name)
+    /// <summary>
+    /// Registers a named button (or returns the one of that name). Actions belong to the process, like the
+    /// handles that hold them: a fresh app clears their state, not the actions.
+    /// </summary>
+    public static InputAction Define(string name) => Register(name, clampToUnit: false);
+
+    /// <summary>Registers a named axis; a movement axis is clamped to −1…1.</summary>
+    public static InputAction DefineAxis(string name, bool clampToUnit = false) => Register(name, clampToUnit);
+
+    static InputAction Register(string name, bool clampToUnit)
     {
-        if (buttonIds.ContainsKey(name)) return;
-        buttonIds[name] = buttonNames.Count;
-        buttonNames.Add(name);
+        if (byName.TryGetValue(name, out var existing)) return existing;
+        var action = new InputAction(name, actions.Count, clampToUnit);
+        byName[name] = action;
+        actions.Add(action);
         Grow(ref held); Grow(ref prevHeld); Grow(ref virtualHeld); Grow(ref virtualLatch);
-        void Grow(ref bool[] a) => Array.Resize(ref a, buttonNames.Count);
+        Array.Resize(ref axes, actions.Count);
+        Array.Resize(ref virtualAxes, actions.Count);
+        return action;
+        static void Grow(ref bool[] a) => Array.Resize(ref a, actions.Count);
     }
 
-    public static void DefineAxis(string name)
+    /// <summary>Every registered action, in the order registered (the desktop device polls their bindings).</summary>
+    public static IReadOnlyList<InputAction> Actions => actions;
+
+    /// <summary>The action of a name, for tools and tests; an unknown name is reported once and gives null.</summary>
+    public static InputAction? Find(string name)
     {
-        if (axisIds.ContainsKey(name)) return;
-        axisIds[name] = axisNames.Count;
-        axisNames.Add(name);
-        Array.Resize(ref axes, axisNames.Count);
-        Array.Resize(ref virtualAxes, axisNames.Count);
+        if (byName.TryGetValue(name, out var action)) return action;
+        if (reportedUnknown.Add(name)) Log.Warning($"Input \"{name}\" is not defined; it reads as released.");
+        return null;
     }
 
-    public static IReadOnlyList<string> ButtonNames => buttonNames;
-    public static IReadOnlyList<string> AxisNames => axisNames;
-
-    /// <summary>A fresh app: standard names only, nothing held, cursor free, a new script.</summary>
+    /// <summary>A fresh app: nothing held, cursor free, a new script.</summary>
     internal static void Reset()
     {
-        buttonIds.Clear(); axisIds.Clear(); buttonNames.Clear(); axisNames.Clear(); reportedUnknown.Clear();
-        held = prevHeld = virtualHeld = virtualLatch = Array.Empty<bool>();
-        axes = virtualAxes = Array.Empty<float>();
-        foreach (var b in DefaultButtons) DefineButton(b);
-        foreach (var a in DefaultAxes) DefineAxis(a);
+        reportedUnknown.Clear();
+        Array.Clear(held); Array.Clear(prevHeld); Array.Clear(virtualHeld); Array.Clear(virtualLatch);
+        Array.Clear(axes); Array.Clear(virtualAxes);
         Array.Clear(pointerHeld); Array.Clear(pointerPrev);
         devices.Clear();
         Script = new ScriptedInput();
@@ -104,7 +114,7 @@ public static class Controls
     /// <summary>Step 1 of the frame: every device writes, then edges are computed against the previous frame.</summary>
     internal static void Poll()
     {
-        frame.Begin(buttonNames.Count, axisNames.Count);
+        frame.Begin(actions.Count);
         if (platformDevice != null && !App.IsHeadless) PollGuarded(platformDevice);
         for (int i = 0; i < devices.Count; i++) PollGuarded(devices[i]);
         PollGuarded(Script);
@@ -118,8 +128,8 @@ public static class Controls
         for (int i = 0; i < axes.Length; i++)
         {
             float v = frame.Axes[i] + virtualAxes[i];
-            if (i == axisIds[MouseScrollWheel]) v += frame.Wheel * WheelAxisPerNotch;
-            if (i == axisIds[Horizontal] || i == axisIds[Vertical]) v = Math.Clamp(v, -1f, 1f);
+            if (i == MouseScrollWheel.Id) v += frame.Wheel * WheelAxisPerNotch;
+            if (actions[i].ClampToUnit) v = Math.Clamp(v, -1f, 1f);
             axes[i] = v;
         }
         Wheel = frame.Wheel;
@@ -138,66 +148,35 @@ public static class Controls
     /// <summary>Real seconds of the last frame, for scaling stick input (a sixtieth before the first frame).</summary>
     internal static float RealFrameTime => GameTime.OverlayDeltaTime > 0 ? MathF.Min(GameTime.OverlayDeltaTime, GameTime.MaxFrameDelta) : 1f / 60f;
 
-    // ---- named buttons and axes ------------------------------------------------------------------
+    // ---- action state (read through the handles) -------------------------------------------------
 
-    public static bool GetButton(string name) { int id = ButtonId(name); return id >= 0 && held[id]; }
-    public static bool GetButtonDown(string name) { int id = ButtonId(name); return id >= 0 && held[id] && !prevHeld[id]; }
-    public static bool GetButtonUp(string name) { int id = ButtonId(name); return id >= 0 && !held[id] && prevHeld[id]; }
+    internal static bool HeldNow(int id) => held[id];
+    internal static bool HeldBefore(int id) => prevHeld[id];
+    internal static float AxisNow(int id) => axes[id];
 
-    /// <summary>The axis value this frame: look axes in look units, the wheel in tenths per notch, movement −1…1.</summary>
-    public static float GetAxis(string name) { int id = AxisId(name); return id >= 0 ? axes[id] : 0f; }
-    /// <summary>Movement axes without smoothing are the same value: input here is never smoothed.</summary>
-    public static float GetAxisRaw(string name) => GetAxis(name);
+    // ---- by name, for tools and tests ------------------------------------------------------------
 
-    internal static int ButtonId(string name)
-    {
-        if (buttonIds.TryGetValue(name, out int id)) return id;
-        ReportUnknown("button", name);
-        return -1;
-    }
-
-    internal static int AxisId(string name)
-    {
-        if (axisIds.TryGetValue(name, out int id)) return id;
-        ReportUnknown("axis", name);
-        return -1;
-    }
-
-    static void ReportUnknown(string kind, string name)
-    {
-        if (reportedUnknown.Add(kind + ":" + name)) Log.Warning($"Input {kind} \"{name}\" is not defined; it reads as released.");
-    }
+    public static bool GetButton(string name) => Find(name)?.Down ?? false;
+    public static bool GetButtonDown(string name) => Find(name)?.Pressed ?? false;
+    public static bool GetButtonUp(string name) => Find(name)?.Released ?? false;
+    public static float GetAxis(string name) => Find(name)?.Value ?? 0f;
 
     // ---- virtual buttons (on-screen controls) ----------------------------------------------------
 
-    /// <summary>Holds a named button from an on-screen control until <see cref="ReleaseVirtual"/>; a press is seen by at least one frame.</summary>
-    public static void PressVirtual(string name)
+    /// <summary>Holds a button from an on-screen control until <see cref="ReleaseVirtual"/>; a press is seen by at least one frame.</summary>
+    public static void PressVirtual(InputAction action)
     {
-        int id = ButtonId(name);
-        if (id < 0) return;
-        virtualHeld[id] = true;
-        virtualLatch[id] = true;
+        virtualHeld[action.Id] = true;
+        virtualLatch[action.Id] = true;
     }
 
-    public static void ReleaseVirtual(string name)
-    {
-        int id = ButtonId(name);
-        if (id >= 0) virtualHeld[id] = false;
-    }
+    public static void ReleaseVirtual(InputAction action) => virtualHeld[action.Id] = false;
 
     /// <summary>A press that lasts exactly one polled frame.</summary>
-    public static void TapVirtual(string name)
-    {
-        int id = ButtonId(name);
-        if (id >= 0) virtualLatch[id] = true;
-    }
+    public static void TapVirtual(InputAction action) => virtualLatch[action.Id] = true;
 
-    /// <summary>An on-screen stick or slider feeding a named axis; held until set back to 0.</summary>
-    public static void SetVirtualAxis(string name, float value)
-    {
-        int id = AxisId(name);
-        if (id >= 0) virtualAxes[id] = float.IsFinite(value) ? value : 0f;
-    }
+    /// <summary>An on-screen stick or slider feeding an axis; held until set back to 0.</summary>
+    public static void SetVirtualAxis(InputAction action, float value) => virtualAxes[action.Id] = float.IsFinite(value) ? value : 0f;
 
     public static void ReleaseAllVirtual()
     {

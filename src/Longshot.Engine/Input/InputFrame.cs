@@ -19,15 +19,15 @@ public interface IInputDevice
 public sealed class InputFrame
 {
     internal bool[] Buttons = new bool[16];
-    internal float[] Axes = new float[8];
+    internal float[] Axes = new float[16];
     internal Vector2? Pointer;
     internal readonly bool[] PointerHeld = new bool[3];
     internal float Wheel;
 
-    internal void Begin(int buttonCount, int axisCount)
+    internal void Begin(int actionCount)
     {
-        if (Buttons.Length < buttonCount) Buttons = new bool[buttonCount * 2];
-        if (Axes.Length < axisCount) Axes = new float[axisCount * 2];
+        if (Buttons.Length < actionCount) Buttons = new bool[actionCount * 2];
+        if (Axes.Length < actionCount) Axes = new float[actionCount * 2];
         Array.Clear(Buttons);
         Array.Clear(Axes);
         Array.Clear(PointerHeld);
@@ -35,20 +35,15 @@ public sealed class InputFrame
         Wheel = 0;
     }
 
-    /// <summary>Holds a named button this frame (unknown names are reported once and ignored).</summary>
-    public void Press(string button)
-    {
-        int id = Controls.ButtonId(button);
-        if (id >= 0) Buttons[id] = true;
-    }
+    /// <summary>Holds a button this frame.</summary>
+    public void Press(InputAction button) { if (button.Id < Buttons.Length) Buttons[button.Id] = true; }
 
-    public void SetButton(string button, bool held) { if (held) Press(button); }
+    public void SetButton(InputAction button, bool held) { if (held) Press(button); }
 
-    /// <summary>Adds to a named axis (movement axes are clamped to −1…1 afterwards).</summary>
-    public void AddAxis(string axis, float value)
+    /// <summary>Adds to an axis (movement axes are clamped to −1…1 afterwards).</summary>
+    public void AddAxis(InputAction axis, float value)
     {
-        int id = Controls.AxisId(axis);
-        if (id >= 0 && float.IsFinite(value)) Axes[id] += value;
+        if (axis.Id < Axes.Length && float.IsFinite(value)) Axes[axis.Id] += value;
     }
 
     /// <summary>Mouse movement in pixels (+X right, +Y up), turned into look-axis units.</summary>

@@ -3,19 +3,19 @@ using System.Numerics;
 namespace Longshot.Engine.Input;
 
 /// <summary>
-/// Input a test or the autoplay bot writes: named buttons held for a number of frames, axis values per frame,
+/// Input a test or the autoplay bot writes: buttons held for a number of frames, axis values per frame,
 /// pointer moves and clicks. Each call describes frames from the next poll on; a click is a press on one polled
 /// frame and a release on a later one, so the UI sees both edges.
 /// </summary>
 public sealed class ScriptedInput : IInputDevice
 {
-    readonly Dictionary<string, int> buttonFrames = new();
-    readonly HashSet<string> holds = new();
-    readonly Dictionary<string, (float value, int frames)> axisFrames = new();
+    readonly Dictionary<InputAction, int> buttonFrames = new();
+    readonly HashSet<InputAction> holds = new();
+    readonly Dictionary<InputAction, (float value, int frames)> axisFrames = new();
     readonly Queue<PointerStep> pointerSteps = new();
     readonly bool[] pointerHolds = new bool[3];
     float pendingWheel;
-    readonly List<string> scratch = new();
+    readonly List<InputAction> scratch = new();
 
     readonly record struct PointerStep(Vector2? Position, PointerButton Button, bool? Held);
 
@@ -23,23 +23,21 @@ public sealed class ScriptedInput : IInputDevice
     public Vector2? Pointer { get; private set; }
 
     /// <summary>Holds a button for the next <paramref name="frames"/> polled frames.</summary>
-    public void Press(string button, int frames = 1)
-    {
-        Controls.ButtonId(button);
-        buttonFrames[button] = Math.Max(frames, 1);
-    }
+    public void Press(InputAction button, int frames = 1) => buttonFrames[button] = Math.Max(frames, 1);
 
-    /// <summary>Holds a button until <see cref="Release"/>.</summary>
-    public void Hold(string button) { Controls.ButtonId(button); holds.Add(button); }
+    /// <summary>Holds a button until <see cref="Release(InputAction)"/>.</summary>
+    public void Hold(InputAction button) => holds.Add(button);
 
-    public void Release(string button) { holds.Remove(button); buttonFrames.Remove(button); }
+    public void Release(InputAction button) { holds.Remove(button); buttonFrames.Remove(button); }
 
     /// <summary>Sets an axis to a value on each of the next <paramref name="frames"/> frames.</summary>
-    public void SetAxis(string axis, float value, int frames = 1)
-    {
-        Controls.AxisId(axis);
-        axisFrames[axis] = (value, Math.Max(frames, 1));
-    }
+    public void SetAxis(InputAction axis, float value, int frames = 1) => axisFrames[axis] = (value, Math.Max(frames, 1));
+
+    // By name, for tests and tools that hold no handle (an unknown name is reported once and ignored).
+    public void Press(string button, int frames = 1) { if (Controls.Find(button) is { } a) Press(a, frames); }
+    public void Hold(string button) { if (Controls.Find(button) is { } a) Hold(a); }
+    public void Release(string button) { if (Controls.Find(button) is { } a) Release(a); }
+    public void SetAxis(string axis, float value, int frames = 1) { if (Controls.Find(axis) is { } a) SetAxis(a, value, frames); }
 
     /// <summary>Moves the look axes ("Mouse X", "Mouse Y") by these axis units on each of the next frames.</summary>
     public void MoveLook(float x, float y, int frames = 1)

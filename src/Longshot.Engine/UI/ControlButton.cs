@@ -4,21 +4,22 @@ using Longshot.Engine.Input;
 namespace Longshot.Engine.UI;
 
 /// <summary>
-/// An on-screen control (fire, scope, reload) that holds a named input button while the pointer presses it, so
-/// game code reads it like the keyboard or mouse.
+/// An on-screen control that holds an input button while the pointer presses it, so game code reads it like
+/// the keyboard or mouse.
 /// </summary>
 public sealed class ControlButton : Selectable
 {
     bool holding;
     int releasedFrame = -1;
 
-    /// <summary>The named input button this control feeds (e.g. "Fire").</summary>
-    public string ButtonName { get; set; } = Controls.Fire;
+    /// <summary>The input button this control feeds (none: the control does nothing).</summary>
+    public InputAction? Action { get; set; }
 
     internal override void PointerDown(Vector2 screenPoint)
     {
+        if (Action == null) return;
         holding = true;
-        Controls.PressVirtual(ButtonName);
+        Controls.PressVirtual(Action);
     }
 
     internal override void PointerUp() => Release();
@@ -26,7 +27,7 @@ public sealed class ControlButton : Selectable
     /// <summary>Submit while selected taps the button; a pointer click already held it.</summary>
     internal override void Activate()
     {
-        if (releasedFrame != Time.GameTime.FrameCount) Controls.TapVirtual(ButtonName);
+        if (Action != null && releasedFrame != Time.GameTime.FrameCount) Controls.TapVirtual(Action);
     }
 
     void Release()
@@ -34,7 +35,7 @@ public sealed class ControlButton : Selectable
         if (!holding) return;
         holding = false;
         releasedFrame = Time.GameTime.FrameCount;
-        Controls.ReleaseVirtual(ButtonName);
+        if (Action != null) Controls.ReleaseVirtual(Action);
     }
 
     protected internal override void OnDestroyed() => Release();

@@ -261,7 +261,7 @@ public sealed class UiSystem : IFrameSystem
     void Navigate(bool suspended)
     {
         if (Controls.CursorLocked) { navX = navY = 0; return; }
-        float h = Controls.GetAxis(Controls.Horizontal), v = Controls.GetAxis(Controls.Vertical);
+        float h = Controls.Horizontal.Value, v = Controls.Vertical.Value;
         int nx = h > NavThreshold ? 1 : h < -NavThreshold ? -1 : 0;
         int ny = v > NavThreshold ? 1 : v < -NavThreshold ? -1 : 0;
         bool fire = false;
@@ -292,7 +292,7 @@ public sealed class UiSystem : IFrameSystem
                 }
             }
         }
-        if (Controls.GetButtonDown(Controls.Submit) && Selected is { } s) s.Activate();
+        if (Controls.Submit.Pressed && Selected is { } s) s.Activate();
     }
 
     void CollectCandidates(bool suspended)

@@ -5,6 +5,7 @@ using Longshot.Engine.Input;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Controls;
 using Longshot.Game.Enemies;
 
 namespace Longshot.Game.Autoplay;
@@ -64,7 +65,7 @@ public sealed partial class AutoplayBot
         int bullets = ReadBullets();
 
         // A sniper gets down first: crouching steadies the aim.
-        if (!crouched) { crouched = true; Controls.Script.Press(Controls.Crouch); return; }
+        if (!crouched) { crouched = true; Controls.Script.Press(GameControls.Crouch); return; }
 
         var sight = Look(cam);
         if (sight == null)
@@ -74,7 +75,7 @@ public sealed partial class AutoplayBot
             // Nobody in sight: top up the magazine now rather than in front of the next soldier.
             if (bullets >= 0 && bullets < FullMagazine && clock - targetSeenAt > 2 && clock >= nextReloadAt)
             {
-                Controls.Script.Press(Controls.Reload);
+                Controls.Script.Press(GameControls.Reload);
                 nextReloadAt = clock + 4;
             }
             Scan(scoped);
@@ -90,7 +91,7 @@ public sealed partial class AutoplayBot
 
         if (bullets == 0)
         {
-            if (clock >= nextReloadAt) { Controls.Script.Press(Controls.Reload); nextReloadAt = clock + 3; }
+            if (clock >= nextReloadAt) { Controls.Script.Press(GameControls.Reload); nextReloadAt = clock + 3; }
             return;
         }
         if (!scoped)
@@ -100,7 +101,7 @@ public sealed partial class AutoplayBot
         }
         if (steadyFrames >= 3 && clock >= nextShotAt)
         {
-            Controls.Script.Press(Controls.Fire);
+            Controls.Script.Press(GameControls.Fire);
             if (!shotPending) { shotPending = true; bulletsAtShot = bullets; shotAt = clock; }
             nextShotAt = clock + 0.35 + rng.NextDouble() * 0.3;
             steadyFrames = 0;
@@ -117,7 +118,7 @@ public sealed partial class AutoplayBot
 
     void ToggleZoom()
     {
-        Controls.Script.Press(Controls.Zoom);
+        Controls.Script.Press(GameControls.Zoom);
         nextZoomAt = clock + 0.5;
     }
 

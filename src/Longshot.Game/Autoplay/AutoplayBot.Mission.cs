@@ -3,6 +3,7 @@ using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Input;
 using Longshot.Engine.Scenes;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Controls;
 
 namespace Longshot.Game.Autoplay;
 
@@ -162,7 +163,7 @@ public sealed partial class AutoplayBot
     {
         if (pauseAt <= 0 || current == null || clock - current.StartedAt < pauseAt) return false;
         pauseAt = 0;
-        if (Chance(0.5)) Controls.Script.Press(Controls.Pause);
+        if (Chance(0.5)) Controls.Script.Press(GameControls.Pause);
         else if (!Click("PauseBtn")) return false;
         Wait(Reaction());
         return true;

@@ -93,7 +93,7 @@ public partial class AI
             }
         }
         SceneObject.SetActive(false);
-        if (GameplayControl.instance != null) GameplayControl.instance.headShotNmbr += 1;
+        GameplayControl.instance?.CountHeadShot();
     }
 
     /// <summary>Whether the soldier has been swapped for his dead body.</summary>

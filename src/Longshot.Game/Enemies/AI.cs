@@ -7,6 +7,7 @@ using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Navigation;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Time;
+using Longshot.Game.Shooting;
 
 namespace Longshot.Game.Enemies;
 
@@ -21,6 +22,10 @@ public partial class AI : Behaviour
     // ---- references (found at set-up) -------------------------------------------------------------------
     public SceneObject? playerObj;
     public Transform? playerTransform;
+    /// <summary>The player controller: capsule, lean, stance and drop time.</summary>
+    public FPSRigidBodyWalker? FPSWalker;
+    /// <summary>The player's weapon set: gives the current weapon.</summary>
+    public PlayerWeapons? PlayerWeaponsComponent;
     public SceneObject? NPCMgrObj;
     public NPCRegistry? NPCRegistryComponent;
     public NPCAttack? NPCAttackComponent;
@@ -226,11 +231,10 @@ public partial class AI : Behaviour
         PlayerView = PlayerRig.Current;
         playerObj = PlayerView?.Player;
         playerTransform = playerObj?.Transform;
-        FetchPlayerParts();
+        var state = playerObj?.GetComponent<FPSPlayer>();
+        FPSWalker = state?.FPSWalkerComponent ?? playerObj?.GetComponent<FPSRigidBodyWalker>();
+        PlayerWeaponsComponent = state?.PlayerWeaponsComponent;
     }
-
-    /// <summary>The typed parts of the player rig (player controller, weapon set), where the rig has them.</summary>
-    partial void FetchPlayerParts();
 
     // ---- spawn sequence ---------------------------------------------------------------------------------------
 

@@ -5,7 +5,7 @@ using Longshot.Engine.Physics;
 namespace Longshot.Game.Enemies;
 
 /// <summary>Pushes its rigid body when something collides with it.</summary>
-public partial class AddForce : Behaviour
+public class AddForce : Behaviour
 {
     public Vector3 forceDir;
     RigidBody? body;

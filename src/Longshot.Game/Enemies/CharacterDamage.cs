@@ -15,7 +15,7 @@ namespace Longshot.Game.Enemies;
 /// mission once and lets the body fall as a ragdoll, or swaps in its dead copy when the body has no
 /// limbs of its own.
 /// </summary>
-public partial class CharacterDamage : Behaviour
+public class CharacterDamage : Behaviour
 {
     /// <summary>Hit points, counted down to 0.</summary>
     public float hitPoints = 100f;

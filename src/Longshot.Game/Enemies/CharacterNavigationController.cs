@@ -9,7 +9,7 @@ namespace Longshot.Game.Enemies;
 /// and walks along its own forward axis until it is within the stop distance (measured flat).
 /// It has no obstacle avoidance and no gravity: its route must lie on open, level ground.
 /// </summary>
-public partial class CharacterNavigationController : Behaviour
+public class CharacterNavigationController : Behaviour
 {
     public Vector3 destination;
     public bool reachedDestination;

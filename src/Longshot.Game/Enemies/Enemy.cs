@@ -10,7 +10,7 @@ namespace Longshot.Game.Enemies;
 /// kinematic while it lives (so it moves as one piece and still takes ray hits), and it plays its idle or
 /// walk animation by the speed of its straight-line walker.
 /// </summary>
-public partial class Enemy : Behaviour
+public class Enemy : Behaviour
 {
     public enum State { Idle = 0, Walk = 1, Death = 2 }
 

@@ -10,7 +10,7 @@ namespace Longshot.Game.Enemies;
 /// an arrow at the screen's edge pointing his way while he is not. A size of 0 hides either part; death
 /// and the bullet camera hide both.
 /// </summary>
-public partial class EnemyIndicator : Behaviour
+public class EnemyIndicator : Behaviour
 {
     public const string RootName = "EnemyMarkers";
 

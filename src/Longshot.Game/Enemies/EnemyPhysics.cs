@@ -7,7 +7,7 @@ namespace Longshot.Game.Enemies;
 /// never pairs them with each other (they only take rays); a fallen body gets a group of its own, so its
 /// limbs do not push each other apart but land on anything else.
 /// </summary>
-public static partial class EnemyPhysics
+public static class EnemyPhysics
 {
     /// <summary>The group of every living soldier's hit zones.</summary>
     public const int LivingGroup = 0x5013;

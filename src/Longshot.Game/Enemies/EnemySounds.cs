@@ -5,7 +5,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Enemies;
 
 /// <summary>Sounds of the soldiers that must outlive the object that made them (a body swapped or destroyed at once).</summary>
-public static partial class EnemySounds
+public static class EnemySounds
 {
     /// <summary>Plays a clip once from a short-lived object at a point, two-dimensional, audible from 1 to 500 units.</summary>
     public static void PlayFlat(AudioClip clip, Vector3 at, float volume)

@@ -9,7 +9,7 @@ namespace Longshot.Game.Enemies;
 /// A float field (or property) of another component, chosen by name in the scene: read and written
 /// every frame without boxing once it is resolved.
 /// </summary>
-public sealed partial class FloatLink
+public sealed class FloatLink
 {
     public FloatLink() { }
     public FloatLink(Component component, string field) { this.component = component; this.field = field; }

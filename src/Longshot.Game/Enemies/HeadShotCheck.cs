@@ -1,6 +1,7 @@
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Game.Content.Soldiers;
+using Longshot.Game.Shooting;
 
 namespace Longshot.Game.Enemies;
 
@@ -8,7 +9,7 @@ namespace Longshot.Game.Enemies;
 /// Once per run, when the first mission starts: every gun of the player rig, and the long shot's bullet,
 /// must kill a soldier with a head hit; the log explains each one that would not.
 /// </summary>
-public partial class HeadShotCheck : Behaviour
+public class HeadShotCheck : Behaviour
 {
     /// <summary>The damage the long shot's bullet deals on arrival.</summary>
     public const float BulletDamage = 500f;
@@ -18,14 +19,12 @@ public partial class HeadShotCheck : Behaviour
     {
         if (checkedOnce) return;
         var guns = new List<(string, float)> { ("the long shot's bullet", BulletDamage) };
-        CollectGuns(guns);
+        foreach (var w in SceneObject.FindAll<WeaponBehavior>(includeInactive: true))
+            guns.Add(($"the gun '{w.Name}'", w.damage));
         if (guns.Count == 1) return; // no rig yet: check again with the next mission
         checkedOnce = true;
         foreach (var p in SoldierTemplates.HeadShotProblems(guns)) Log.Error("Soldier templates: " + p);
     }
-
-    /// <summary>The player rig's guns and their damage (the shooting subsystem's weapons).</summary>
-    partial void CollectGuns(List<(string, float)> guns);
 
     internal static void ResetStatics() => checkedOnce = false;
 }

@@ -9,7 +9,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Enemies;
 
 /// <summary>Fade settings of a health bar. Speeds are alpha steps per frame.</summary>
-public sealed partial class AlphaSettings
+public sealed class AlphaSettings
 {
     public float defaultAlpha = 0.7f;
     public float defaultFadeSpeed = 0.1f;
@@ -21,7 +21,7 @@ public sealed partial class AlphaSettings
 }
 
 /// <summary>How a health bar shows a change of health.</summary>
-public sealed partial class OnHit
+public sealed class OnHit
 {
     public float fadeSpeed = 0.1f;
     public float onHitAlpha = 1f;
@@ -34,7 +34,7 @@ public sealed partial class OnHit
 /// damage fill behind it, an optional "current / maximum" text, and fades by distance, visibility, hits
 /// and death. The health is read every frame from a linked float field.
 /// </summary>
-public partial class HealthBar : Behaviour
+public class HealthBar : Behaviour
 {
     public enum HealthInfoAlignment { top = 0, center = 1, bottom = 2 }
 
@@ -299,7 +299,7 @@ public partial class HealthBar : Behaviour
 }
 
 /// <summary>Tells the bar root which bar a copy belongs to.</summary>
-public sealed partial class HealthBarPlacement : Component
+public sealed class HealthBarPlacement : Component
 {
     public HealthBar? owner;
 }

@@ -4,7 +4,7 @@ using Longshot.Engine.Diagnostics;
 namespace Longshot.Game.Enemies;
 
 /// <summary>Turns the health of the bar on the same object into events for the scene.</summary>
-public partial class HealthBarEventHandler : Behaviour
+public class HealthBarEventHandler : Behaviour
 {
     public readonly List<Action> OnHealthDecrease = new();
     public readonly List<Action> OnDeath = new();

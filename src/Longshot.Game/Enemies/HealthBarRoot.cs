@@ -9,7 +9,7 @@ namespace Longshot.Game.Enemies;
 /// The parent of every health bar on a canvas: orders the bars by their distance from the camera,
 /// nearest first, and hides them all while the head-up display they belong to is hidden.
 /// </summary>
-public partial class HealthBarRoot : Behaviour
+public class HealthBarRoot : Behaviour
 {
     public SceneObject? hideWith;
 

@@ -10,7 +10,7 @@ namespace Longshot.Game.Enemies;
 /// A hit zone on one body-part collider of a character: scales the player's damage by the part's
 /// multiplier and hands it to the character's damage intake. The head zone carries the head-shot sound.
 /// </summary>
-public partial class LocationDamage : Behaviour
+public class LocationDamage : Behaviour
 {
     /// <summary>The character this zone belongs to.</summary>
     public AI? owner;

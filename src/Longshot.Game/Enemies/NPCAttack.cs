@@ -12,7 +12,7 @@ namespace Longshot.Game.Enemies;
 /// interval, each with a random spread, a muzzle flash, a visible tracer and a shot sound. A shot that
 /// meets the player hurts the player; one that meets another character hurts it through its hit zone.
 /// </summary>
-public partial class NPCAttack : Behaviour
+public class NPCAttack : Behaviour
 {
     /// <summary>Seconds between two shots.</summary>
     public float fireRate = 0.16f;

@@ -7,7 +7,7 @@ namespace Longshot.Game.Enemies;
 /// The scene's list of characters, on the object "NPC Manager": each adds itself before its first
 /// frame, and the closest-target search picks a soldier's target by faction and distance.
 /// </summary>
-public partial class NPCRegistry : Behaviour
+public class NPCRegistry : Behaviour
 {
     public const string ObjectName = "NPC Manager";
 

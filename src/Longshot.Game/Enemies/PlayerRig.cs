@@ -1,5 +1,7 @@
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
+using Longshot.Engine.Rendering;
+using Longshot.Game.Shooting;
 
 namespace Longshot.Game.Enemies;
 
@@ -28,34 +30,63 @@ public interface IPlayerRigView
 }
 
 /// <summary>The player as the soldiers find it: the rig of the main camera's camera control, unless a test puts a view in place.</summary>
-public static partial class PlayerRig
+public static class PlayerRig
 {
     /// <summary>A view that replaces the scene's rig (tests of perception without a full rig).</summary>
     public static IPlayerRigView? Override;
 
-    /// <summary>The view of the scene's player rig; null while there is none.</summary>
-    public static IPlayerRigView? Current
-    {
-        get
-        {
-            if (Override != null) return Override;
-            IPlayerRigView? view = null;
-            FindSceneRig(ref view);
-            return view;
-        }
-    }
+    static ShootingRigView? cached;
 
-    /// <summary>Binds to the shooting subsystem's rig (its own file, so the two can grow apart).</summary>
-    static partial void FindSceneRig(ref IPlayerRigView? view);
+    /// <summary>The view of the scene's player rig; null while there is none.</summary>
+    public static IPlayerRigView? Current => Override ?? FindSceneRig();
 
     internal static void Damage(AI ai, float damage, Transform attacker) => ai.PlayerView?.ApplyDamage(damage, attacker);
-
-    /// <summary>Forgets the view of the last scene's rig.</summary>
-    static partial void ClearCache();
 
     internal static void ResetStatics()
     {
         Override = null;
-        ClearCache();
+        cached = null;
+    }
+
+    /// <summary>The player state of the rig the main camera follows (else the first one in the scene).</summary>
+    static IPlayerRigView? FindSceneRig()
+    {
+        var player = FindPlayerState();
+        if (player == null) return null;
+        if (cached == null || cached.Player != player.SceneObject || cached.State != player) cached = new ShootingRigView(player);
+        return cached;
+    }
+
+    static FPSPlayer? FindPlayerState()
+    {
+        var main = Camera.Main;
+        var control = main?.GetComponent<CameraControl>() ?? CameraControl.instance;
+        var fromCamera = control?.playerObj?.GetComponent<FPSPlayer>() ?? control?.GetComponentInParent<FPSPlayer>();
+        if (fromCamera != null && !fromCamera.IsDestroyed) return fromCamera;
+        var any = SceneObject.FindFirst<FPSPlayer>();
+        return any != null && !any.IsDestroyed ? any : null;
+    }
+
+    /// <summary>The shooting subsystem's rig as the soldiers read it.</summary>
+    sealed class ShootingRigView(FPSPlayer state) : IPlayerRigView
+    {
+        public FPSPlayer State { get; } = state;
+        FPSRigidBodyWalker? Walker => State.FPSWalkerComponent ?? State.GetComponent<FPSRigidBodyWalker>();
+        WeaponBehavior? Weapon => State.PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
+
+        public SceneObject? Player => State.IsDestroyed ? null : State.SceneObject;
+        public CapsuleCollider? Capsule => Walker?.capsule;
+        public bool IsDead => State.FailureStarted || State.hitPoints < 1f;
+        public Transform? LeanObject => Walker?.leanObj;
+        public Collider? LeanCollider => Walker?.leanCol;
+        public float LeanAmount => Walker?.leanAmt ?? 0f;
+        public bool Sprinting => Walker?.sprintActive ?? false;
+        public bool Crouched => Walker?.crouched ?? false;
+        public bool Prone => Walker?.prone ?? false;
+        public float DropTime => Walker?.dropTime ?? -16f;
+        public bool HasWeapon => Weapon != null;
+        public float ShotStartTime => Weapon?.shootStartTime ?? -16f;
+        public bool SilentShot => Weapon?.silentShots ?? false;
+        public void ApplyDamage(float damage, Transform attacker) => State.ApplyDamage(damage, attacker, false);
     }
 }

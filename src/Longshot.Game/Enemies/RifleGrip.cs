@@ -7,7 +7,7 @@ namespace Longshot.Game.Enemies;
 /// Holds a rifle in both hands after the pose of the frame: the grip at the right hand, the muzzle out
 /// past the left hand, so the rifle follows every clip (low ready, port arms, aim) and the fall.
 /// </summary>
-public partial class RifleGrip : Behaviour
+public class RifleGrip : Behaviour
 {
     public Transform? rightHand, leftHand, up;
     /// <summary>Where the grip sits from the right hand, in the hand's frame.</summary>

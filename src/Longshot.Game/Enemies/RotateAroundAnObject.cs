@@ -5,7 +5,7 @@ using Longshot.Engine.Time;
 namespace Longshot.Game.Enemies;
 
 /// <summary>Circles its object around another one about a world axis.</summary>
-public partial class RotateAroundAnObject : Behaviour
+public class RotateAroundAnObject : Behaviour
 {
     public SceneObject? target;
     /// <summary>Degrees per second.</summary>

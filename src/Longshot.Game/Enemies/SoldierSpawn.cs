@@ -8,7 +8,7 @@ namespace Longshot.Game.Enemies;
 /// their spawn points and hands each its patrol route; when the mission starts it sets them all
 /// hunting the player. The mission controller reaches the enabled set-up's group through <see cref="instance"/>.
 /// </summary>
-public partial class SoldierSpawn : Behaviour
+public class SoldierSpawn : Behaviour
 {
     /// <summary>The group whose object was created (first activated) last: the enabled set-up's group.</summary>
     public static SoldierSpawn? instance;

@@ -4,7 +4,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Enemies;
 
 /// <summary>One gate of a closed chain of waypoints: walkers aim at a random point across its width.</summary>
-public partial class Waypoint : Behaviour
+public class Waypoint : Behaviour
 {
     public Waypoint? nextWaypoint;
     /// <summary>Width of the gate along the waypoint's right axis.</summary>

@@ -3,7 +3,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Enemies;
 
 /// <summary>A patrol route: the group object's children, in child order, walked back and forth by a soldier.</summary>
-public partial class WaypointGroup : Behaviour
+public class WaypointGroup : Behaviour
 {
     public readonly List<Transform> wayPoints = new();
 

@@ -3,7 +3,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Enemies;
 
 /// <summary>Walks a chain of waypoints with the straight-line walker on the same object, one gate after the other.</summary>
-public partial class WaypointNavigator : Behaviour
+public class WaypointNavigator : Behaviour
 {
     public Waypoint? currentWaypoint;
     public CharacterNavigationController? controller;

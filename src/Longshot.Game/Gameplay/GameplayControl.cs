@@ -12,6 +12,7 @@ using Longshot.Engine.Scenes;
 using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Controls;
 using Longshot.Game.Menus;
 using Longshot.Game.Services;
 using Longshot.Game.Shooting;
@@ -78,6 +79,54 @@ public partial class GameplayControl : Behaviour
     public const int LowMemoryMB = 4096;
     public const float PlayFarClip = 200f, PanelFarClip = 1f;
 
+    // ---- what the player rig asks of the mission ------------------------------------------------------
+
+    /// <summary>
+    /// The mission lets the player aim and fire: the briefing is over, the game is not paused, the on-screen
+    /// controls are up (no tutorial or panel over them) and the mission has not ended.
+    /// </summary>
+    public bool PlayerMayAct =>
+        !BriefingShows && !isPaused && (playerControls == null || playerControls.ActiveInHierarchy) && Outcome == MissionEnd.None;
+
+    bool BriefingShows => breifingCam != null && !breifingCam.IsDestroyed && breifingCam.SceneObject.ActiveInHierarchy;
+
+    /// <summary>One enemy of this set-up is still alive: the next kill wins the mission.</summary>
+    public bool IsLastEnemy =>
+        Level_Index >= 0 && Level_Index < Total_Enemies.Length && Total_Enemies[Level_Index] - killEnemy == 1;
+
+    /// <summary>The bullet camera takes the view: the player's camera draws nothing, and the controls and the tutorial go.</summary>
+    public void BeginBulletCamera(Camera? playerCamera)
+    {
+        var camera = mainCamera ?? playerCamera;
+        if (camera != null) camera.FarClip = PanelFarClip;
+        playerControls?.SetActive(false);
+        tutorialPanel?.SetActive(false);
+    }
+
+    /// <summary>A long shot that did not end the mission: the player's camera and, unless paused, the controls come back.</summary>
+    public void EndBulletCamera(Camera? playerCamera)
+    {
+        if (Outcome != MissionEnd.None) return;
+        var camera = mainCamera ?? playerCamera;
+        if (camera != null && !camera.IsDestroyed) camera.FarClip = PlayFarClip;
+        if (!isPaused) playerControls?.SetActive(true);
+    }
+
+    /// <summary>The player's on-screen controls go (the flying bullet has the view).</summary>
+    public void HidePlayerControls() => playerControls?.SetActive(false);
+
+    /// <summary>A head shot landed: counted for the win panel's reward.</summary>
+    public void CountHeadShot() => headShotNmbr += 1;
+
+    /// <summary>The head-shot badge over the view.</summary>
+    public void ShowHeadShotBadge() => headShotImage?.SetActive(true);
+
+    /// <summary>The bullet counter of the head-up display.</summary>
+    public void ShowBulletCount(string text)
+    {
+        if (bulletCountText != null) bulletCountText.Value = text;
+    }
+
     // ---- moments --------------------------------------------------------------------------------
 
     protected override void OnCreated()
@@ -135,7 +184,7 @@ public partial class GameplayControl : Behaviour
     protected override void OnUpdate()
     {
         if (ishud) hudSystem?.SetActive(false);
-        if (Controls.GetButtonDown(Controls.Pause)) PauseKey();
+        if (GameControls.Pause.Pressed) PauseKey();
     }
 
     /// <summary>The pause key: pauses while the pause button is live, and resumes from the pause panel.</summary>

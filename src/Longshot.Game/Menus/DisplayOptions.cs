@@ -4,6 +4,7 @@ using Longshot.Engine.Platform;
 using Longshot.Engine.Scenes;
 using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
+using Longshot.Game.Content.Controls;
 
 namespace Longshot.Game.Menus;
 
@@ -47,7 +48,7 @@ public partial class DisplayOptions : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!Controls.GetButtonDown(Controls.ToggleFullscreen)) return;
+        if (!GameControls.ToggleFullscreen.Pressed) return;
         SetFullscreen(!DisplayMode.Fullscreen);
         MainMenuUI.instance?.fullscreenToggle?.SetIsOnWithoutNotify(DisplayMode.Fullscreen);
     }

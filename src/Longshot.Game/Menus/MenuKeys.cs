@@ -9,6 +9,6 @@ public partial class MenuKeys : Behaviour
 {
     protected override void OnUpdate()
     {
-        if (Controls.GetButtonDown(Controls.Cancel)) MainMenuUI.instance?.Back();
+        if (Controls.Cancel.Pressed) MainMenuUI.instance?.Back();
     }
 }

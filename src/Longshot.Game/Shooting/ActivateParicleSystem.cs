@@ -6,7 +6,7 @@ using Longshot.Engine.Tweens;
 namespace Longshot.Game.Shooting;
 
 /// <summary>On an enemy: shows the blood pool under him and lets it spread to 1.2 of its size over twenty seconds.</summary>
-public partial class ActivateParicleSystem : Behaviour
+public class ActivateParicleSystem : Behaviour
 {
     public SceneObject? bloodpool;
 

@@ -12,7 +12,7 @@ namespace Longshot.Game.Shooting;
 /// stretches the move. Effect 3 hands the view to the orbiting camera for the whole path. Half a second
 /// of game time after the path ends, the dead-enemy camera takes the view.
 /// </summary>
-public partial class AnimateDollyTrack : Behaviour
+public class AnimateDollyTrack : Behaviour
 {
     /// <summary>Length of each candidate path in path units, by effect number.</summary>
     public float[] tracklength = Array.Empty<float>();

@@ -3,7 +3,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Shooting;
 
 /// <summary>An animation-event hook: shows its target.</summary>
-public partial class AnimationEvent : Behaviour
+public class AnimationEvent : Behaviour
 {
     public SceneObject? target;
 

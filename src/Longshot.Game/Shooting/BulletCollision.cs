@@ -9,7 +9,7 @@ namespace Longshot.Game.Shooting;
 /// On a part of an enemy's rig: when the flying bullet (tagged "bullet") touches the part, the head-shot
 /// sound plays once on the part's own audio source. <see cref="playHeadShot"/> is there for animation events.
 /// </summary>
-public partial class BulletCollision : Behaviour
+public class BulletCollision : Behaviour
 {
     public AudioClip? headShot;
 

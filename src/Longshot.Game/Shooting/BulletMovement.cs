@@ -12,7 +12,7 @@ namespace Longshot.Game.Shooting;
 /// body, the zone takes the killing 500, blood bursts where the bullet stopped, the bullet goes, and
 /// the kill film of the last enemy takes over from this hit.
 /// </summary>
-public partial class BulletMovement : Behaviour
+public class BulletMovement : Behaviour
 {
     /// <summary>The bullet created last.</summary>
     public static BulletMovement? instance;

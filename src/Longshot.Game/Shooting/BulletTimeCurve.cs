@@ -8,7 +8,7 @@ namespace Longshot.Game.Shooting;
 /// never swings beyond its keys, so a time-scale curve above zero stays above zero. Before the first key
 /// and after the last it holds their values.
 /// </summary>
-public sealed partial class BulletTimeCurve
+public sealed class BulletTimeCurve
 {
     readonly Vector2[] keys;
 

@@ -8,7 +8,7 @@ namespace Longshot.Game.Shooting;
 /// (<see cref="ViewAnimations"/>): the camera's position bob and angles, the weapon's position and angles.
 /// It holds the values only.
 /// </summary>
-public partial class CamAndWeapAnims : Behaviour
+public class CamAndWeapAnims : Behaviour
 {
     public Vector3 camPosAnim, camAngleAnim, weapPosAnim, weapAngleAnim;
 }

@@ -18,7 +18,7 @@ namespace Longshot.Game.Shooting;
 /// Angles of the camera's parent are kept in the space of <see cref="FPSCameraForRotation"/>, the pivot
 /// above it (which only ever holds a yaw).
 /// </summary>
-public partial class CameraControl : Behaviour
+public class CameraControl : Behaviour
 {
     /// <summary>The last created camera control: how other objects find the player.</summary>
     public static CameraControl? instance;
@@ -346,7 +346,7 @@ public partial class CameraControl : Behaviour
                     zoomDistance = previousZoomDist;
                     zoomState = false;
                 }
-                if (rotating) zoomDistance = Math.Clamp(zoomDistance - 5f * Controls.GetAxis(Controls.MouseScrollWheel), minZoom, maxZoom);
+                if (rotating) zoomDistance = Math.Clamp(zoomDistance - 5f * Controls.MouseScrollWheel.Value, minZoom, maxZoom);
             }
         }
 

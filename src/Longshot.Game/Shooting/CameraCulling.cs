@@ -9,7 +9,7 @@ namespace Longshot.Game.Shooting;
 /// up to <see cref="far"/>, the near-culled layer 23 up to <see cref="near"/>, layer 24 up to
 /// <see cref="defaultFar"/>; every other layer (0) uses the camera's far plane.
 /// </summary>
-public partial class CameraCulling : Behaviour
+public class CameraCulling : Behaviour
 {
     public int far = 150, near = 60, defaultFar = 250;
 

@@ -9,7 +9,7 @@ namespace Longshot.Game.Shooting;
 /// Camera shakes: before its first frame the impulse source on the same object sends one impulse to the
 /// cameras that listen; the three shake operations are for animation events and buttons.
 /// </summary>
-public partial class CameraShaker : Behaviour
+public class CameraShaker : Behaviour
 {
     public float effectDuration = 3f;
     public float shakeStrength = 0.5f;

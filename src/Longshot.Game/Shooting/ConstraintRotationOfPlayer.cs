@@ -6,7 +6,7 @@ namespace Longshot.Game.Shooting;
 /// Keeps a rotation value within ±90: before its first frame it takes the Y component of the object's
 /// rotation, and every frame holds it, modulo 360, in [−90, 90].
 /// </summary>
-public partial class ConstraintRotationOfPlayer : Behaviour
+public class ConstraintRotationOfPlayer : Behaviour
 {
     public float RotationX;
 

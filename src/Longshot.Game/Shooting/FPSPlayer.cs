@@ -4,6 +4,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Shooting;
 
@@ -12,7 +13,7 @@ namespace Longshot.Game.Shooting;
 /// and the hit marker. Enemy shots call <see cref="ApplyDamage"/>; hit points below 1 are death, which starts
 /// the mission's failure sequence once.
 /// </summary>
-public partial class FPSPlayer : Behaviour
+public class FPSPlayer : Behaviour
 {
     // ---- health, set by the scene ------------------------------------------------------------------------
     public float hitPoints = 100f;
@@ -173,9 +174,7 @@ public partial class FPSPlayer : Behaviour
     {
         if (FailureStarted) return;
         FailureStarted = true;
-        StartMissionFailure();
+        var mission = GameplayControl.instance;
+        if (mission != null && !mission.IsDestroyed) StartRoutine(mission.Fail());
     }
-
-    /// <summary>Starts the mission's failure sequence as a routine of the player object.</summary>
-    partial void StartMissionFailure();
 }

@@ -11,7 +11,7 @@ namespace Longshot.Game.Shooting;
 /// the view's yaw, so its right is the camera's right. Enemies read the capsule, the lean object and
 /// collider, the lean amount, the stance flags and the drop time.
 /// </summary>
-public partial class FPSRigidBodyWalker : Behaviour
+public class FPSRigidBodyWalker : Behaviour
 {
     public InputControl? inputControl;
     public FPSPlayer? FPSPlayerComponent;

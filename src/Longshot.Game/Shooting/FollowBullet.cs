@@ -12,7 +12,7 @@ namespace Longshot.Game.Shooting;
 /// seconds of real time after it starts it moves on to the next viewpoint, slowing the bullet to 10
 /// and then speeding it to 40 units per second; real time, so slow motion does not hold the cuts back.
 /// </summary>
-public partial class FollowBullet : Behaviour
+public class FollowBullet : Behaviour
 {
     public static FollowBullet? instance;
 

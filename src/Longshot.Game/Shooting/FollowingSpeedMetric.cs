@@ -6,7 +6,7 @@ namespace Longshot.Game.Shooting;
 /// One viewpoint of the bullet camera: where the rig heads for, how fast it gets there, and the field
 /// of view it eases to. The rates are per second and turned into a share of the remaining way per step.
 /// </summary>
-public partial class FollowingSpeedMetric
+public class FollowingSpeedMetric
 {
     /// <summary>Where the rig moves to (usually a point that travels with the bullet).</summary>
     public Transform? CameraRefernece;

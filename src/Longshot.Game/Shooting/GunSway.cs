@@ -9,7 +9,7 @@ namespace Longshot.Game.Shooting;
 /// its hip position with the sights' offsets, the animated kick and bob, and a lag behind the turning view.
 /// The weapon object itself stays aligned with the camera, so shots go where the view looks.
 /// </summary>
-public partial class GunSway : Behaviour
+public class GunSway : Behaviour
 {
     public PlayerWeapons? PlayerWeaponsComponent;
     public Ironsights? IronsightsComponent;

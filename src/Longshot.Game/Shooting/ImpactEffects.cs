@@ -10,7 +10,7 @@ namespace Longshot.Game.Shooting;
 /// What a bullet leaves where it lands: a spray of blood on flesh, a puff of dust, a bullet mark and a crack
 /// anywhere else. A few emitters are reused round the clock, so firing creates no objects.
 /// </summary>
-public partial class ImpactEffects : Behaviour
+public class ImpactEffects : Behaviour
 {
     public const string FleshTag = "Flesh", HitBoxTag = "HitBox", NoHitMarkTag = "NoHitMark";
     public const int PoolSize = 4;

@@ -10,7 +10,7 @@ namespace Longshot.Game.Shooting;
 /// the bob and roll amounts the camera applies, and the weapon's side, raise and jump offsets that the
 /// weapon sway applies to the model.
 /// </summary>
-public partial class Ironsights : Behaviour
+public class Ironsights : Behaviour
 {
     public FPSPlayer? FPSPlayerComponent;
     public PlayerWeapons? PlayerWeaponsComponent;

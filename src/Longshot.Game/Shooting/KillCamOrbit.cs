@@ -9,7 +9,7 @@ namespace Longshot.Game.Shooting;
 /// Swings the orbiting camera of the kill film round its follow target: its follow offset turns about
 /// the vertical at <see cref="degreesPerSecond"/> of game time (slow motion slows the orbit too).
 /// </summary>
-public partial class KillCamOrbit : Behaviour
+public class KillCamOrbit : Behaviour
 {
     public float degreesPerSecond = 40f;
     /// <summary>Distance from the target and height above it.</summary>

@@ -24,7 +24,7 @@ public readonly record struct KillShot(Vector3 AimedPoint, RayHit Hit, bool Head
 /// updates and filmed from the rifle's aim. The film is made from <see cref="killFilm"/> at the aimed
 /// point, turned to the shot, once per scene.
 /// </summary>
-public partial class KillFilm : Behaviour
+public class KillFilm : Behaviour
 {
     /// <summary>The kill film (its slow-motion bullet, dolly, orbiting and dead-enemy cameras, blood).</summary>
     public Template? killFilm;
@@ -296,9 +296,7 @@ public partial class KillFilm : Behaviour
         }
         if (sniper?.WeaponCamera is { } weaponCamera) weaponCamera.Enabled = true;
         var mission = GameplayControl.instance;
-        if (mission == null || mission.IsDestroyed || mission.Outcome != MissionEnd.None) return;
-        var camera = mission.mainCamera ?? sniper?.GetComponent<Camera>();
-        if (camera != null && !camera.IsDestroyed) camera.FarClip = GameplayControl.PlayFarClip;
-        if (!mission.isPaused) mission.playerControls?.SetActive(true);
+        if (mission == null || mission.IsDestroyed) return;
+        mission.EndBulletCamera(sniper?.GetComponent<Camera>());
     }
 }

@@ -18,7 +18,7 @@ namespace Longshot.Game.Shooting;
 /// head-shot badge when the killing hit was on the head. The player's on-screen controls and the rig's
 /// input stay off; the mission controller keeps running, since it plays the win sequence meanwhile.
 /// </summary>
-public partial class LastBullet : Behaviour
+public class LastBullet : Behaviour
 {
     /// <summary>The bullet model that travels (this object when unset).</summary>
     public SceneObject? mainBulletModel;
@@ -171,7 +171,7 @@ public partial class LastBullet : Behaviour
             if (bulletTargetIsHead)
             {
                 Log.Info("ished3" + bulletTargetIsHead);
-                GameplayControl.instance?.headShotImage?.SetActive(true);
+                GameplayControl.instance?.ShowHeadShotBadge();
             }
             bloodImpact.Transform.Position = bulletTarget;
             bloodImpact.SetActive(true);
@@ -188,7 +188,7 @@ public partial class LastBullet : Behaviour
     /// <summary>The player's on-screen controls go and the rig stops taking input.</summary>
     void TakeControlsAway()
     {
-        GameplayControl.instance?.playerControls?.SetActive(false);
+        GameplayControl.instance?.HidePlayerControls();
         var player = CameraControl.instance?.playerObj?.GetComponent<FPSPlayer>();
         if (player != null) player.bulletCameraActive = true;
     }

@@ -8,7 +8,7 @@ namespace Longshot.Game.Shooting;
 /// A slider-driven camera dolly: one slider moves the object back along its local Z, the other turns the
 /// pivot about Y. Every physics step both go a tenth of the way to where the sliders want them.
 /// </summary>
-public partial class Movement : Behaviour
+public class Movement : Behaviour
 {
     public Slider? moveSlider, rotateSlider;
     public Transform? pivot;

@@ -8,7 +8,7 @@ namespace Longshot.Game.Shooting;
 /// The full-screen red flash of a hit: it comes up quickly in the given colour, then fades out over the rest of
 /// the given time and hides its object. On real time, so a hit taken just before a pause still clears.
 /// </summary>
-public partial class PainFade : Behaviour
+public class PainFade : Behaviour
 {
     /// <summary>Share of the time spent coming up; the rest fades out.</summary>
     public float riseShare = 0.15f;

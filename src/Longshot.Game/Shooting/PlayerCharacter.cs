@@ -11,7 +11,7 @@ namespace Longshot.Game.Shooting;
 /// first-person weapon models are hidden in third person instead). It aims while zoomed, shows each shot's
 /// recoil, crouches and lies prone with the body.
 /// </summary>
-public partial class PlayerCharacter : Behaviour
+public class PlayerCharacter : Behaviour
 {
     public CameraControl? CameraControlComponent;
     public FPSPlayer? FPSPlayerComponent;

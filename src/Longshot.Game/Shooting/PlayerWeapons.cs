@@ -9,7 +9,7 @@ namespace Longshot.Game.Shooting;
 /// When created it numbers them and selects slot <see cref="MainMenuUI.gunIndex"/> + 1, or slot 0 when the
 /// weapon in slot 1 is not owned. Only the selected weapon's object is active.
 /// </summary>
-public partial class PlayerWeapons : Behaviour
+public class PlayerWeapons : Behaviour
 {
     public WeaponBehavior[] weaponOrder = Array.Empty<WeaponBehavior>();
     /// <summary>The selected slot.</summary>

@@ -10,7 +10,7 @@ namespace Longshot.Game.Shooting;
 /// the text beside it shows the magnification, 13 less the whole part of the value, followed by "x"
 /// (a field of view of 12 reads "1x", of 3 reads "10x").
 /// </summary>
-public partial class ScopeZoom : Behaviour
+public class ScopeZoom : Behaviour
 {
     public Slider? scope;
     public Text? scopeValueText;

@@ -4,7 +4,7 @@ using Longshot.Engine.Rendering;
 namespace Longshot.Game.Shooting;
 
 /// <summary>The scope's own camera: its field of view is fixed at 2 degrees before its first frame.</summary>
-public partial class ScopeZoomCamera : Behaviour
+public class ScopeZoomCamera : Behaviour
 {
     public const float FieldOfView = 2f;
 

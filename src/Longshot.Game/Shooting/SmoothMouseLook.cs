@@ -13,7 +13,7 @@ namespace Longshot.Game.Shooting;
 /// scope while zoomed; the yaw stays within <see cref="yawLimit"/> degrees of the direction the player
 /// faced when look input was first applied.
 /// </summary>
-public partial class SmoothMouseLook : Behaviour
+public class SmoothMouseLook : Behaviour
 {
     public const string SensitivityKey = "MouseSensitivity";
 

@@ -10,7 +10,7 @@ namespace Longshot.Game.Shooting;
 /// offsets of <see cref="CamAndWeapAnims"/>. On the camera itself: a short "Kick" that holds the extra camera
 /// angles a hit asks for; when it ends the camera drops them.
 /// </summary>
-public static partial class ViewAnimations
+public static class ViewAnimations
 {
     public const string Moving = "Moving", Fire = "Fire";
     public const string Idle = "Idle", Walk = "Walk", Recoil = "Recoil";

@@ -39,7 +39,7 @@ public partial class WeaponBehavior
 
         var mission = mainController != null && !mainController.IsDestroyed ? mainController : GameplayControl.instance;
         float distance = Vector3.Distance(Transform.Position, hit.Transform.Position);
-        if (distance >= LongShotDistance && bullet != null && IsLastEnemy(mission))
+        if (distance >= LongShotDistance && bullet != null && mission != null && mission.IsLastEnemy)
         {
             StartBulletCamera(hit, mission);
             return true;
@@ -61,40 +61,30 @@ public partial class WeaponBehavior
         return false;
     }
 
-    static bool IsLastEnemy(GameplayControl? mission)
-    {
-        if (mission == null) return false;
-        int i = mission.Level_Index;
-        return i >= 0 && i < mission.Total_Enemies.Length && mission.Total_Enemies[i] - mission.killEnemy == 1;
-    }
-
     /// <summary>
     /// The last enemy, hit from afar: no damage now (the flying bullet deals it on arrival). The bullet is made
     /// at the muzzle and the player's view, controls and scope go away for the bullet camera.
     /// </summary>
-    void StartBulletCamera(in RayHit hit, GameplayControl? mission)
+    void StartBulletCamera(in RayHit hit, GameplayControl mission)
     {
-        SetBulletTarget(hit.Collider.SceneObject);
+        var target = hit.Collider.SceneObject;
+        // The flying bullet homes on the struck zone; the kill film keeps where the aim met it.
+        BulletMovement.target = target;
+        KillFilm.RecordLongShot(this, target);
         HideEnemyMarker(hit.Transform.Root.SceneObject);
         var muzzle = bulletPoint ?? Transform;
         bullet!.Create(muzzle.Position, muzzle.Rotation);
 
-        var playerCamera = mission?.mainCamera ?? CameraControlComponent?.GetComponent<Engine.Rendering.Camera>();
-        if (playerCamera != null) playerCamera.FarClip = 1f;
+        mission.BeginBulletCamera(CameraControlComponent?.GetComponent<Engine.Rendering.Camera>());
         if (CameraControlComponent?.WeaponCamera is { } weaponCam) weaponCam.Enabled = false;
-        mission?.playerControls?.SetActive(false);
         if (FPSPlayerComponent != null)
         {
             FPSPlayerComponent.bulletCameraActive = true;
             FPSPlayerComponent.crosshairEnabled = false;
             FPSPlayerComponent.crosshair?.SetActive(false);
         }
-        mission?.tutorialPanel?.SetActive(false);
         Scope?.SetActive(false);
     }
-
-    /// <summary>Tells the flying bullet what it flies to (the bullet's own code sets its target).</summary>
-    partial void SetBulletTarget(SceneObject target);
 
     /// <summary>The floating marker of the enemy the bullet flies to shrinks to nothing (it is hidden).</summary>
     static void HideEnemyMarker(SceneObject enemyRoot)

@@ -184,15 +184,15 @@ public partial class WeaponBehavior : Behaviour
     protected override void OnLateUpdate()
     {
         if (unarmed) return;
-        var text = GameplayControl.instance?.bulletCountText;
-        if (text == null) return;
+        var mission = GameplayControl.instance;
+        if (mission == null) return;
         if (counterText == null || counterLeft != bulletsLeft || counterClip != bulletsPerClip)
         {
             counterLeft = bulletsLeft;
             counterClip = bulletsPerClip;
             counterText = "Bullet: " + bulletsLeft.ToString(CultureInfo.InvariantCulture) + "/" + bulletsPerClip.ToString(CultureInfo.InvariantCulture);
         }
-        text.Value = counterText;
+        mission.ShowBulletCount(counterText);
     }
 
     protected override void OnDisabled()

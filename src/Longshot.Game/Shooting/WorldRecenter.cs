@@ -9,7 +9,7 @@ namespace Longshot.Game.Shooting;
 /// pushed far off), it is put back where it started and the time is noted, so the camera jumps with it
 /// instead of gliding across the map.
 /// </summary>
-public partial class WorldRecenter : Behaviour
+public class WorldRecenter : Behaviour
 {
     /// <summary>How far from the start (sideways) or how far below it the body may get before it is put back.</summary>
     public float maxDistance = 25f, maxDrop = 6f;

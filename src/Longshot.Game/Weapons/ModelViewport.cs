@@ -9,7 +9,7 @@ namespace Longshot.Game.Weapons;
 /// shown its stand (the models and the camera, far from the menu's own scenery) is active, and the
 /// camera draws exactly into the window's rectangle, following it when the screen is resized.
 /// </summary>
-public partial class ModelViewport : Behaviour
+public class ModelViewport : Behaviour
 {
     /// <summary>The camera looking at the stand.</summary>
     public Camera? standCamera;

@@ -11,7 +11,7 @@ namespace Longshot.Game.Weapons;
 /// the size; writing goes to a temporary file that is renamed over the old one, in ASCII with
 /// anything outside ASCII written as character references.
 /// </summary>
-public static partial class WeaponCatalogueFile
+public static class WeaponCatalogueFile
 {
     public const string FileName = "Weapons.xml";
 

@@ -6,7 +6,8 @@ namespace Longshot.Game.Weapons;
 
 /// <summary>
 /// The store's weapon catalogue: loaded from "Weapons.xml" in the data folder, created there from the
-/// built-in default on the first run, and written back after each purchase or equip.
+/// built-in default on the first run, and written back after each purchase or equip; and the unlocking of
+/// every weapon, on the store screen or (a rewarded video's full-game reward) while it is not up.
 /// </summary>
 public partial class WeaponData : Behaviour
 {
@@ -72,6 +73,24 @@ public partial class WeaponData : Behaviour
     /// <summary>Owns every rifle and shotgun at price 0, saves, and shows the store afresh.</summary>
     public void UnlockAllWeapons()
     {
+        OwnEveryWeapon();
+        StartStore();
+    }
+
+    /// <summary>
+    /// Owns every rifle and shotgun at price 0, in the file and in memory, without drawing anything or
+    /// playing a sound: the screen shows the loaded catalogue when it opens next.
+    /// </summary>
+    public void UnlockAllWeaponsOffScreen()
+    {
+        OwnEveryWeapon();
+        // The selected weapon's action button and price follow, so the reopened screen does not offer a sale.
+        SelectWeapon(weaponType, weaponNumber);
+    }
+
+    /// <summary>Every rifle and shotgun owned at price 0, in the file and in memory.</summary>
+    void OwnEveryWeapon()
+    {
         LoadFile();
         foreach (var w in catalogue.weapons.rifleWeapons.Concat(catalogue.weapons.shotWeapons))
         {
@@ -79,11 +98,7 @@ public partial class WeaponData : Behaviour
             w.price = 0;
         }
         SaveFile();
-        RestartStore();
     }
-
-    /// <summary>The store's start sequence, run again after everything was unlocked.</summary>
-    partial void RestartStore();
 
     void CreateFileFromDefault()
     {

@@ -56,8 +56,6 @@ public partial class WeaponData : Behaviour
         SetText(goldCount, Gold().ToString(CultureInfo.InvariantCulture));
     }
 
-    partial void RestartStore() => StartStore();
-
     /// <summary>The catalogue read afresh, the buttons filled, rifle 1 selected.</summary>
     void StartStore()
     {

@@ -8,7 +8,7 @@ namespace Longshot.Game.Weapons;
 /// Low-poly weapon shapes as lists of boxes and cylinders, so the store stand, the selection panel
 /// and the first-person view all draw the same guns.
 /// </summary>
-public static partial class WeaponModels
+public static class WeaponModels
 {
     // Warm low-poly palette.
     static readonly Color Walnut = new(0.42f, 0.25f, 0.13f);

@@ -14,7 +14,7 @@ namespace Longshot.Game.Weapons;
 /// bars; an owned gun is selected for the mission, another is bought with coins. The chosen gun
 /// reaches the mission through <see cref="MainMenuUI.gunIndex"/>.
 /// </summary>
-public partial class WeaponSelection : Behaviour
+public class WeaponSelection : Behaviour
 {
     public static WeaponSelection? instance;
 
@@ -27,6 +27,8 @@ public partial class WeaponSelection : Behaviour
     public SceneObject? buyBtn, selectBtn;
     public Text? gunNameText, gunPriceText;
     public SceneObject? watchVideoApnnelParent;
+    /// <summary>The caption under each gun button's name: its price until it is owned.</summary>
+    public Text?[] cardCaptions = [];
 
     /// <summary>How long the stat bars take to settle.</summary>
     public const float StatTweenSeconds = 1.5f;
@@ -211,5 +213,18 @@ public partial class WeaponSelection : Behaviour
     {
         var menu = MainMenuUI.instance;
         if (menu != null && menu.clickSound != null) menu.uiSound(menu.clickSound);
+    }
+
+    /// <summary>Each gun button says "OWNED" once the gun is bought; the free gun stays the starter.</summary>
+    void RefreshCardCaptions()
+    {
+        for (int i = 0; i < cardCaptions.Length; i++)
+        {
+            if (cardCaptions[i] is not { } caption) continue;
+            int price = PriceOf(i);
+            caption.Value = price == 0 ? "STARTER"
+                : Owns(i) ? "OWNED"
+                : price.ToString(CultureInfo.InvariantCulture) + " COINS";
+        }
     }
 }

@@ -3,7 +3,7 @@ using System.Xml.Serialization;
 namespace Longshot.Game.Weapons;
 
 /// <summary>One rifle or shotgun of the store: name, stats, price in gold and ownership.</summary>
-public partial class Weapons
+public class Weapons
 {
     /// <summary>Display name; omitted from the file when null.</summary>
     [XmlElement("Name", Order = 1)] public string? Name;

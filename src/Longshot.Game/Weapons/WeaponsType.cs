@@ -3,7 +3,7 @@ using System.Xml.Serialization;
 namespace Longshot.Game.Weapons;
 
 /// <summary>The two weapon lists: every "Rifle" element, then every "ShotGun" element, with no wrapper around either.</summary>
-public partial class WeaponsType
+public class WeaponsType
 {
     [XmlElement("Rifle", Order = 1)]
     public Weapons[] rifleWeapons = [];

@@ -8,6 +8,9 @@ namespace Longshot.Engine.Tests.Input;
 [Collection("App")]
 public class ControlsTests
 {
+    // Buttons of an app: registered once, like a game's own actions.
+    static readonly InputAction Fire = Controls.Define("Fire"), Reload = Controls.Define("Reload"), Crouch = Controls.Define("Crouch");
+
     static string Edges(string button) =>
         (Controls.GetButtonDown(button) ? "D" : "") + (Controls.GetButton(button) ? "H" : "") + (Controls.GetButtonUp(button) ? "U" : "") is var s && s.Length > 0 ? s : "-";
 
@@ -25,8 +28,8 @@ public class ControlsTests
     public void A_virtual_press_released_before_the_next_poll_is_still_seen_for_one_frame()
     {
         App.Start(new AppOptions());
-        Controls.PressVirtual("Reload");
-        Controls.ReleaseVirtual("Reload");
+        Controls.PressVirtual(Reload);
+        Controls.ReleaseVirtual(Reload);
         App.Step();
         Assert.Equal("DH", Edges("Reload"));
         App.Step();
@@ -39,7 +42,7 @@ public class ControlsTests
         App.Start(new AppOptions());
         Controls.Script.MoveLook(2.5f, -1f);
         Controls.Script.SetAxis("Horizontal", 0.8f);
-        Controls.SetVirtualAxis("Horizontal", 0.8f);
+        Controls.SetVirtualAxis(Controls.Horizontal, 0.8f);
         Controls.Script.Scroll(2);
         App.Step();
         Assert.Equal(2.5f, Controls.GetAxis("Mouse X"));
@@ -104,5 +107,20 @@ public class ControlsTests
         App.Step();
         Assert.False(Controls.GetButton("Crouch"));
         Assert.False(Controls.CursorLocked);
+    }
+
+    [Fact]
+    public void An_action_is_registered_once_and_its_handle_outlives_a_fresh_app()
+    {
+        App.Start(new AppOptions());
+        var leap = Controls.Define("Leap");
+        Assert.Same(leap, Controls.Define("Leap"));
+        Assert.Same(leap, Controls.Find("Leap"));
+
+        App.Start(new AppOptions());
+        Controls.Script.Press(leap);
+        App.Step();
+        Assert.True(leap.Pressed);
+        Assert.True(Controls.GetButtonDown("Leap"));
     }
 }

@@ -170,7 +170,7 @@ public class RoutingTests
         App.Start(new AppOptions());
         var canvas = UiBuild.Canvas("Hud");
         var img = UiBuild.Image(canvas.Transform, "FireBtn", UiSprite.Circle, Color.White, new Vector2(1, 0), new Vector2(-150, 150), new Vector2(160, 160));
-        img.SceneObject.AddComponent<ControlButton>().ButtonName = "Fire";
+        img.SceneObject.AddComponent<ControlButton>().Action = Controls.Define("Fire");
         var at = img.Rect.ScreenCenter;
 
         Controls.Script.PointerDown(at);

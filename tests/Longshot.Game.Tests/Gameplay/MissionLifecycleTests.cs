@@ -4,6 +4,7 @@ using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
+using Longshot.Game.Content.Controls;
 
 namespace Longshot.Game.Tests.Gameplay;
 
@@ -116,14 +117,14 @@ public class MissionLifecycleTests
     {
         using var g = GameHost.Start(scene: 3, level: 1);
         g.Frames(2);
-        g.Press("Pause");
+        g.Press(GameControls.Pause);
         Assert.True(g.Shows("PausePanel"));
-        g.Press("Pause");
+        g.Press(GameControls.Pause);
         Assert.False(g.Shows("PausePanel"));
         g.StartMission();
         g.Die();
         g.Seconds(1.5);
-        g.Press("Pause");
+        g.Press(GameControls.Pause);
         Assert.False(g.Shows("PausePanel"));
         Assert.False(g.Mission.isPaused);
     }

@@ -5,6 +5,7 @@ using Longshot.Engine.Platform;
 using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
 using Longshot.Game.Menus;
+using Longshot.Game.Content.Controls;
 
 namespace Longshot.Game.Tests.Menus;
 
@@ -174,7 +175,7 @@ public class MainMenuTests
         Assert.True(g.Click("FullscreenToggle"));
         Assert.True(DisplayMode.Fullscreen);
         Assert.Equal(1, Settings.GetInt(MainMenuUI.FullscreenKey));
-        Controls.Script.Press(Controls.ToggleFullscreen);
+        Controls.Script.Press(GameControls.ToggleFullscreen);
         g.Frames(2);
         Assert.False(DisplayMode.Fullscreen);
         Assert.Equal(0, Settings.GetInt(MainMenuUI.FullscreenKey));

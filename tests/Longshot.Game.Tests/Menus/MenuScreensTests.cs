@@ -1,6 +1,7 @@
 using Longshot.Engine.Core;
 using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
+using Longshot.Engine.Input;
 
 namespace Longshot.Game.Tests.Menus;
 
@@ -28,13 +29,13 @@ public sealed class MenuScreensTests
         using var g = AtMainScreen();
         Click(g, "RateUsBtn");
         Assert.True(g.Shows("RateUsDialog"));
-        g.Press("Cancel");
+        g.Press(Controls.Cancel);
         Assert.False(g.Shows("RateUsDialog"));
         Assert.False(g.Shows("QuitPanel"));
         Assert.True(g.Shows("MainPanel"));
 
         // With nothing laid over it, Esc on the main screen still asks to quit.
-        g.Press("Cancel");
+        g.Press(Controls.Cancel);
         Assert.True(g.Shows("QuitPanel"));
     }
 
@@ -47,10 +48,10 @@ public sealed class MenuScreensTests
         Click(g, "Rifle2Btn");
         Click(g, "StoreBuyBtn");
         Assert.True(g.Shows("PermissionPanel"));
-        g.Press("Cancel");
+        g.Press(Controls.Cancel);
         Assert.False(g.Shows("PermissionPanel"));
         Assert.True(g.Shows("WeaponStore"));
-        g.Press("Cancel");
+        g.Press(Controls.Cancel);
         Assert.False(g.Shows("WeaponStore"));
         Assert.True(g.Shows("MainPanel"));
         Assert.False(g.Shows("QuitPanel"));

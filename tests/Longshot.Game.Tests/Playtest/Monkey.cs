@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Input;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Controls;
 
 namespace Longshot.Game.Tests.Playtest;
 
@@ -11,10 +12,10 @@ namespace Longshot.Game.Tests.Playtest;
 /// </summary>
 public sealed class Monkey(int seed)
 {
-    static readonly string[] Keys =
+    static readonly InputAction[] Keys =
     {
-        Controls.Fire, Controls.Zoom, Controls.Reload, Controls.Crouch, Controls.LeanLeft, Controls.LeanRight,
-        Controls.ThirdPerson, Controls.Pause, Controls.Submit, Controls.Cancel, Controls.ToggleFullscreen,
+        GameControls.Fire, GameControls.Zoom, GameControls.Reload, GameControls.Crouch, GameControls.LeanLeft, GameControls.LeanRight,
+        GameControls.ThirdPerson, GameControls.Pause, Controls.Submit, Controls.Cancel, GameControls.ToggleFullscreen,
     };
 
     readonly Random rng = new(seed);
@@ -37,7 +38,7 @@ public sealed class Monkey(int seed)
         {
             var key = Keys[rng.Next(Keys.Length)];
             // Fullscreen and back are pressed rarely, as a player would.
-            if ((key == Controls.ToggleFullscreen || key == Controls.Cancel) && rng.NextDouble() < 0.7) return;
+            if ((key == GameControls.ToggleFullscreen || key == Controls.Cancel) && rng.NextDouble() < 0.7) return;
             script.Press(key, 1 + rng.Next(rng.NextDouble() < 0.2 ? 60 : 3));
             Keypresses++;
         }

@@ -5,6 +5,7 @@ using Longshot.Engine.Rendering;
 using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Game.Shooting;
+using Longshot.Game.Content.Controls;
 
 namespace Longshot.Game.Tests.Shooting;
 
@@ -135,7 +136,7 @@ public sealed class AimingTests
     {
         using var g = SniperSession.Start();
         var eye = g.Sniper.Transform.Position;
-        g.Press(Controls.ThirdPerson);
+        g.Press(GameControls.ThirdPerson);
         Assert.True(g.Sniper.thirdPersonActive);
         g.Seconds(1.5);
         float away = Vector3.Distance(g.Sniper.Transform.Position, eye);
@@ -143,7 +144,7 @@ public sealed class AimingTests
         var figure = g.Sniper.playerObj!.GetComponentInChildren<PlayerCharacter>()!;
         Assert.All(figure.model!.SceneObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Enabled));
 
-        g.Press(Controls.ThirdPerson);
+        g.Press(GameControls.ThirdPerson);
         Assert.True(g.Until(() => !g.Sniper.thirdPersonActive, 3));
         g.Seconds(0.5);
         Assert.True(Vector3.Distance(g.Sniper.Transform.Position, eye) < 0.2f);

@@ -7,6 +7,7 @@ using Longshot.Engine.UI;
 using Longshot.Game.Content.Player;
 using Longshot.Game.Enemies;
 using Longshot.Game.Shooting;
+using Longshot.Game.Content.Controls;
 
 namespace Longshot.Game.Tests.Shooting;
 
@@ -55,7 +56,7 @@ public sealed class RifleTests
         var w = g.Weapon;
         w.shotSpread = 0.3f;
         if (zoomed) g.Zoom();
-        if (crouched) g.Press(Controls.Crouch);
+        if (crouched) g.Press(GameControls.Crouch);
         Assert.Equal(zoomed, g.PlayerState.zoomed);
         Assert.Equal(crouched, w.FPSWalkerComponent!.crouched);
 

@@ -3,6 +3,7 @@ using Longshot.Engine.Animation;
 using Longshot.Engine.Core;
 using Longshot.Engine.Input;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Controls;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 
@@ -112,9 +113,9 @@ public static class GameplayScreen
 
         // ---- on-screen controls ---------------------------------------------------------------
         var controls = UiBuild.Group(root, "Controls").SceneObject;
-        var fire = ControlCircle(controls.Transform, "FireBtn", UiSprite.Crosshair, input: Controls.Fire, L.FireAt, L.FireSize, fill: Amber);
-        var scopeBtn = ControlCircle(controls.Transform, "ScopeBtn", UiSprite.Circle, input: Controls.Zoom, L.ScopeAt, L.ScopeSize, fill: UiStyle.Button);
-        var reload = ControlCircle(controls.Transform, "ReloadBtn", UiSprite.Bullet, input: Controls.Reload, L.ReloadAt, L.ReloadSize, fill: UiStyle.Button);
+        var fire = ControlCircle(controls.Transform, "FireBtn", UiSprite.Crosshair, input: GameControls.Fire, L.FireAt, L.FireSize, fill: Amber);
+        var scopeBtn = ControlCircle(controls.Transform, "ScopeBtn", UiSprite.Circle, input: GameControls.Zoom, L.ScopeAt, L.ScopeSize, fill: UiStyle.Button);
+        var reload = ControlCircle(controls.Transform, "ReloadBtn", UiSprite.Bullet, input: GameControls.Reload, L.ReloadAt, L.ReloadSize, fill: UiStyle.Button);
 
         // ---- time-mode clock, outside the head-up display ---------------------------------------
         var timerCard = Card(root, "Timer", L.TopCenter, new(0, -L.Margin - L.KillsCard.Y - 14), L.TimerCard);
@@ -338,11 +339,11 @@ public static class GameplayScreen
         return amount;
     }
 
-    static ControlButton ControlCircle(Transform parent, string name, UiSprite icon, string input, Vector2 position, float size, Color fill)
+    static ControlButton ControlCircle(Transform parent, string name, UiSprite icon, InputAction input, Vector2 position, float size, Color fill)
     {
         var bg = UiBuild.Image(parent, name, UiSprite.Circle, fill.WithAlpha(0.78f), L.BottomRight, position, new Vector2(size));
         var control = bg.SceneObject.AddComponent<ControlButton>();
-        control.ButtonName = input;
+        control.Action = input;
         control.TargetGraphic = bg;
         var ic = UiBuild.Image(bg.Transform, "Icon", icon, fill == Amber ? UiStyle.TextOnAccent : Color.White);
         ic.Rect.Stretch(size * 0.24f, size * 0.24f, size * 0.24f, size * 0.24f);

@@ -135,7 +135,6 @@ public static class PlayerRigBuilder
 
         // ---- bindings -------------------------------------------------------------------------------
         input.FPSPlayerComponent = player;
-        input.mainCamera = mainCamera;
 
         walker.inputControl = input;
         walker.FPSPlayerComponent = player;

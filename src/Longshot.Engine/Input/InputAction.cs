@@ -1,0 +1,49 @@
+namespace Longshot.Engine.Input;
+
+/// <summary>
+/// A named input, registered once and read through this handle: a button's <see cref="Down"/>,
+/// <see cref="Pressed"/> and <see cref="Released"/> edges, or an axis's <see cref="Value"/>. Every device,
+/// the on-screen controls and the script feed it; its state is polled once at the start of a frame, so the
+/// edges hold for the whole frame. The bindings say which keys, pointer and pad buttons hold it on a desktop.
+/// </summary>
+public sealed class InputAction
+{
+    readonly List<InputBinding> bindings = new();
+
+    internal InputAction(string name, int id, bool clampToUnit)
+    {
+        Name = name;
+        Id = id;
+        ClampToUnit = clampToUnit;
+    }
+
+    public string Name { get; }
+    internal int Id { get; }
+    /// <summary>Movement axes stay within −1…1 however many devices push them.</summary>
+    internal bool ClampToUnit { get; }
+
+    /// <summary>Held this frame.</summary>
+    public bool Down => Controls.HeldNow(Id);
+    /// <summary>Held this frame and not the one before.</summary>
+    public bool Pressed => Controls.HeldNow(Id) && !Controls.HeldBefore(Id);
+    /// <summary>Held the frame before and not this one.</summary>
+    public bool Released => !Controls.HeldNow(Id) && Controls.HeldBefore(Id);
+    /// <summary>The axis value this frame (look axes in look units, the wheel in tenths per notch, movement −1…1).</summary>
+    public float Value => Controls.AxisNow(Id);
+
+    /// <summary>The desktop inputs that hold this button.</summary>
+    public IReadOnlyList<InputBinding> Bindings => bindings;
+
+    public InputAction BindKey(Key key) => Bind(InputBinding.OfKey(key));
+    public InputAction BindPointer(PointerButton button) => Bind(InputBinding.OfPointer(button));
+    public InputAction BindPad(GamepadButton button) => Bind(InputBinding.OfPad(button));
+    public InputAction BindTrigger(GamepadTrigger trigger) => Bind(InputBinding.OfTrigger(trigger));
+
+    InputAction Bind(InputBinding binding)
+    {
+        if (!bindings.Contains(binding)) bindings.Add(binding);
+        return this;
+    }
+
+    public override string ToString() => Name;
+}

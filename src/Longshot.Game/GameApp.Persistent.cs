@@ -1,4 +1,4 @@
-using Longshot.Game.Content;
+using Longshot.Game.Content.Persistent;
 
 namespace Longshot.Game;
 

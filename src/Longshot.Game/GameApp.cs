@@ -29,9 +29,9 @@ public static partial class GameApp
             Headless = options.Headless || backend == null,
             ResetStatics = GameStatics.ResetAll,
         });
-        SceneManager.Register(StartScene, "start", Content.StartSceneBuilder.Build);
-        SceneManager.Register(MenuScene, "menu", Content.MenuSceneBuilder.Build);
-        SceneManager.Register(LoadingScene, "loading", Content.LoadingSceneBuilder.Build);
+        SceneManager.Register(StartScene, "start", Content.Start.StartSceneBuilder.Build);
+        SceneManager.Register(MenuScene, "menu", Content.Menu.MenuSceneBuilder.Build);
+        SceneManager.Register(LoadingScene, "loading", Content.Loading.LoadingSceneBuilder.Build);
         SceneManager.Register(GameplayScene, "gameplay", Content.GameplaySceneBuilder.Build);
         Content.WorldPrewarm.Start();
         ApplyLaunchChoices(options);

@@ -4,22 +4,22 @@ using Longshot.Engine.Platform;
 using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
 using Longshot.Game.Services;
-using Longshot.Game.Content.MenuUi;
-using static Longshot.Game.Content.MenuUi.MenuWidgets;
+using Longshot.Game.Content.Menu.Widgets;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Menu;
 
 /// <summary>
 /// The services' part of the menu scene: the remove-ads offer, the rating dialog with the in-game
 /// review and the cross-promotion links.
 /// </summary>
-public static partial class MenuSceneBuilder
+public static class MenuServices
 {
     // Layout of the services' screens, in reference units.
     static readonly Vector2 RemoveAdsCard = new(980, 600), RateCard = new(1040, 660);
     const float StarSize = 120f, StarGap = 26f;
 
-    static partial void BuildMenuServices(MenuSceneParts parts)
+    public static void Build(MenuSceneParts parts)
     {
         // The daily-reward and wheel screens bind the ad controller's daily panels themselves.
         if (AdsManager.Instance is { } ads) BuildRemoveAdsPanel(parts, ads);
@@ -45,7 +45,7 @@ public static partial class MenuSceneBuilder
         ads.removeAdText1 = progress;
         ads.ShowRemoveAdProgress();
 
-        var open = AddOfferButton(parts, "RemoveAdsBtn", UiSprite.Check, () =>
+        var open = MainPanel.AddOfferButton(parts, "RemoveAdsBtn", UiSprite.Check, () =>
         {
             ads.ShowRemoveAdProgress();
             screen.SetActive(true);
@@ -90,7 +90,7 @@ public static partial class MenuSceneBuilder
         screen.SetActive(false);
 
         new SceneObject("InGameReviewsManager").AddComponent<InGameReviewsManager>();
-        AddOfferButton(parts, "RateUsBtn", UiSprite.Heart, () => screen.SetActive(true), "RATE");
+        MainPanel.AddOfferButton(parts, "RateUsBtn", UiSprite.Heart, () => screen.SetActive(true), "RATE");
     }
 
     // ---- cross-promotion -----------------------------------------------------------------------

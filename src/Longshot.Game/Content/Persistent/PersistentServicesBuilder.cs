@@ -3,16 +3,16 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
 using Longshot.Engine.UI;
 using Longshot.Game.Services;
-using Longshot.Game.Content.MenuUi;
-using static Longshot.Game.Content.MenuUi.MenuWidgets;
+using Longshot.Game.Content.Menu.Widgets;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Persistent;
 
 /// <summary>
 /// Builds the objects kept for the whole run, before the first scene: the remote switches, the ad
 /// controller with its two notices, the analytics emitters, the banner backgrounds and the crash reporter.
 /// </summary>
-public static partial class PersistentServicesBuilder
+public static class PersistentServicesBuilder
 {
     /// <summary>Above every scene canvas, under the banners (29000) and the platform's overlays (30000).</summary>
     public const int NoticeSortOrder = 28000, BannerBackgroundSortOrder = 28900;

@@ -2,12 +2,12 @@ using System.Numerics;
 using Longshot.Engine.Animation;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
-using static Longshot.Game.Content.MenuUi.MenuWidgets;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
 
-namespace Longshot.Game.Content.MenuUi;
+namespace Longshot.Game.Content.Menu.Widgets;
 
 /// <summary>The game's title art and the animations of its loading screens.</summary>
-public static partial class SplashArt
+public static class SplashArt
 {
     /// <summary>A dark full-screen backdrop with a warm horizon glow, and the title block.</summary>
     public static SceneObject TitleBlock(SceneObject canvas, float y = 120f)

@@ -2,29 +2,14 @@ using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
 
-namespace Longshot.Game.Content.MenuUi;
-
-/// <summary>How a menu button looks.</summary>
-public enum ButtonStyle
-{
-    /// <summary>Amber fill, dark text: the one way forward on a screen.</summary>
-    Primary,
-    /// <summary>Dark fill, white text.</summary>
-    Secondary,
-    /// <summary>Round icon-only button (back, close, arrows).</summary>
-    Round,
-    /// <summary>Green fill: watch a video for a reward.</summary>
-    Reward,
-    /// <summary>Red-tinted fill: leave or confirm a loss.</summary>
-    Danger,
-}
+namespace Longshot.Game.Content.Menu.Widgets;
 
 /// <summary>
 /// The building blocks of the game's screens, in one look: dark translucent panels, one amber accent,
 /// white text, rounded buttons with hover and press feedback, coin and gold badges drawn in code.
 /// Every screen builder (menus, weapons, rewards, services) uses these so the game reads as one.
 /// </summary>
-public static partial class MenuWidgets
+public static class MenuWidgets
 {
     // ---- palette -------------------------------------------------------------------------------
     public static readonly Color Amber = new(1f, 0.69f, 0.16f);
@@ -42,6 +27,8 @@ public static partial class MenuWidgets
     public static readonly Color Scrim = new(0f, 0f, 0f, 0.62f);
     public static readonly Color CoinColor = new(1f, 0.80f, 0.25f);
     public static readonly Color GoldColor = new(1f, 0.88f, 0.45f);
+    /// <summary>Dialogs and cards of the reward screens: nearly opaque, so what lies behind does not show through.</summary>
+    public static readonly Color DialogFill = new(0.06f, 0.07f, 0.09f, 0.97f);
 
     public const float Radius = 16f;
     public static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -134,6 +121,17 @@ public static partial class MenuWidgets
         return t;
     }
 
+    /// <summary>A flat round disc (wheel parts, badge dots).</summary>
+    public static Image Disc(string name, SceneObject parent, Vector2 at, float size, Color colour)
+    {
+        var obj = Node(name, parent, Center, at, new Vector2(size, size));
+        var img = obj.AddComponent<Image>();
+        img.Sprite = UiSprite.Circle;
+        img.Color = colour;
+        img.RaycastTarget = false;
+        return img;
+    }
+
     public static Image Icon(string name, SceneObject parent, UiSprite sprite, Vector2 anchor, Vector2 position, float size, Color? color = null)
     {
         var obj = Node(name, parent, anchor, position, new Vector2(size, size));
@@ -222,6 +220,15 @@ public static partial class MenuWidgets
         Icon("Icon", pill, icon, LeftCenter, new Vector2(16, 0), 54, icon == UiSprite.Gold ? GoldColor : CoinColor);
         var text = Label("Amount", pill, "0", 36, LeftCenter, new Vector2(84, 0), new Vector2(width - 100, 60), White, TextAnchor.MiddleLeft, true);
         text.Rect.Pivot = new Vector2(0, 0.5f);
+        return text;
+    }
+
+    /// <summary>A balance pill (coin or gold icon and amount) with the amount clear of its icon; returns the amount text.</summary>
+    public static Text BalanceBadge(string name, SceneObject parent, UiSprite icon, Vector2 anchor, Vector2 position, float width)
+    {
+        var text = Badge(name, parent, icon, anchor, position, width);
+        text.Rect.AnchoredPosition = new Vector2(104, 0);
+        text.Rect.SizeDelta = new Vector2(width - 124, 60);
         return text;
     }
 

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
-using Longshot.Game.Content.MenuUi;
+using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Menus;
-using static Longshot.Game.Content.MenuUi.MenuWidgets;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Start;
 
 /// <summary>
 /// Builds the start scene: the splash art and its animation, the timed loading bar with its
-/// percentage, and the start screen controller that pays the start reward and opens the menu.
+/// percentage, the start screen controller that pays the start reward and opens the menu, and the
+/// consent services.
 /// </summary>
-public static partial class StartSceneBuilder
+public static class StartSceneBuilder
 {
     public static void Build()
     {
@@ -41,9 +42,6 @@ public static partial class StartSceneBuilder
         var controller = new SceneObject("GameStart");
         var start = controller.AddComponent<GameStart>();
         start.animatorForSplash = SplashArt.SplashAnimation(title);
-        BuildStartSceneServices();
+        StartSceneServices.Build(root);
     }
-
-    /// <summary>The consent flow and the other services that run on the start screen.</summary>
-    static partial void BuildStartSceneServices();
 }

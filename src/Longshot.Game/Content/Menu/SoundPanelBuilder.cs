@@ -3,16 +3,17 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
 using Longshot.Game.Menus;
-using static Longshot.Game.Content.MenuUi.MenuWidgets;
+using Longshot.Game.Content.Menu.Widgets;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
 
-namespace Longshot.Game.Content.MenuUi;
+namespace Longshot.Game.Content.Menu;
 
 /// <summary>
 /// The self-contained sound panel: on/off switches for sound and music and two volume sliders in
 /// tenths. The menu's own settings screen stores the float volumes under the same "Sound" and
 /// "Music" names, so this panel is built on request only and is not part of the player's path.
 /// </summary>
-public static partial class SoundPanelBuilder
+public static class SoundPanelBuilder
 {
     public static SoundManager Build(SceneObject parent, SceneObject music, SceneObject[] soundSources)
     {

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.UI;
+using Longshot.Game.Content.Menu.Widgets;
+using Longshot.Game.Menus;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
+
+namespace Longshot.Game.Content.Menu;
+
+/// <summary>
+/// The list of controls, opened from the settings screen.
+/// </summary>
+public static class ControlsPanel
+{
+    static readonly (string Action, string Keys, string Pad)[] ControlRows =
+    {
+        ("Aim", "Move the mouse", "Right stick"),
+        ("Fire", "Left mouse button", "Right trigger"),
+        ("Scope", "Right mouse button", "Left trigger"),
+        ("Zoom", "Mouse wheel", "Bumpers"),
+        ("Reload", "R", "X"),
+        ("Crouch", "C", "Left stick press"),
+        ("Lean left / right", "Q / E", "—"),
+        ("Third-person view", "V", "Y"),
+        ("Pause / back", "Esc", "Start / B"),
+        ("Menus", "Mouse, arrows, Enter", "D-pad, A"),
+        ("Fullscreen", "F11", "—"),
+    };
+
+    public static void Build(SceneObject settings, MainMenuUI menu)
+    {
+        var list = FullScreen("ControlsPanel", settings);
+        menu.controlsPanel = list;
+        var panel = Panel("Panel", list, Center, Vector2.Zero, new Vector2(1280, 940), new Color(0.05f, 0.06f, 0.08f, 0.98f));
+        Label("Title", panel, "CONTROLS", 56, TopCenter, new Vector2(0, -64), new Vector2(700, 80), White, TextAnchor.MiddleCenter, true);
+        RoundButton("CloseBtn", panel, UiSprite.Cross, menu.OnControlsClose, TopRight, new Vector2(-70, -70), 90);
+        Header(panel, "ACTION", 90, -150);
+        Header(panel, "MOUSE AND KEYBOARD", 480, -150);
+        Header(panel, "GAMEPAD", 900, -150);
+        for (int i = 0; i < ControlRows.Length; i++)
+        {
+            float y = -210 - i * 62;
+            var (action, keys, pad) = ControlRows[i];
+            Cell(panel, "Action" + i, action, 90, y, White);
+            Cell(panel, "Keys" + i, keys, 480, y, Amber);
+            Cell(panel, "Pad" + i, pad, 900, y, Muted);
+        }
+        list.SetActive(false);
+    }
+
+    static void Header(SceneObject panel, string text, float x, float y)
+    {
+        var t = Label("Header" + text.Replace(" ", ""), panel, text, 26, TopLeft, new Vector2(x, y), new Vector2(400, 40), Dim, TextAnchor.MiddleLeft, true);
+        t.Rect.Pivot = new Vector2(0, 0.5f);
+    }
+
+    static void Cell(SceneObject panel, string name, string text, float x, float y, Color color)
+    {
+        var t = Label(name, panel, text, 30, TopLeft, new Vector2(x, y), new Vector2(400, 50), color, TextAnchor.MiddleLeft, x < 100);
+        t.Rect.Pivot = new Vector2(0, 0.5f);
+    }
+}

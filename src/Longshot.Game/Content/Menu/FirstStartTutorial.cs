@@ -1,0 +1,47 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.UI;
+using Longshot.Game.Content.Menu.Widgets;
+using Longshot.Game.Menus;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
+
+namespace Longshot.Game.Content.Menu;
+
+/// <summary>
+/// The three pages shown on the first start, over the main screen.
+/// </summary>
+public static class FirstStartTutorial
+{
+    static readonly (string Title, string Body)[] TutorialPages =
+    {
+        ("WELCOME, SNIPER", "Your squad needs eyes on the enemy.\nPick a rifle, pick a mode, pick a mission,\nand clear every target on the map."),
+        ("TAKE THE SHOT", "Move the mouse to aim and hold the right button for the scope.\nThe wheel zooms in and out. Left click fires.\nHead shots pay extra coins."),
+        ("EARN AND UPGRADE", "Wins pay coins and gold. Coins buy guns on the weapon panel,\ngold buys rifles and shotguns in the armory.\nTime mode opens once you win your first mission."),
+    };
+
+    public static void Build(MenuSceneParts parts)
+    {
+        var menu = parts.Menu;
+        var root = Fill("Tutorial", parts.CanvasRoot);
+        var pager = root.AddComponent<TutorialPager>();
+        var panels = new SceneObject[TutorialPages.Length];
+        for (int i = 0; i < panels.Length; i++)
+        {
+            int page = i;
+            var screen = FullScreen("TutorialPanel" + (i + 1), root);
+            var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(1160, 620));
+            Label("Step", panel, $"{i + 1} / {panels.Length}", 28, TopCenter, new Vector2(0, -50), new Vector2(300, 40), Amber, TextAnchor.MiddleCenter, true);
+            Label("Title", panel, TutorialPages[i].Title, 60, TopCenter, new Vector2(0, -120), new Vector2(1000, 90), White, TextAnchor.MiddleCenter, true);
+            Label("Body", panel, TutorialPages[i].Body, 34, Center, new Vector2(0, 10), new Vector2(1040, 220), Muted);
+            bool last = i == panels.Length - 1;
+            Button("NextBtn", panel, last ? "LET'S GO" : "NEXT", () => pager.Next(page), BottomCenter, new Vector2(last ? 0 : 170, 110), new Vector2(320, 92), ButtonStyle.Primary, last ? UiSprite.Play : UiSprite.ArrowRight, 38);
+            if (!last) Button("SkipBtn", panel, "SKIP", pager.Close, BottomCenter, new Vector2(-170, 110), new Vector2(280, 92), ButtonStyle.Secondary, null, 34);
+            if (i > 0) screen.SetActive(false);
+            panels[i] = screen;
+        }
+        pager.panels = panels;
+        pager.mainPanel = parts.MainPanel;
+        menu.TutorialPanels = panels;
+        menu.tutorial = pager;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.UI;
+using Longshot.Game.Content.Menu.Widgets;
+using Longshot.Game.Gameplay;
+using Longshot.Game.Menus;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
+
+namespace Longshot.Game.Content.Menu;
+
+/// <summary>
+/// The level grid: pages of eight level buttons joined by a road, page arrows and the unlock-by-video offer.
+/// </summary>
+public static class LevelPanel
+{
+    static readonly Vector2[] Slots =
+    {
+        new(-540, 160), new(-180, 160), new(180, 160), new(540, 160),
+        new(540, -180), new(180, -180), new(-180, -180), new(-540, -180),
+    };
+    const float LevelButtonSize = 210f, PathWidth = 20f;
+
+    public static void Build(MenuSceneParts parts)
+    {
+        var menu = parts.Menu;
+        var screen = MenuScreen.Titled("LevelPanel", parts, "SELECT LEVEL", menu.OnBackLevel);
+        menu.LevelPanel = screen;
+        menu.levelcointext = CoinBadge(screen, TopRight, new Vector2(-40, -40));
+        var gold = GoldBadge(screen, TopRight, new Vector2(-310, -40));
+        screen.AddComponent<UpdateGold>().levelGold = gold;
+
+        var grid = Node("Pages", screen, Center, new Vector2(0, -30), new Vector2(1500, 640));
+        var buttons = new Button[LevelController.LevelCount];
+        var path = new Image[LevelController.LevelCount];
+        var pages = new SceneObject[LevelController.LevelCount / LevelController.PageSize];
+        for (int p = 0; p < pages.Length; p++)
+        {
+            var page = Fill("Page" + (p + 1), grid);
+            pages[p] = page;
+            for (int k = 0; k < LevelController.PageSize; k++) path[p * 8 + k] = PathSegment(page, k);
+            for (int k = 0; k < LevelController.PageSize; k++)
+            {
+                int index = p * 8 + k;
+                buttons[index] = LevelButton(page, index, Slots[k], () => menu.OnLevelClick(index));
+            }
+        }
+
+        var previous = RoundButton("PreviousBtn", screen, UiSprite.ArrowLeft, () => LevelController.instance?.Left(), LeftCenter, new Vector2(110, -30), 120);
+        var next = RoundButton("NextBtn", screen, UiSprite.ArrowRight, () => LevelController.instance?.Right(), RightCenter, new Vector2(-110, -30), 120);
+
+        var unlock = Button("UnlockNextBtn", screen, "UNLOCK NEXT LEVEL", () => menu.showRewardedADToUnLocklevel(17), BottomCenter, new Vector2(0, 50), new Vector2(520, 90), ButtonStyle.Reward, UiSprite.Play, 34);
+        unlock.Rect.Pivot = new Vector2(0.5f, 0);
+
+        var levels = screen.AddComponent<LevelController>();
+        levels.levelBtns = buttons;
+        levels.path = path;
+        levels.custom_color = new[] { new Color(0.30f, 0.31f, 0.35f, 0.9f), Amber };
+        levels.levelPanel = pages;
+        levels.nextBtn = next.SceneObject;
+        levels.previousBtn = previous.SceneObject;
+        levels.goldCount = gold;
+        parts.HideAfterWake.Add(screen);
+    }
+
+    /// <summary>The stretch of road that leads into the button in slot k (from the page's left edge for the first).</summary>
+    static Image PathSegment(SceneObject page, int k)
+    {
+        var to = Slots[k];
+        var from = k == 0 ? new Vector2(-760, Slots[0].Y) : Slots[k - 1];
+        var mid = (from + to) * 0.5f;
+        var d = to - from;
+        var size = MathF.Abs(d.X) > MathF.Abs(d.Y) ? new Vector2(MathF.Abs(d.X) + PathWidth, PathWidth) : new Vector2(PathWidth, MathF.Abs(d.Y) + PathWidth);
+        var obj = Node("Path" + (k + 1), page, Center, mid, size);
+        var img = obj.AddComponent<Image>();
+        img.Sprite = UiSprite.Rounded(PathWidth * 0.5f);
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    static Button LevelButton(SceneObject page, int index, Vector2 slot, Action onClick)
+    {
+        var obj = Node("Level" + (index + 1), page, Center, slot, new Vector2(LevelButtonSize, LevelButtonSize));
+        var bg = obj.AddComponent<Image>();
+        bg.Sprite = UiSprite.Rounded(28);
+        bg.Color = new Color(0.13f, 0.14f, 0.17f, 0.97f);
+        var button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        // Locked buttons stay opaque so the road does not show through them.
+        button.DisabledTint = new Color(0.62f, 0.62f, 0.66f, 1f);
+        // Children in the order the level grid addresses them.
+        Label("Number", obj, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 92, Center, new Vector2(0, 14), new Vector2(200, 110), White, TextAnchor.MiddleCenter, true);
+        Label("Caption", obj, "LEVEL", 26, BottomCenter, new Vector2(0, 34), new Vector2(200, 40), Muted, TextAnchor.MiddleCenter, true);
+        var glow = Node("Glow", obj, BottomCenter, new Vector2(0, 10), new Vector2(LevelButtonSize - 50, 8));
+        var bar = glow.AddComponent<Image>();
+        bar.Sprite = UiSprite.Rounded(4);
+        bar.Color = Amber;
+        bar.RaycastTarget = false;
+        var tag = Node("NextTag", obj, TopCenter, new Vector2(0, 22), new Vector2(150, 46));
+        var tagImg = tag.AddComponent<Image>();
+        tagImg.Sprite = UiSprite.Rounded(23);
+        tagImg.Color = Amber;
+        tagImg.RaycastTarget = false;
+        Icon("Lock", tag, UiSprite.Lock, LeftCenter, new Vector2(28, 0), 28, Ink);
+        var t = Label("Label", tag, "NEXT", 26, Center, new Vector2(14, 0), new Vector2(100, 40), Ink, TextAnchor.MiddleCenter, true);
+        var bob = obj.AddComponent<LeftRightMove>();
+        bob.delta = 7f; bob.Yspeed = 3f;
+        bob.Enabled = false;
+        return button;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.UI;
+using Longshot.Game.Content.Menu.Widgets;
+using Longshot.Game.Menus;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
+
+namespace Longshot.Game.Content.Menu;
+
+/// <summary>
+/// The settings screen: sensitivity, sound and music sliders, the auto-shoot and display toggles, and
+/// the row of buttons to the controls list, the store, rating and privacy.
+/// </summary>
+public static class SettingsPanel
+{
+    const float SettingsWidth = 1280f, SettingsHeight = 900f, RowLabelX = 80f, ControlX = 520f, RowStep = 100f;
+
+    public static void Build(MenuSceneParts parts)
+    {
+        var menu = parts.Menu;
+        var screen = FullScreen("SettingPanel", parts.CanvasRoot);
+        menu.settingPanel = screen;
+        menu.SettingCoinText = CoinBadge(screen, TopRight, new Vector2(-40, -40));
+        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(SettingsWidth, SettingsHeight), new Color(0.05f, 0.06f, 0.08f, 0.95f));
+        Label("Title", panel, "SETTINGS", 56, TopCenter, new Vector2(0, -70), new Vector2(700, 80), White, TextAnchor.MiddleCenter, true);
+        RoundButton("CloseBtn", panel, UiSprite.Cross, menu.crossSetting, TopRight, new Vector2(-70, -70), 90);
+
+        float y = -180f;
+        RowLabel(panel, "AIM SENSITIVITY", y);
+        menu.slider = Slider("SensitivitySlider", panel, TopLeft, new Vector2(ControlX, y), 640f, 0f, 1f);
+        menu.slider.Rect.Pivot = new Vector2(0, 0.5f);
+        menu.slider.OnValueChanged.AddListener(_ => menu.OnMouseSens());
+        y -= RowStep;
+        RowLabel(panel, "SOUND", y);
+        menu.SoundSlider = Slider("SoundSlider", panel, TopLeft, new Vector2(ControlX, y), 640f, 0f, 1f);
+        menu.SoundSlider.Rect.Pivot = new Vector2(0, 0.5f);
+        menu.SoundSlider.OnValueChanged.AddListener(_ => menu.OnSoundSlider());
+        y -= RowStep;
+        RowLabel(panel, "MUSIC", y);
+        menu.MusicSlider = Slider("MusicSlider", panel, TopLeft, new Vector2(ControlX, y), 640f, 0f, 1f);
+        menu.MusicSlider.Rect.Pivot = new Vector2(0, 0.5f);
+        menu.MusicSlider.OnValueChanged.AddListener(_ => menu.OnMusicSlider());
+        y -= RowStep;
+        RowLabel(panel, "AUTO SHOOT", y);
+        var group = panel.AddComponent<ToggleGroup>();
+        menu.autoShootOn = Toggle("AutoShootOn", panel, "ON", TopLeft, new Vector2(ControlX, y), 200f);
+        menu.autoShootOff = Toggle("AutoShootOff", panel, "OFF", TopLeft, new Vector2(ControlX + 240, y), 200f);
+        foreach (var t in new[] { menu.autoShootOn, menu.autoShootOff })
+        {
+            t.Rect.Pivot = new Vector2(0, 0.5f);
+            t.Group = group;
+            t.OnValueChanged.AddListener(on => { if (on) menu._ToggleAutoFire(); });
+        }
+        menu.autoShootOff.SetIsOnWithoutNotify(true);
+        y -= RowStep;
+        RowLabel(panel, "DISPLAY", y);
+        menu.fullscreenToggle = Toggle("FullscreenToggle", panel, "FULLSCREEN", TopLeft, new Vector2(ControlX, y), 300f);
+        menu.fullscreenToggle.Rect.Pivot = new Vector2(0, 0.5f);
+        menu.fullscreenToggle.OnValueChanged.AddListener(menu.OnFullscreenToggle);
+        menu.vsyncToggle = Toggle("VSyncToggle", panel, "VERTICAL SYNC", TopLeft, new Vector2(ControlX + 330, y), 340f);
+        menu.vsyncToggle.Rect.Pivot = new Vector2(0, 0.5f);
+        menu.vsyncToggle.OnValueChanged.AddListener(menu.OnVSyncToggle);
+
+        var row = Node("Buttons", panel, BottomCenter, new Vector2(0, 60), new Vector2(SettingsWidth - 120, 84));
+        row.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
+        float w = (SettingsWidth - 120 - 3 * 24) / 4f;
+        var labels = new (string Name, string Label, Action Do, UiSprite? Icon)[]
+        {
+            ("ControlsBtn", "CONTROLS", menu.OnControls, UiSprite.Crosshair),
+            ("SettingsStoreBtn", "STORE", menu.OnShop, UiSprite.Coin),
+            ("SettingsRateBtn", "RATE US", menu.OnRateUs, UiSprite.Star),
+            ("SettingsPrivacyBtn", "PRIVACY", menu.OnPriva, null),
+        };
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, BottomLeft, new Vector2(i * (w + 24), 0), new Vector2(w, 84), ButtonStyle.Secondary, labels[i].Icon, 30);
+            b.Rect.Pivot = new Vector2(0, 0);
+        }
+
+        ControlsPanel.Build(screen, menu);
+        screen.SetActive(false);
+    }
+
+    static void RowLabel(SceneObject panel, string text, float y)
+    {
+        var t = Label(text.Replace(" ", "") + "Label", panel, text, 34, TopLeft, new Vector2(RowLabelX, y), new Vector2(420, 60), Muted, TextAnchor.MiddleLeft, true);
+        t.Rect.Pivot = new Vector2(0, 0.5f);
+    }
+}

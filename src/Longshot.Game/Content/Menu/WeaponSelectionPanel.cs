@@ -1,0 +1,162 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.UI;
+using Longshot.Game.Content.Menu.Widgets;
+using Longshot.Game.Menus;
+using Longshot.Game.Weapons;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
+
+namespace Longshot.Game.Content.Menu;
+
+/// <summary>
+/// The weapon selection screen between PLAY and the mode screen: the four guns bought with coins
+/// before a mission, the selected one turning on a stand through a window of the screen.
+/// </summary>
+public static class WeaponSelectionPanel
+{
+    // ---- layout (1920×1080, offsets from the anchors) -------------------------------------------
+    /// <summary>The selection's stand, beside the store's, out of sight of the menu's cameras.</summary>
+    static readonly Vector3 StandAt = new(40f, -500f, 0f);
+    const float CameraDistance = 1.8f;
+    static readonly Vector2 GunCardSize = new(380, 132);
+    const float GunCardTop = 225, GunCardSpacing = 150;
+    static readonly Vector2 SelectionViewAt = new(-50, -70), SelectionViewSize = new(860, 600);
+    static readonly string[] StatNames = ["DAMAGE", "ZOOM", "RANGE", "STABILITY", "FIRE RATE"];
+    const float StatTop = 160, StatSpacing = 64, StatBarWidth = 300;
+    static readonly Vector2 SelectionActionSize = new(440, 104);
+    const float SelectionActionY = -230;
+    /// <summary>The content area starts under the screen's 170-unit title bar, so its middle sits 85 lower.</summary>
+    const float ContentMiddleDrop = 85;
+
+    /// <summary>The screen itself, with its title, back arrow and coin balance; its content comes later.</summary>
+    public static void BuildScreen(MenuSceneParts parts)
+    {
+        var menu = parts.Menu;
+        var screen = MenuScreen.Titled("WeaponSelectionPanel", parts, "SELECT WEAPON", menu.weaponBack);
+        menu.weaponSelectionPanle = screen;
+        parts.WeaponSelectionPanel = screen;
+        menu.weaponCoinText = CoinBadge(screen, TopRight, new Vector2(-40, -40));
+        var content = Fill("Content", screen);
+        content.GetComponent<UIRect>()!.Stretch(0, 0, 0, 170);
+        parts.WeaponSelectionContent = content;
+        parts.HideAfterWake.Add(screen);
+    }
+
+    /// <summary>
+    /// Fills the screen: four gun cards, the selected gun turning on its stand, its name and five
+    /// stat bars, buy or select, and the offer of coins for a video. The cards and stats go into the
+    /// content area under the title bar.
+    /// </summary>
+    public static WeaponSelectionScreen Build(MenuSceneParts parts)
+    {
+        var panel = parts.WeaponSelectionPanel;
+        var content = parts.WeaponSelectionContent;
+        var selection = panel.AddComponent<WeaponSelection>();
+        var guns = SelectableGuns.All;
+        var root = content;
+
+        // The screen is opaque everywhere but the gun's window: its own translucent fill gives way to
+        // backing pieces drawn first, under its title and back button.
+        if (panel.GetComponent<Image>() is { } screenFill) screenFill.Color = Color.Clear;
+        float windowLeft = 960 + SelectionViewAt.X - SelectionViewSize.X / 2, windowRight = 960 - SelectionViewAt.X - SelectionViewSize.X / 2;
+        float windowBottom = 540 + SelectionViewAt.Y - SelectionViewSize.Y / 2, windowTop = 540 - SelectionViewAt.Y - SelectionViewSize.Y / 2;
+        var backings = new[]
+        {
+            WeaponStand.Backing("TopBacking", panel, TopCenter, Vector2.Zero, new Vector2(1920, windowTop)),
+            WeaponStand.Backing("BottomBacking", panel, BottomCenter, Vector2.Zero, new Vector2(1920, windowBottom)),
+            WeaponStand.Backing("LeftBacking", panel, LeftCenter, new Vector2(0, SelectionViewAt.Y), new Vector2(windowLeft, SelectionViewSize.Y)),
+            WeaponStand.Backing("RightBacking", panel, RightCenter, new Vector2(0, SelectionViewAt.Y), new Vector2(windowRight, SelectionViewSize.Y)),
+        };
+        for (int i = backings.Length - 1; i >= 0; i--) backings[i].Transform.SetAsFirstSibling();
+
+        // Columns beside the gun's window, in the content area.
+        var side = new Vector2(0, SelectionViewAt.Y + ContentMiddleDrop);
+        var cards = Node("GunCards", root, LeftCenter, side, new Vector2(windowLeft, SelectionViewSize.Y));
+        var info = Node("GunInfo", root, RightCenter, side, new Vector2(windowRight, SelectionViewSize.Y));
+
+        // Gun cards down the left, each with its selection highlight behind it.
+        var selectors = new SceneObject?[guns.Count];
+        var captions = new Text?[guns.Count];
+        for (int i = 0; i < guns.Count; i++)
+        {
+            int index = i;
+            var slot = Node("Gun" + (i + 1), cards, Center, new Vector2(0, GunCardTop - i * GunCardSpacing), GunCardSize);
+            var highlight = Card("Selector", slot, Center, Vector2.Zero, GunCardSize + new Vector2(12, 12), Amber, Radius + 6);
+            highlight.RaycastTarget = false;
+            var card = Button("Gun" + (i + 1) + "Btn", slot, "", () => selection.WeaponClick(index), Center, Vector2.Zero, GunCardSize);
+            card.SceneObject.GetComponent<Image>()!.Color = CardFill;
+            Label("Name", card.SceneObject, guns[i].Name, 34, Center, new Vector2(0, 16), new Vector2(340, 50), White, TextAnchor.MiddleCenter, true);
+            captions[i] = Label("Price", card.SceneObject, guns[i].Price == 0 ? "STARTER" : guns[i].Price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS",
+                24, Center, new Vector2(0, -30), new Vector2(340, 36), Muted);
+            selectors[i] = highlight.SceneObject;
+            highlight.SceneObject.SetActive(false);
+        }
+
+        var stand = WeaponStand.Build("WeaponSelectionStand", StandAt, CameraDistance, out var standCamera, out var turntable);
+        var models = new SceneObject?[guns.Count];
+        for (int i = 0; i < guns.Count; i++)
+        {
+            models[i] = WeaponStand.SpinningModel(WeaponModels.SelectableGun(i), "GunModel" + (i + 1), turntable);
+            models[i]!.SetActive(false);
+        }
+        stand.SetLayerRecursively(WeaponStand.WeaponModelLayer);
+        WeaponStand.ViewWindow("GunView", panel, Center, SelectionViewAt, SelectionViewSize, standCamera, stand);
+
+        // Name and the five stat bars on the right.
+        var gunName = Label("GunNameText", info, "", 50, Center, new Vector2(0, 245), new Vector2(520, 70), White, TextAnchor.MiddleCenter, true);
+        var bars = new Image[StatNames.Length];
+        for (int i = 0; i < StatNames.Length; i++)
+        {
+            var row = Node(StatNames[i].Replace(" ", ""), info, Center, new Vector2(0, StatTop - i * StatSpacing), new Vector2(500, 56));
+            Label("Caption", row, StatNames[i], 26, LeftCenter, new Vector2(0, 0), new Vector2(190, 40), Muted, TextAnchor.MiddleLeft, true).Rect.Pivot = new Vector2(0, 0.5f);
+            var track = Card("Track", row, RightCenter, Vector2.Zero, new Vector2(StatBarWidth, 22), new Color(0.22f, 0.23f, 0.27f, 1f), 11);
+            track.RaycastTarget = false;
+            var fill = Card("Bar", track.SceneObject, LeftCenter, Vector2.Zero, new Vector2(StatBarWidth, 22), Amber, 11);
+            fill.RaycastTarget = false;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.FillAmount = 0f;
+            bars[i] = fill;
+        }
+
+        // Buy (with the price badge inside it) or select.
+        var buy = Button("GunBuyBtn", info, "", selection.Buy, Center, new Vector2(0, SelectionActionY), SelectionActionSize, ButtonStyle.Primary);
+        var badge = Fill("PriceBadge", buy.SceneObject);
+        Icon("CoinIcon", badge, UiSprite.Coin, LeftCenter, new Vector2(40, 0), 56, White);
+        var price = Label("GunPriceText", badge, "", 38, Center, new Vector2(30, 0), new Vector2(320, 70), Ink, TextAnchor.MiddleCenter, true);
+        var select = Button("GunSelectBtn", info, "SELECT", selection.Select, Center, new Vector2(0, SelectionActionY), SelectionActionSize, ButtonStyle.Primary, UiSprite.Check);
+
+        // Coins for a video, when the player is short of coins and online.
+        var offer = FullScreen("WatchVideoPanel", panel);
+        var dialog = Panel("Dialog", offer, Center, Vector2.Zero, new Vector2(900, 460));
+        Label("Title", dialog, "NOT ENOUGH COINS", 48, Center, new Vector2(0, 140), new Vector2(800, 70), Amber, TextAnchor.MiddleCenter, true);
+        Label("Text", dialog, "Watch a short video to earn 500 coins.", 34, Center, new Vector2(0, 40), new Vector2(800, 90), White);
+        Button("WatchVideoBtn", dialog, "WATCH VIDEO", () => { offer.SetActive(false); MainMenuUI.instance?._RewardAdatWatchVideo(); },
+            Center, new Vector2(-190, -120), new Vector2(340, 96), ButtonStyle.Reward, UiSprite.Play);
+        Button("CloseVideoBtn", dialog, "NOT NOW", () => offer.SetActive(false), Center, new Vector2(190, -120), new Vector2(320, 96));
+        offer.SetActive(false);
+
+        // Bindings: the guns' data is this panel's.
+        selection.gun = models;
+        selection.selector = selectors;
+        selection.cardCaptions = captions;
+        selection.gunString = guns.Select(g => g.Name).ToArray();
+        selection.gunPrice = guns.Select(g => g.Price).ToArray();
+        selection.damageValue = guns.Select(g => g.Damage).ToArray();
+        selection.zoomValue = guns.Select(g => g.Zoom).ToArray();
+        selection.rangeValue = guns.Select(g => g.Range).ToArray();
+        selection.stabiliyValue = guns.Select(g => g.Stability).ToArray();
+        selection.fireRateValue = guns.Select(g => g.FireRate).ToArray();
+        selection.damageBar = bars[0];
+        selection.zoomBar = bars[1];
+        selection.RangeBar = bars[2];
+        selection.stabilityBar = bars[3];
+        selection.FireRateBar = bars[4];
+        selection.buyBtn = buy.SceneObject;
+        selection.selectBtn = select.SceneObject;
+        selection.gunNameText = gunName;
+        selection.gunPriceText = price;
+        selection.watchVideoApnnelParent = offer;
+
+        return new WeaponSelectionScreen(panel, selection, stand);
+    }
+}

@@ -31,9 +31,9 @@ public static class ControlsPanel
     {
         var list = FullScreen("ControlsPanel", settings);
         menu.controlsPanel = list;
-        var panel = Panel("Panel", list, Center, Vector2.Zero, new Vector2(1280, 940), new Color(0.05f, 0.06f, 0.08f, 0.98f));
-        Label("Title", panel, "CONTROLS", 56, TopCenter, new Vector2(0, -64), new Vector2(700, 80), White, TextAnchor.MiddleCenter, true);
-        RoundButton("CloseBtn", panel, UiSprite.Cross, menu.OnControlsClose, TopRight, new Vector2(-70, -70), 90);
+        var panel = Panel("Panel", list, anchor: Center, position: Vector2.Zero, size: new(1280, 940), fill: new Color(0.05f, 0.06f, 0.08f, 0.98f));
+        Label("Title", panel, "CONTROLS", size: 56, anchor: TopCenter, position: new(0, -64), box: new(700, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        RoundButton("CloseBtn", panel, UiSprite.Cross, menu.OnControlsClose, anchor: TopRight, position: new(-70, -70), size: 90);
         Header(panel, "ACTION", 90, -150);
         Header(panel, "MOUSE AND KEYBOARD", 480, -150);
         Header(panel, "GAMEPAD", 900, -150);
@@ -50,13 +50,13 @@ public static class ControlsPanel
 
     static void Header(SceneObject panel, string text, float x, float y)
     {
-        var t = Label("Header" + text.Replace(" ", ""), panel, text, 26, TopLeft, new Vector2(x, y), new Vector2(400, 40), Dim, TextAnchor.MiddleLeft, true);
+        var t = Label("Header" + text.Replace(" ", ""), panel, text, size: 26, anchor: TopLeft, position: new(x, y), box: new(400, 40), color: Dim, align: TextAnchor.MiddleLeft, bold: true);
         t.Rect.Pivot = new Vector2(0, 0.5f);
     }
 
     static void Cell(SceneObject panel, string name, string text, float x, float y, Color color)
     {
-        var t = Label(name, panel, text, 30, TopLeft, new Vector2(x, y), new Vector2(400, 50), color, TextAnchor.MiddleLeft, x < 100);
+        var t = Label(name, panel, text, size: 30, anchor: TopLeft, position: new(x, y), box: new(400, 50), color: color, align: TextAnchor.MiddleLeft, bold: x < 100);
         t.Rect.Pivot = new Vector2(0, 0.5f);
     }
 }

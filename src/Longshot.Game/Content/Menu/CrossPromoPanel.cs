@@ -17,13 +17,13 @@ public static class CrossPromoPanel
         var menu = parts.Menu;
         var screen = FullScreen("CrossPromo", parts.CanvasRoot);
         menu.crossPromo = screen;
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(1000, 560));
-        Label("Title", panel, "FROM THE SAME STUDIO", 30, TopCenter, new Vector2(0, -60), new Vector2(800, 50), Amber, TextAnchor.MiddleCenter, true);
-        Label("Name", panel, "MORE GAMES", 64, TopCenter, new Vector2(0, -140), new Vector2(900, 90), White, TextAnchor.MiddleCenter, true);
-        Label("Body", panel, "More sniper missions, tactics and action games\nfrom the makers of Longshot.", 32, Center, new Vector2(0, 0), new Vector2(900, 120), Muted);
-        Button("OpenBtn", panel, "SEE THEM ALL", menu.moreGames, BottomCenter, new Vector2(0, 110), new Vector2(420, 96), ButtonStyle.Primary, UiSprite.Play, 36);
+        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(1000, 560));
+        Label("Title", panel, "FROM THE SAME STUDIO", size: 30, anchor: TopCenter, position: new(0, -60), box: new(800, 50), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Name", panel, "MORE GAMES", size: 64, anchor: TopCenter, position: new(0, -140), box: new(900, 90), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Body", panel, "More sniper missions, tactics and action games\nfrom the makers of Longshot.", size: 32, anchor: Center, position: new(0, 0), box: new(900, 120), color: Muted);
+        Button("OpenBtn", panel, "SEE THEM ALL", menu.moreGames, anchor: BottomCenter, position: new(0, 110), size: new(420, 96), style: ButtonStyle.Primary, icon: UiSprite.Play, fontSize: 36);
         // The close button is offered after a short delay.
-        var close = RoundButton("CloseBtn", panel, UiSprite.Cross, menu.OnCrossPromo, TopRight, new Vector2(-60, -60), 80);
+        var close = RoundButton("CloseBtn", panel, UiSprite.Cross, menu.OnCrossPromo, anchor: TopRight, position: new(-60, -60), size: 80);
         close.SceneObject.SetActive(false);
         panel.AddComponent<LaterDelay>().laterButton = close.SceneObject;
         screen.SetActive(false);

@@ -37,14 +37,14 @@ public static class DailyRewardPanel
         timed.waitHours = TimedWaitHours;
         system.AddComponent<IntegrationTimedRewards>();
 
-        var screen = FullScreen("DailyRewardsPanel", overlays, new Color(0.03f, 0.035f, 0.05f, 0.9f));
+        var screen = FullScreen("DailyRewardsPanel", overlays, color: new Color(0.03f, 0.035f, 0.05f, 0.9f));
         var ui = screen.AddComponent<DailyRewardsInterface>();
         ui.panel = screen;
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(DailyWidth, DailyHeight), DialogFill);
-        Label("Title", panel, "DAILY REWARDS", 60, TopCenter, new Vector2(0, -48), new Vector2(900, 80), White, TextAnchor.MiddleCenter, true);
-        Label("Subtitle", panel, "Come back every day: the seventh day pays the most.", 28, TopCenter, new Vector2(0, -128), new Vector2(1000, 40), Muted);
-        var gold = BalanceBadge("DailyGold", panel, UiSprite.Gold, TopLeft, new Vector2(40, -40), 260);
-        var goldDelta = Label("GoldDelta", panel, "", 40, TopLeft, new Vector2(330, -40), new Vector2(200, 76), GoldColor, TextAnchor.MiddleLeft, true);
+        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(DailyWidth, DailyHeight), fill: DialogFill);
+        Label("Title", panel, "DAILY REWARDS", size: 60, anchor: TopCenter, position: new(0, -48), box: new(900, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Subtitle", panel, "Come back every day: the seventh day pays the most.", size: 28, anchor: TopCenter, position: new(0, -128), box: new(1000, 40), color: Muted);
+        var gold = BalanceBadge("DailyGold", panel, UiSprite.Gold, anchor: TopLeft, position: new(40, -40), width: 260);
+        var goldDelta = Label("GoldDelta", panel, "", size: 40, anchor: TopLeft, position: new(330, -40), box: new(200, 76), color: GoldColor, align: TextAnchor.MiddleLeft, bold: true);
 
         var cards = new DailyRewardCard[DailyAmounts.Length];
         float rowWidth = DailyAmounts.Length * DayWidth + (DailyAmounts.Length - 1) * DayGap;
@@ -55,18 +55,18 @@ public static class DailyRewardPanel
         }
 
         // The claim and advance-day clicks are wired by myClaim before the panel's first frame.
-        var claim = Button("DailyClaimBtn", panel, "CLAIM", () => { }, Center, new Vector2(-210, -80), new Vector2(380, 100), ButtonStyle.Primary, UiSprite.Check, 42);
-        var claim2x = Button("DailyDoubleBtn", panel, "CLAIM 2X", ui.OnDoubleClick, Center, new Vector2(210, -80), new Vector2(380, 100), ButtonStyle.Reward, UiSprite.Play, 42);
-        var due = Label("TimeDue", panel, "", 30, Center, new Vector2(0, -158), new Vector2(900, 40), Amber, TextAnchor.MiddleCenter, true);
-        var notice = Label("Notice", panel, "", 28, Center, new Vector2(0, -198), new Vector2(900, 36), new Color(0.45f, 0.85f, 0.50f), TextAnchor.MiddleCenter, true);
+        var claim = Button("DailyClaimBtn", panel, "CLAIM", () => { }, anchor: Center, position: new(-210, -80), size: new(380, 100), style: ButtonStyle.Primary, icon: UiSprite.Check, fontSize: 42);
+        var claim2x = Button("DailyDoubleBtn", panel, "CLAIM 2X", ui.OnDoubleClick, anchor: Center, position: new(210, -80), size: new(380, 100), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 42);
+        var due = Label("TimeDue", panel, "", size: 30, anchor: Center, position: new(0, -158), box: new(900, 40), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+        var notice = Label("Notice", panel, "", size: 28, anchor: Center, position: new(0, -198), box: new(900, 36), color: new Color(0.45f, 0.85f, 0.50f), align: TextAnchor.MiddleCenter, bold: true);
 
         var timedUi = TimedCard(panel);
-        var advance = Button("AdvanceDayBtn", panel, "UNLOCK NEXT LEVEL", () => { }, BottomLeft, new Vector2(56, 79), new Vector2(420, 72), ButtonStyle.Secondary, UiSprite.Play, 28);
+        var advance = Button("AdvanceDayBtn", panel, "UNLOCK NEXT LEVEL", () => { }, anchor: BottomLeft, position: new(56, 79), size: new(420, 72), style: ButtonStyle.Secondary, icon: UiSprite.Play, fontSize: 28);
 
         var reward = RewardPanelOverlay(screen);
         timedUi.rewardPanel = reward;
         // Above the reward panel: closing with a claim waiting pays it once.
-        RoundButton("DailyCloseBtn", screen, UiSprite.Cross, ui.Close, Center, new Vector2(DailyWidth * 0.5f - 64, DailyHeight * 0.5f - 64), 88);
+        RoundButton("DailyCloseBtn", screen, UiSprite.Cross, ui.Close, anchor: Center, position: new(DailyWidth * 0.5f - 64, DailyHeight * 0.5f - 64), size: 88);
 
         var wiring = screen.AddComponent<myClaim>();
         wiring.claimbtn = claim;
@@ -90,28 +90,28 @@ public static class DailyRewardPanel
 
     static DailyRewardCard DayCard(SceneObject panel, int index, Vector2 at)
     {
-        var edgeObj = Node("Day" + (index + 1), panel, Center, at, new Vector2(DayWidth, DayHeight));
+        var edgeObj = Node("Day" + (index + 1), panel, anchor: Center, position: at, size: new(DayWidth, DayHeight));
         var edge = edgeObj.AddComponent<Image>();
         edge.Sprite = UiSprite.Rounded(Radius + 3);
         edge.RaycastTarget = false;
-        var fillObj = Fill("Fill", edgeObj, 4f);
+        var fillObj = Fill("Fill", edgeObj, inset: 4f);
         var fill = fillObj.AddComponent<Image>();
         fill.Sprite = UiSprite.Rounded(Radius);
         fill.RaycastTarget = false;
         bool big = index == DailyAmounts.Length - 1;
-        var day = Label("DayLabel", edgeObj, "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture), 28, TopCenter, new Vector2(0, -18), new Vector2(DayWidth - 20, 40), Muted, TextAnchor.MiddleCenter, true);
-        Icon("Gold", edgeObj, UiSprite.Gold, Center, new Vector2(0, 14), big ? 104 : 84, GoldColor);
-        var amount = Label("Amount", edgeObj, DailyAmounts[index].ToString(CultureInfo.InvariantCulture), 46, BottomCenter, new Vector2(0, 40), new Vector2(DayWidth - 20, 56), White, TextAnchor.MiddleCenter, true);
-        var claimed = Fill("Claimed", edgeObj, 4f);
+        var day = Label("DayLabel", edgeObj, "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture), size: 28, anchor: TopCenter, position: new(0, -18), box: new(DayWidth - 20, 40), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
+        Icon("Gold", edgeObj, UiSprite.Gold, anchor: Center, position: new(0, 14), size: big ? 104 : 84, color: GoldColor);
+        var amount = Label("Amount", edgeObj, DailyAmounts[index].ToString(CultureInfo.InvariantCulture), size: 46, anchor: BottomCenter, position: new(0, 40), box: new(DayWidth - 20, 56), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var claimed = Fill("Claimed", edgeObj, inset: 4f);
         var shade = claimed.AddComponent<Image>();
         shade.Sprite = UiSprite.Rounded(Radius);
         shade.Color = new Color(0f, 0f, 0f, 0.55f);
         shade.RaycastTarget = false;
-        Icon("Check", claimed, UiSprite.Check, Center, new Vector2(0, 10), 96, RewardFill);
+        Icon("Check", claimed, UiSprite.Check, anchor: Center, position: new(0, 10), size: 96, color: RewardFill);
         claimed.SetActive(false);
-        var tag = Card("Today", edgeObj, BottomCenter, new Vector2(0, -20), new Vector2(130, 40), Amber, 20);
+        var tag = Card("Today", edgeObj, anchor: BottomCenter, position: new(0, -20), size: new(130, 40), fill: Amber, radius: 20);
         tag.RaycastTarget = false;
-        FillLabel("Label", tag.SceneObject, "TODAY", 24, Ink);
+        FillLabel("Label", tag.SceneObject, "TODAY", size: 24, color: Ink);
         tag.SceneObject.SetActive(false);
         return new DailyRewardCard { edge = edge, fill = fill, dayText = day, amountText = amount, claimedMark = claimed, todayTag = tag.SceneObject };
     }
@@ -119,15 +119,15 @@ public static class DailyRewardPanel
     /// <summary>The timed reward's strip along the bottom of the panel.</summary>
     static TimedRewardsInterface TimedCard(SceneObject panel)
     {
-        var card = Panel("TimedReward", panel, BottomRight, new Vector2(-56, 40), new Vector2(1040, 150), CardFill);
+        var card = Panel("TimedReward", panel, anchor: BottomRight, position: new(-56, 40), size: new(1040, 150), fill: CardFill);
         var ui = card.AddComponent<TimedRewardsInterface>();
-        var tile = Card("IconTile", card, LeftCenter, new Vector2(20, 0), new Vector2(110, 110), GoldColor.WithAlpha(0.16f), 22);
+        var tile = Card("IconTile", card, anchor: LeftCenter, position: new(20, 0), size: new(110, 110), fill: GoldColor.WithAlpha(0.16f), radius: 22);
         tile.RaycastTarget = false;
-        Icon("Gold", tile.SceneObject, UiSprite.Gold, Center, Vector2.Zero, 76, GoldColor);
-        Label("Title", card, "FREE GOLD EVERY " + TimedWaitHours.ToString(CultureInfo.InvariantCulture) + " HOURS", 34, TopLeft, new Vector2(156, -24), new Vector2(560, 48), White, TextAnchor.MiddleLeft, true);
-        var amount = Label("Next", card, "", 30, BottomLeft, new Vector2(156, 26), new Vector2(300, 44), GoldColor, TextAnchor.MiddleLeft, true);
-        var time = Label("Time", card, "", 34, BottomRight, new Vector2(-290, 26), new Vector2(240, 44), Amber, TextAnchor.MiddleRight, true);
-        var open = Button("TimedClaimBtn", card, "OPEN", ui.OnClaimClick, RightCenter, new Vector2(-26, 0), new Vector2(240, 92), ButtonStyle.Primary, UiSprite.Gold, 38);
+        Icon("Gold", tile.SceneObject, UiSprite.Gold, anchor: Center, position: Vector2.Zero, size: 76, color: GoldColor);
+        Label("Title", card, "FREE GOLD EVERY " + TimedWaitHours.ToString(CultureInfo.InvariantCulture) + " HOURS", size: 34, anchor: TopLeft, position: new(156, -24), box: new(560, 48), color: White, align: TextAnchor.MiddleLeft, bold: true);
+        var amount = Label("Next", card, "", size: 30, anchor: BottomLeft, position: new(156, 26), box: new(300, 44), color: GoldColor, align: TextAnchor.MiddleLeft, bold: true);
+        var time = Label("Time", card, "", size: 34, anchor: BottomRight, position: new(-290, 26), box: new(240, 44), color: Amber, align: TextAnchor.MiddleRight, bold: true);
+        var open = Button("TimedClaimBtn", card, "OPEN", ui.OnClaimClick, anchor: RightCenter, position: new(-26, 0), size: new(240, 92), style: ButtonStyle.Primary, icon: UiSprite.Gold, fontSize: 38);
         ui.claimButton = open;
         ui.amountText = amount;
         ui.timeText = time;
@@ -137,14 +137,14 @@ public static class DailyRewardPanel
     /// <summary>The reward panel: the announcement, collect, and double with a video.</summary>
     static RewardPanel RewardPanelOverlay(SceneObject screen)
     {
-        var overlay = FullScreen("RewardPanel", screen, new Color(0f, 0f, 0f, 0.72f));
+        var overlay = FullScreen("RewardPanel", screen, color: new Color(0f, 0f, 0f, 0.72f));
         var reward = overlay.AddComponent<RewardPanel>();
-        var panel = Panel("Panel", overlay, Center, Vector2.Zero, new Vector2(940, 500), DialogFill);
-        Label("Title", panel, "REWARD CLAIMED", 56, TopCenter, new Vector2(0, -40), new Vector2(860, 80), Amber, TextAnchor.MiddleCenter, true);
-        Icon("Gold", panel, UiSprite.Gold, TopCenter, new Vector2(0, -128), 100, GoldColor);
-        reward.textReward = Label("RewardText", panel, "", 46, TopCenter, new Vector2(0, -240), new Vector2(860, 70), White, TextAnchor.MiddleCenter, true);
-        Button("CollectRewardBtn", panel, "COLLECT", reward.ClaimReward, BottomCenter, new Vector2(-200, 56), new Vector2(360, 96), ButtonStyle.Primary, null, 38);
-        Button("DoubleRewardBtn", panel, "DOUBLE IT", reward.WatchVideoToDouble, BottomCenter, new Vector2(200, 56), new Vector2(360, 96), ButtonStyle.Reward, UiSprite.Play, 38);
+        var panel = Panel("Panel", overlay, anchor: Center, position: Vector2.Zero, size: new(940, 500), fill: DialogFill);
+        Label("Title", panel, "REWARD CLAIMED", size: 56, anchor: TopCenter, position: new(0, -40), box: new(860, 80), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+        Icon("Gold", panel, UiSprite.Gold, anchor: TopCenter, position: new(0, -128), size: 100, color: GoldColor);
+        reward.textReward = Label("RewardText", panel, "", size: 46, anchor: TopCenter, position: new(0, -240), box: new(860, 70), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Button("CollectRewardBtn", panel, "COLLECT", reward.ClaimReward, anchor: BottomCenter, position: new(-200, 56), size: new(360, 96), style: ButtonStyle.Primary, fontSize: 38);
+        Button("DoubleRewardBtn", panel, "DOUBLE IT", reward.WatchVideoToDouble, anchor: BottomCenter, position: new(200, 56), size: new(360, 96), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 38);
         overlay.SetActive(false);
         return reward;
     }

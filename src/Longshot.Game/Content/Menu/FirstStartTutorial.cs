@@ -29,13 +29,13 @@ public static class FirstStartTutorial
         {
             int page = i;
             var screen = FullScreen("TutorialPanel" + (i + 1), root);
-            var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(1160, 620));
-            Label("Step", panel, $"{i + 1} / {panels.Length}", 28, TopCenter, new Vector2(0, -50), new Vector2(300, 40), Amber, TextAnchor.MiddleCenter, true);
-            Label("Title", panel, TutorialPages[i].Title, 60, TopCenter, new Vector2(0, -120), new Vector2(1000, 90), White, TextAnchor.MiddleCenter, true);
-            Label("Body", panel, TutorialPages[i].Body, 34, Center, new Vector2(0, 10), new Vector2(1040, 220), Muted);
+            var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(1160, 620));
+            Label("Step", panel, $"{i + 1} / {panels.Length}", size: 28, anchor: TopCenter, position: new(0, -50), box: new(300, 40), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+            Label("Title", panel, TutorialPages[i].Title, size: 60, anchor: TopCenter, position: new(0, -120), box: new(1000, 90), color: White, align: TextAnchor.MiddleCenter, bold: true);
+            Label("Body", panel, TutorialPages[i].Body, size: 34, anchor: Center, position: new(0, 10), box: new(1040, 220), color: Muted);
             bool last = i == panels.Length - 1;
-            Button("NextBtn", panel, last ? "LET'S GO" : "NEXT", () => pager.Next(page), BottomCenter, new Vector2(last ? 0 : 170, 110), new Vector2(320, 92), ButtonStyle.Primary, last ? UiSprite.Play : UiSprite.ArrowRight, 38);
-            if (!last) Button("SkipBtn", panel, "SKIP", pager.Close, BottomCenter, new Vector2(-170, 110), new Vector2(280, 92), ButtonStyle.Secondary, null, 34);
+            Button("NextBtn", panel, last ? "LET'S GO" : "NEXT", () => pager.Next(page), anchor: BottomCenter, position: new(last ? 0 : 170, 110), size: new(320, 92), style: ButtonStyle.Primary, icon: last ? UiSprite.Play : UiSprite.ArrowRight, fontSize: 38);
+            if (!last) Button("SkipBtn", panel, "SKIP", pager.Close, anchor: BottomCenter, position: new(-170, 110), size: new(280, 92), style: ButtonStyle.Secondary, fontSize: 34);
             if (i > 0) screen.SetActive(false);
             panels[i] = screen;
         }

@@ -29,7 +29,7 @@ public static class LevelPanel
         var gold = GoldBadge(screen, TopRight, new Vector2(-310, -40));
         screen.AddComponent<UpdateGold>().levelGold = gold;
 
-        var grid = Node("Pages", screen, Center, new Vector2(0, -30), new Vector2(1500, 640));
+        var grid = Node("Pages", screen, anchor: Center, position: new(0, -30), size: new(1500, 640));
         var buttons = new Button[LevelController.LevelCount];
         var path = new Image[LevelController.LevelCount];
         var pages = new SceneObject[LevelController.LevelCount / LevelController.PageSize];
@@ -45,10 +45,10 @@ public static class LevelPanel
             }
         }
 
-        var previous = RoundButton("PreviousBtn", screen, UiSprite.ArrowLeft, () => LevelController.instance?.Left(), LeftCenter, new Vector2(110, -30), 120);
-        var next = RoundButton("NextBtn", screen, UiSprite.ArrowRight, () => LevelController.instance?.Right(), RightCenter, new Vector2(-110, -30), 120);
+        var previous = RoundButton("PreviousBtn", screen, UiSprite.ArrowLeft, () => LevelController.instance?.Left(), anchor: LeftCenter, position: new(110, -30), size: 120);
+        var next = RoundButton("NextBtn", screen, UiSprite.ArrowRight, () => LevelController.instance?.Right(), anchor: RightCenter, position: new(-110, -30), size: 120);
 
-        var unlock = Button("UnlockNextBtn", screen, "UNLOCK NEXT LEVEL", () => menu.showRewardedADToUnLocklevel(17), BottomCenter, new Vector2(0, 50), new Vector2(520, 90), ButtonStyle.Reward, UiSprite.Play, 34);
+        var unlock = Button("UnlockNextBtn", screen, "UNLOCK NEXT LEVEL", () => menu.showRewardedADToUnLocklevel(17), anchor: BottomCenter, position: new(0, 50), size: new(520, 90), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 34);
         unlock.Rect.Pivot = new Vector2(0.5f, 0);
 
         var levels = screen.AddComponent<LevelController>();
@@ -70,7 +70,7 @@ public static class LevelPanel
         var mid = (from + to) * 0.5f;
         var d = to - from;
         var size = MathF.Abs(d.X) > MathF.Abs(d.Y) ? new Vector2(MathF.Abs(d.X) + PathWidth, PathWidth) : new Vector2(PathWidth, MathF.Abs(d.Y) + PathWidth);
-        var obj = Node("Path" + (k + 1), page, Center, mid, size);
+        var obj = Node("Path" + (k + 1), page, anchor: Center, position: mid, size: size);
         var img = obj.AddComponent<Image>();
         img.Sprite = UiSprite.Rounded(PathWidth * 0.5f);
         img.RaycastTarget = false;
@@ -79,7 +79,7 @@ public static class LevelPanel
 
     static Button LevelButton(SceneObject page, int index, Vector2 slot, Action onClick)
     {
-        var obj = Node("Level" + (index + 1), page, Center, slot, new Vector2(LevelButtonSize, LevelButtonSize));
+        var obj = Node("Level" + (index + 1), page, anchor: Center, position: slot, size: new(LevelButtonSize, LevelButtonSize));
         var bg = obj.AddComponent<Image>();
         bg.Sprite = UiSprite.Rounded(28);
         bg.Color = new Color(0.13f, 0.14f, 0.17f, 0.97f);
@@ -88,20 +88,20 @@ public static class LevelPanel
         // Locked buttons stay opaque so the road does not show through them.
         button.DisabledTint = new Color(0.62f, 0.62f, 0.66f, 1f);
         // Children in the order the level grid addresses them.
-        Label("Number", obj, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 92, Center, new Vector2(0, 14), new Vector2(200, 110), White, TextAnchor.MiddleCenter, true);
-        Label("Caption", obj, "LEVEL", 26, BottomCenter, new Vector2(0, 34), new Vector2(200, 40), Muted, TextAnchor.MiddleCenter, true);
-        var glow = Node("Glow", obj, BottomCenter, new Vector2(0, 10), new Vector2(LevelButtonSize - 50, 8));
+        Label("Number", obj, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size: 92, anchor: Center, position: new(0, 14), box: new(200, 110), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Caption", obj, "LEVEL", size: 26, anchor: BottomCenter, position: new(0, 34), box: new(200, 40), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
+        var glow = Node("Glow", obj, anchor: BottomCenter, position: new(0, 10), size: new(LevelButtonSize - 50, 8));
         var bar = glow.AddComponent<Image>();
         bar.Sprite = UiSprite.Rounded(4);
         bar.Color = Amber;
         bar.RaycastTarget = false;
-        var tag = Node("NextTag", obj, TopCenter, new Vector2(0, 22), new Vector2(150, 46));
+        var tag = Node("NextTag", obj, anchor: TopCenter, position: new(0, 22), size: new(150, 46));
         var tagImg = tag.AddComponent<Image>();
         tagImg.Sprite = UiSprite.Rounded(23);
         tagImg.Color = Amber;
         tagImg.RaycastTarget = false;
-        Icon("Lock", tag, UiSprite.Lock, LeftCenter, new Vector2(28, 0), 28, Ink);
-        var t = Label("Label", tag, "NEXT", 26, Center, new Vector2(14, 0), new Vector2(100, 40), Ink, TextAnchor.MiddleCenter, true);
+        Icon("Lock", tag, UiSprite.Lock, anchor: LeftCenter, position: new(28, 0), size: 28, color: Ink);
+        var t = Label("Label", tag, "NEXT", size: 26, anchor: Center, position: new(14, 0), box: new(100, 40), color: Ink, align: TextAnchor.MiddleCenter, bold: true);
         var bob = obj.AddComponent<LeftRightMove>();
         bob.delta = 7f; bob.Yspeed = 3f;
         bob.Enabled = false;

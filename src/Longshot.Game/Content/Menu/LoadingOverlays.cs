@@ -17,7 +17,7 @@ public static class LoadingOverlays
         var menu = parts.Menu;
 
         // Shown between PLAY and the weapon selection; its end opens the selection.
-        var briefing = FullScreen("BriefingLoading", parts.CanvasRoot, new Color(0.03f, 0.03f, 0.04f, 0.94f));
+        var briefing = FullScreen("BriefingLoading", parts.CanvasRoot, color: new Color(0.03f, 0.03f, 0.04f, 0.94f));
         var (briefBar, briefText) = LoadingBarWidget.Build(briefing, "PREPARING THE ARMORY");
         var briefFill = briefing.AddComponent<FillBarAnimation>();
         briefFill.bar = briefBar;
@@ -32,7 +32,7 @@ public static class LoadingOverlays
         briefing.SetActive(false);
 
         // Shown while a mission is being opened.
-        var loading = FullScreen("LoadingPanel", parts.CanvasRoot, new Color(0.03f, 0.03f, 0.04f, 0.96f));
+        var loading = FullScreen("LoadingPanel", parts.CanvasRoot, color: new Color(0.03f, 0.03f, 0.04f, 0.96f));
         var (bar, text) = LoadingBarWidget.Build(loading, "DEPLOYING");
         var fill = loading.AddComponent<FillBarAnimation>();
         fill.bar = bar;

@@ -24,7 +24,7 @@ public static class MainPanel
         menu.MainPanel = main;
 
         // A shade on the left keeps the buttons readable over the backdrop.
-        var shade = Node("Shade", main, LeftCenter, Vector2.Zero, new Vector2(820, 1080));
+        var shade = Node("Shade", main, anchor: LeftCenter, position: Vector2.Zero, size: new(820, 1080));
         shade.GetComponent<UIRect>()!.AnchorMin = new Vector2(0, 0);
         shade.GetComponent<UIRect>()!.AnchorMax = new Vector2(0, 1);
         shade.GetComponent<UIRect>()!.Pivot = new Vector2(0, 0.5f);
@@ -33,19 +33,19 @@ public static class MainPanel
         shadeImg.Color = new Color(0.02f, 0.02f, 0.03f, 0.55f);
         shadeImg.RaycastTarget = false;
 
-        var title = Label("Title", main, "LONG<color=#FFB029>SHOT</color>", 128, TopLeft, new Vector2(ColumnX, -70), new Vector2(900, 150), White, TextAnchor.MiddleLeft, true);
+        var title = Label("Title", main, "LONG<color=#FFB029>SHOT</color>", size: 128, anchor: TopLeft, position: new(ColumnX, -70), box: new(900, 150), color: White, align: TextAnchor.MiddleLeft, bold: true);
         title.Rect.Pivot = new Vector2(0, 1);
-        var tag = Label("Tagline", main, "SNIPER OPERATIONS", 34, TopLeft, new Vector2(ColumnX + 6, -215), new Vector2(700, 50), Muted, TextAnchor.MiddleLeft, true);
+        var tag = Label("Tagline", main, "SNIPER OPERATIONS", size: 34, anchor: TopLeft, position: new(ColumnX + 6, -215), box: new(700, 50), color: Muted, align: TextAnchor.MiddleLeft, bold: true);
         tag.Rect.Pivot = new Vector2(0, 1);
 
         menu.mainCoinText = CoinBadge(main, TopRight, new Vector2(-40, -40));
         var gold = GoldBadge(main, TopRight, new Vector2(-310, -40));
         main.AddComponent<UpdateGold>().mainGold = gold;
 
-        var column = Node("MainButtons", main, TopLeft, new Vector2(ColumnX, ColumnTop), new Vector2(ColumnWidth, 640));
+        var column = Node("MainButtons", main, anchor: TopLeft, position: new(ColumnX, ColumnTop), size: new(ColumnWidth, 640));
         column.GetComponent<UIRect>()!.Pivot = new Vector2(0, 1);
         parts.MainButtons = column;
-        var play = Button("PlayBtn", column, "PLAY", menu.PlayWithBriefing, TopLeft, Vector2.Zero, new Vector2(ColumnWidth, PlayHeight), ButtonStyle.Primary, UiSprite.Play, 52);
+        var play = Button("PlayBtn", column, "PLAY", menu.PlayWithBriefing, anchor: TopLeft, position: Vector2.Zero, size: new(ColumnWidth, PlayHeight), style: ButtonStyle.Primary, icon: UiSprite.Play, fontSize: 52);
         play.Rect.Pivot = new Vector2(0, 1);
         play.GetComponent<Image>()!.Material = gloss;
         AddMainButton(parts, "WeaponsBtn", "WEAPONS", menu.OnWeaponClick, UiSprite.Crosshair);
@@ -53,21 +53,21 @@ public static class MainPanel
         AddMainButton(parts, "SettingsBtn", "SETTINGS", menu.OnSetting, UiSprite.Gear);
         AddMainButton(parts, "QuitBtn", "QUIT", menu.OnEXitGame, UiSprite.Cross);
 
-        var links = Node("Links", main, BottomLeft, new Vector2(ColumnX, 50), new Vector2(900, 64));
+        var links = Node("Links", main, anchor: BottomLeft, position: new(ColumnX, 50), size: new(900, 64));
         links.GetComponent<UIRect>()!.Pivot = new Vector2(0, 0);
         SmallLink(links, "RateBtn", "RATE US", menu.OnRateUs, 0, UiSprite.Star);
         SmallLink(links, "MoreGamesBtn", "MORE GAMES", menu.moreGames, 1, UiSprite.Play);
         SmallLink(links, "PrivacyBtn", "PRIVACY", menu.OnPriva, 2, null);
 
-        var offers = Node("Offers", main, BottomRight, new Vector2(-40, 40), new Vector2(900, 110));
+        var offers = Node("Offers", main, anchor: BottomRight, position: new(-40, 40), size: new(900, 110));
         offers.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0);
         parts.OfferButtons = offers;
-        var free = Button("FreeCoinsBtn", offers, "FREE 500", menu._RewardAdatWatchVideo, BottomRight, Vector2.Zero, new Vector2(330, 100), ButtonStyle.Reward, UiSprite.Coin, 38);
+        var free = Button("FreeCoinsBtn", offers, "FREE 500", menu._RewardAdatWatchVideo, anchor: BottomRight, position: Vector2.Zero, size: new(330, 100), style: ButtonStyle.Reward, icon: UiSprite.Coin, fontSize: 38);
         free.Rect.Pivot = new Vector2(1, 0);
         free.GetComponent<Image>()!.Material = gloss;
         var pulse = free.SceneObject.AddComponent<LeftRightScale>();
         pulse.delta = 0.035f; pulse.Xspeed = 3f; pulse.Yspeed = 3f;
-        var featured = Button("FeaturedBtn", offers, "", menu.OnFeatured, BottomRight, new Vector2(-350, 0), new Vector2(100, 100), ButtonStyle.Round, UiSprite.Star);
+        var featured = Button("FeaturedBtn", offers, "", menu.OnFeatured, anchor: BottomRight, position: new(-350, 0), size: new(100, 100), style: ButtonStyle.Round, icon: UiSprite.Star);
         featured.Rect.Pivot = new Vector2(1, 0);
         OfferCaption(featured, "FEATURED");
     }
@@ -78,7 +78,7 @@ public static class MainPanel
         var column = parts.MainButtons;
         int index = column.Transform.ChildCount - 1;
         float y = -(PlayHeight + RowGap + index * (RowHeight + RowGap));
-        var b = Button(name, column, label, onClick, TopLeft, new Vector2(0, y), new Vector2(ColumnWidth, RowHeight), ButtonStyle.Secondary, icon, 38);
+        var b = Button(name, column, label, onClick, anchor: TopLeft, position: new(0, y), size: new(ColumnWidth, RowHeight), style: ButtonStyle.Secondary, icon: icon, fontSize: 38);
         b.Rect.Pivot = new Vector2(0, 1);
         return b;
     }
@@ -88,7 +88,7 @@ public static class MainPanel
     {
         var row = parts.OfferButtons;
         int index = row.Transform.ChildCount;
-        var b = Button(name, row, "", onClick, BottomRight, new Vector2(-350 - (index - 1) * 120, 0), new Vector2(100, 100), ButtonStyle.Round, icon);
+        var b = Button(name, row, "", onClick, anchor: BottomRight, position: new(-350 - (index - 1) * 120, 0), size: new(100, 100), style: ButtonStyle.Round, icon: icon);
         b.Rect.Pivot = new Vector2(1, 0);
         OfferCaption(b, caption);
         return b;
@@ -98,24 +98,24 @@ public static class MainPanel
     static void OfferCaption(Button button, string? caption)
     {
         if (string.IsNullOrEmpty(caption)) return;
-        Label("Caption", button.SceneObject, caption, 24, TopCenter, new Vector2(0, 34), new Vector2(140, 32), White, TextAnchor.MiddleCenter, true);
+        Label("Caption", button.SceneObject, caption, size: 24, anchor: TopCenter, position: new(0, 34), box: new(140, 32), color: White, align: TextAnchor.MiddleCenter, bold: true);
     }
 
     static void SmallLink(SceneObject row, string name, string label, Action onClick, int index, UiSprite? icon)
     {
-        var b = Button(name, row, label, onClick, BottomLeft, new Vector2(index * 270, 0), new Vector2(250, 64), ButtonStyle.Secondary, icon, 26);
+        var b = Button(name, row, label, onClick, anchor: BottomLeft, position: new(index * 270, 0), size: new(250, 64), style: ButtonStyle.Secondary, icon: icon, fontSize: 26);
         b.Rect.Pivot = new Vector2(0, 0);
     }
 
     /// <summary>The dot on an offer button that says something waits behind it.</summary>
     public static void AddOfferBadge(Button button, Func<bool> when)
     {
-        var dot = Node("Badge", button.SceneObject, TopRight, new Vector2(-12, -12), new Vector2(30, 30));
+        var dot = Node("Badge", button.SceneObject, anchor: TopRight, position: new(-12, -12), size: new(30, 30));
         var ring = dot.AddComponent<Image>();
         ring.Sprite = UiSprite.Circle;
         ring.Color = White;
         ring.RaycastTarget = false;
-        Disc("Dot", dot, Vector2.Zero, 22, DangerFill);
+        Disc("Dot", dot, at: Vector2.Zero, size: 22, colour: DangerFill);
         dot.SetActive(false);
         var badge = button.SceneObject.AddComponent<OfferBadge>();
         badge.dot = dot;

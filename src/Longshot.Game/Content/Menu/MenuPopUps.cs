@@ -17,10 +17,10 @@ public static class MenuPopUps
         var menu = parts.Menu;
         var popUp = FullScreen("RewardPopUp", parts.CanvasRoot);
         menu.RewardPopUp = popUp;
-        var panel = Panel("Panel", popUp, Center, Vector2.Zero, new Vector2(900, 440));
-        Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -90), 110, CoinColor);
-        menu.popUpText = Label("Message", panel, "", 38, Center, new Vector2(0, -30), new Vector2(820, 120), White, TextAnchor.MiddleCenter, true);
-        Button("OkBtn", panel, "OK", menu.OnRewardPopUpClose, BottomCenter, new Vector2(0, 50), new Vector2(300, 90), ButtonStyle.Primary, null, 38);
+        var panel = Panel("Panel", popUp, anchor: Center, position: Vector2.Zero, size: new(900, 440));
+        Icon("Coin", panel, UiSprite.Coin, anchor: TopCenter, position: new(0, -90), size: 110, color: CoinColor);
+        menu.popUpText = Label("Message", panel, "", size: 38, anchor: Center, position: new(0, -30), box: new(820, 120), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Button("OkBtn", panel, "OK", menu.OnRewardPopUpClose, anchor: BottomCenter, position: new(0, 50), size: new(300, 90), style: ButtonStyle.Primary, fontSize: 38);
         popUp.SetActive(false);
 
         var poor = Toast(parts, "InsufficientCoinPanel", "NOT ENOUGH COINS", "Watch a video in the store for free coins.");
@@ -36,10 +36,10 @@ public static class MenuPopUps
 
     static SceneObject Toast(MenuSceneParts parts, string name, string title, string body)
     {
-        var toast = Panel(name, parts.CanvasRoot, TopCenter, new Vector2(0, -200), new Vector2(820, 200));
+        var toast = Panel(name, parts.CanvasRoot, anchor: TopCenter, position: new(0, -200), size: new(820, 200));
         // Title in the upper half, body below it with a gap.
-        Label("Title", toast, title, 48, TopCenter, new Vector2(0, -30), new Vector2(760, 70), Amber, TextAnchor.MiddleCenter, true);
-        Label("Body", toast, body, 30, BottomCenter, new Vector2(0, 40), new Vector2(760, 50), White);
+        Label("Title", toast, title, size: 48, anchor: TopCenter, position: new(0, -30), box: new(760, 70), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Body", toast, body, size: 30, anchor: BottomCenter, position: new(0, 40), box: new(760, 50), color: White);
         return toast;
     }
 }

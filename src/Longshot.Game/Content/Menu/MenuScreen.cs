@@ -14,7 +14,7 @@ public static class MenuScreen
 {
     public static SceneObject Titled(string name, MenuSceneParts parts, string title, Action back)
     {
-        var screen = FullScreen(name, parts.CanvasRoot, new Color(0.04f, 0.05f, 0.07f, 0.92f));
+        var screen = FullScreen(name, parts.CanvasRoot, color: new Color(0.04f, 0.05f, 0.07f, 0.92f));
         Title(screen, title);
         BackButton(screen, back);
         return screen;

@@ -32,14 +32,14 @@ public static class MenuServices
     static void BuildRemoveAdsPanel(MenuSceneParts parts, AdsManager ads)
     {
         var screen = FullScreen("removeAdPanel_MainMenu", parts.OverlayLayer);
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, RemoveAdsCard);
-        Title(panel, "REMOVE ADS", -60);
-        Label("Body", panel, "Watch 10 short videos and interstitials, banners and\nstart-up ads are gone for good. Videos for rewards stay.", 30,
-            TopCenter, new Vector2(0, -230), new Vector2(880, 110), Muted);
-        var progress = Label("Progress", panel, "0 / 10", 64, Center, new Vector2(0, -40), new Vector2(400, 90), White, TextAnchor.MiddleCenter, true);
-        Button("RemoveAdsWatchBtn", panel, "WATCH VIDEO", ads.WatchVideoToRemoveAds, BottomCenter, new Vector2(0, 120), new Vector2(460, 100), ButtonStyle.Reward, UiSprite.Play, 38);
-        Button("RemoveAdsPrivacyBtn", panel, "PRIVACY POLICY", ads.privacyPolicy, BottomCenter, new Vector2(0, 36), new Vector2(300, 56), ButtonStyle.Secondary, null, 24);
-        RoundButton("CloseBtn", panel, UiSprite.Cross, () => screen.SetActive(false), TopRight, new Vector2(-60, -60), 80);
+        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: RemoveAdsCard);
+        Title(panel, "REMOVE ADS", y: -60);
+        Label("Body", panel, "Watch 10 short videos and interstitials, banners and\nstart-up ads are gone for good. Videos for rewards stay.", size: 30,
+            anchor: TopCenter, position: new(0, -230), box: new(880, 110), color: Muted);
+        var progress = Label("Progress", panel, "0 / 10", size: 64, anchor: Center, position: new(0, -40), box: new(400, 90), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Button("RemoveAdsWatchBtn", panel, "WATCH VIDEO", ads.WatchVideoToRemoveAds, anchor: BottomCenter, position: new(0, 120), size: new(460, 100), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 38);
+        Button("RemoveAdsPrivacyBtn", panel, "PRIVACY POLICY", ads.privacyPolicy, anchor: BottomCenter, position: new(0, 36), size: new(300, 56), style: ButtonStyle.Secondary, fontSize: 24);
+        RoundButton("CloseBtn", panel, UiSprite.Cross, () => screen.SetActive(false), anchor: TopRight, position: new(-60, -60), size: 80);
         screen.SetActive(false);
         ads.removeAdPanel_MainMenu = screen;
         ads.removeAdText1 = progress;
@@ -60,33 +60,33 @@ public static class MenuServices
     {
         var screen = FullScreen("RateUsDialog", parts.OverlayLayer);
         var rate = screen.AddComponent<RateUs>();
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, RateCard);
-        Title(panel, "ENJOYING LONGSHOT?", -60);
-        Label("Body", panel, "Tap a star to rate the game.", 32, TopCenter, new Vector2(0, -210), new Vector2(900, 50), Muted);
+        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: RateCard);
+        Title(panel, "ENJOYING LONGSHOT?", y: -60);
+        Label("Body", panel, "Tap a star to rate the game.", size: 32, anchor: TopCenter, position: new(0, -210), box: new(900, 50), color: Muted);
 
-        var row = Node("Stars", panel, Center, new Vector2(0, 10), new Vector2(5 * StarSize + 4 * StarGap, StarSize));
+        var row = Node("Stars", panel, anchor: Center, position: new(0, 10), size: new(5 * StarSize + 4 * StarGap, StarSize));
         var lit = new SceneObject?[5];
         for (int i = 0; i < 5; i++)
         {
             int index = i;
             float x = -2 * (StarSize + StarGap) + i * (StarSize + StarGap);
-            var b = Button($"Star{i + 1}Btn", row, "", () => rate.Rate(index), Center, new Vector2(x, 0), new Vector2(StarSize, StarSize), ButtonStyle.Round, UiSprite.Star);
-            var litStar = Icon("Lit", b.SceneObject, UiSprite.Star, Center, Vector2.Zero, StarSize * 0.62f, Amber).SceneObject;
+            var b = Button($"Star{i + 1}Btn", row, "", () => rate.Rate(index), anchor: Center, position: new(x, 0), size: new(StarSize, StarSize), style: ButtonStyle.Round, icon: UiSprite.Star);
+            var litStar = Icon("Lit", b.SceneObject, UiSprite.Star, anchor: Center, position: Vector2.Zero, size: StarSize * 0.62f, color: Amber).SceneObject;
             litStar.SetActive(false);
             lit[i] = litStar;
         }
         rate.star = lit;
 
-        var thanks = Button("ThanksBtn", panel, "", rate.rateNow, BottomCenter, new Vector2(0, 150), new Vector2(560, 96), ButtonStyle.Secondary, null, 36);
+        var thanks = Button("ThanksBtn", panel, "", rate.rateNow, anchor: BottomCenter, position: new(0, 150), size: new(560, 96), style: ButtonStyle.Secondary, fontSize: 36);
         thanks.Interactable = false;
         rate.thanks = thanks.SceneObject;
         rate.thanks_Text = thanks.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
         rate.BtnBlink = new UiMaterial("BtnBlink");
         thanks.SceneObject.SetActive(false);
 
-        Button("NotNowBtn", panel, "NOT NOW", rate.rateLessStar, BottomLeft, new Vector2(200, 50), new Vector2(300, 70), ButtonStyle.Secondary, null, 28);
-        Button("ReviewInGameBtn", panel, "REVIEW IN GAME", () => InGameReviewsManager.instance?.ShowInAPPReview(), BottomRight, new Vector2(-200, 50), new Vector2(300, 70), ButtonStyle.Secondary, null, 28);
-        RoundButton("CloseBtn", panel, UiSprite.Cross, () => screen.SetActive(false), TopRight, new Vector2(-60, -60), 80);
+        Button("NotNowBtn", panel, "NOT NOW", rate.rateLessStar, anchor: BottomLeft, position: new(200, 50), size: new(300, 70), style: ButtonStyle.Secondary, fontSize: 28);
+        Button("ReviewInGameBtn", panel, "REVIEW IN GAME", () => InGameReviewsManager.instance?.ShowInAPPReview(), anchor: BottomRight, position: new(-200, 50), size: new(300, 70), style: ButtonStyle.Secondary, fontSize: 28);
+        RoundButton("CloseBtn", panel, UiSprite.Cross, () => screen.SetActive(false), anchor: TopRight, position: new(-60, -60), size: 80);
         screen.SetActive(false);
 
         new SceneObject("InGameReviewsManager").AddComponent<InGameReviewsManager>();
@@ -105,7 +105,7 @@ public static class MenuServices
         string tracked = store + "com.longshot.arena&referrer=utm_source%3Dlongshot%26utm_medium%3Dcross_promo%26utm_campaign%3Dmenu";
         var promo = panel.AddComponent<CrossPromo>();
         var utm = panel.AddComponent<UTMCrossPromotionManager>();
-        Button("CrossPromoTacticsBtn", panel, "TACTICS", () => promo.openLink(plain), BottomLeft, new Vector2(150, 158), new Vector2(220, 76), ButtonStyle.Secondary, UiSprite.Crosshair, 28);
-        Button("CrossPromoArenaBtn", panel, "ARENA", () => utm.OpenLinkUTM(tracked), BottomRight, new Vector2(-150, 158), new Vector2(220, 76), ButtonStyle.Secondary, UiSprite.Play, 28);
+        Button("CrossPromoTacticsBtn", panel, "TACTICS", () => promo.openLink(plain), anchor: BottomLeft, position: new(150, 158), size: new(220, 76), style: ButtonStyle.Secondary, icon: UiSprite.Crosshair, fontSize: 28);
+        Button("CrossPromoArenaBtn", panel, "ARENA", () => utm.OpenLinkUTM(tracked), anchor: BottomRight, position: new(-150, 158), size: new(220, 76), style: ButtonStyle.Secondary, icon: UiSprite.Play, fontSize: 28);
     }
 }

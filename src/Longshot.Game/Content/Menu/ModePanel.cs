@@ -24,20 +24,20 @@ public static class ModePanel
         var time = ModeCard(screen, "TimeBtn", "TIME MODE", "Beat the clock: 2 to 5 minutes\nto finish the job.", UiSprite.Bullet, 360, () => menu.OnModeClick(1));
 
         // Children 2 and 3 of the time-mode card: shown while open, shown while locked.
-        var open = Node("OpenTag", time.SceneObject, TopRight, new Vector2(-24, -24), new Vector2(150, 52));
+        var open = Node("OpenTag", time.SceneObject, anchor: TopRight, position: new(-24, -24), size: new(150, 52));
         open.GetComponent<UIRect>()!.Pivot = new Vector2(1, 1);
         var openImg = open.AddComponent<Image>();
         openImg.Sprite = UiSprite.Rounded(26);
         openImg.Color = Amber;
         openImg.RaycastTarget = false;
-        FillLabel("Label", open, "OPEN", 28, Ink);
+        FillLabel("Label", open, "OPEN", size: 28, color: Ink);
         var locked = Fill("LockCover", time.SceneObject);
         var lockImg = locked.AddComponent<Image>();
         lockImg.Sprite = UiSprite.Rounded(Radius);
         lockImg.Color = new Color(0.07f, 0.075f, 0.09f, 1f);
         lockImg.RaycastTarget = false;
-        Icon("Lock", locked, UiSprite.Lock, Center, new Vector2(0, 70), 120, Amber);
-        Label("Hint", locked, "WIN LEVEL 1 OF CLASSIC\nTO UNLOCK", 32, Center, new Vector2(0, -90), new Vector2(520, 110), White, TextAnchor.MiddleCenter, true);
+        Icon("Lock", locked, UiSprite.Lock, anchor: Center, position: new(0, 70), size: 120, color: Amber);
+        Label("Hint", locked, "WIN LEVEL 1 OF CLASSIC\nTO UNLOCK", size: 32, anchor: Center, position: new(0, -90), box: new(520, 110), color: White, align: TextAnchor.MiddleCenter, bold: true);
 
         screen.AddComponent<modeHandler>().mode2Btn = time;
         screen.SetActive(false);
@@ -45,7 +45,7 @@ public static class ModePanel
 
     static Button ModeCard(SceneObject screen, string name, string title, string body, UiSprite icon, float x, Action onClick)
     {
-        var obj = Node(name, screen, Center, new Vector2(x, -40), new Vector2(620, 560));
+        var obj = Node(name, screen, anchor: Center, position: new(x, -40), size: new(620, 560));
         var bg = obj.AddComponent<Image>();
         bg.Sprite = UiSprite.Rounded(Radius);
         bg.Color = CardFill;
@@ -53,9 +53,9 @@ public static class ModePanel
         button.OnClick.AddListener(onClick);
         button.HighlightedScale = 1.02f;
         // Children 0 and 1: the title and the description.
-        var titleText = Label("Title", obj, title, 58, TopCenter, new Vector2(0, -250), new Vector2(560, 80), White, TextAnchor.MiddleCenter, true);
-        Label("Body", obj, body, 30, TopCenter, new Vector2(0, -360), new Vector2(540, 110), Muted);
-        Icon("Icon", titleText.SceneObject, icon, Center, new Vector2(0, 140), 150, Amber);
+        var titleText = Label("Title", obj, title, size: 58, anchor: TopCenter, position: new(0, -250), box: new(560, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Body", obj, body, size: 30, anchor: TopCenter, position: new(0, -360), box: new(540, 110), color: Muted);
+        Icon("Icon", titleText.SceneObject, icon, anchor: Center, position: new(0, 140), size: 150, color: Amber);
         return button;
     }
 }

@@ -17,11 +17,11 @@ public static class QuitPanel
         var menu = parts.Menu;
         var screen = FullScreen("QuitPanel", parts.CanvasRoot);
         menu.quitPanel = screen;
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(920, 420));
-        Label("Title", panel, "LEAVE THE BATTLEFIELD?", 52, TopCenter, new Vector2(0, -90), new Vector2(860, 80), White, TextAnchor.MiddleCenter, true);
-        Label("Body", panel, "Your progress is saved.", 32, TopCenter, new Vector2(0, -180), new Vector2(800, 60), Muted);
-        Button("YesBtn", panel, "QUIT", menu.OnYesQuit, BottomCenter, new Vector2(-200, 70), new Vector2(340, 96), ButtonStyle.Danger, null, 38);
-        Button("NoBtn", panel, "STAY", menu.OnNoQuit, BottomCenter, new Vector2(200, 70), new Vector2(340, 96), ButtonStyle.Primary, null, 38);
+        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(920, 420));
+        Label("Title", panel, "LEAVE THE BATTLEFIELD?", size: 52, anchor: TopCenter, position: new(0, -90), box: new(860, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Body", panel, "Your progress is saved.", size: 32, anchor: TopCenter, position: new(0, -180), box: new(800, 60), color: Muted);
+        Button("YesBtn", panel, "QUIT", menu.OnYesQuit, anchor: BottomCenter, position: new(-200, 70), size: new(340, 96), style: ButtonStyle.Danger, fontSize: 38);
+        Button("NoBtn", panel, "STAY", menu.OnNoQuit, anchor: BottomCenter, position: new(200, 70), size: new(340, 96), style: ButtonStyle.Primary, fontSize: 38);
         screen.SetActive(false);
     }
 }

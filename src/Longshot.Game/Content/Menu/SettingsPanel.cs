@@ -21,30 +21,30 @@ public static class SettingsPanel
         var screen = FullScreen("SettingPanel", parts.CanvasRoot);
         menu.settingPanel = screen;
         menu.SettingCoinText = CoinBadge(screen, TopRight, new Vector2(-40, -40));
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(SettingsWidth, SettingsHeight), new Color(0.05f, 0.06f, 0.08f, 0.95f));
-        Label("Title", panel, "SETTINGS", 56, TopCenter, new Vector2(0, -70), new Vector2(700, 80), White, TextAnchor.MiddleCenter, true);
-        RoundButton("CloseBtn", panel, UiSprite.Cross, menu.crossSetting, TopRight, new Vector2(-70, -70), 90);
+        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(SettingsWidth, SettingsHeight), fill: new Color(0.05f, 0.06f, 0.08f, 0.95f));
+        Label("Title", panel, "SETTINGS", size: 56, anchor: TopCenter, position: new(0, -70), box: new(700, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        RoundButton("CloseBtn", panel, UiSprite.Cross, menu.crossSetting, anchor: TopRight, position: new(-70, -70), size: 90);
 
         float y = -180f;
         RowLabel(panel, "AIM SENSITIVITY", y);
-        menu.slider = Slider("SensitivitySlider", panel, TopLeft, new Vector2(ControlX, y), 640f, 0f, 1f);
+        menu.slider = Slider("SensitivitySlider", panel, anchor: TopLeft, position: new(ControlX, y), width: 640f, min: 0f, max: 1f);
         menu.slider.Rect.Pivot = new Vector2(0, 0.5f);
         menu.slider.OnValueChanged.AddListener(_ => menu.OnMouseSens());
         y -= RowStep;
         RowLabel(panel, "SOUND", y);
-        menu.SoundSlider = Slider("SoundSlider", panel, TopLeft, new Vector2(ControlX, y), 640f, 0f, 1f);
+        menu.SoundSlider = Slider("SoundSlider", panel, anchor: TopLeft, position: new(ControlX, y), width: 640f, min: 0f, max: 1f);
         menu.SoundSlider.Rect.Pivot = new Vector2(0, 0.5f);
         menu.SoundSlider.OnValueChanged.AddListener(_ => menu.OnSoundSlider());
         y -= RowStep;
         RowLabel(panel, "MUSIC", y);
-        menu.MusicSlider = Slider("MusicSlider", panel, TopLeft, new Vector2(ControlX, y), 640f, 0f, 1f);
+        menu.MusicSlider = Slider("MusicSlider", panel, anchor: TopLeft, position: new(ControlX, y), width: 640f, min: 0f, max: 1f);
         menu.MusicSlider.Rect.Pivot = new Vector2(0, 0.5f);
         menu.MusicSlider.OnValueChanged.AddListener(_ => menu.OnMusicSlider());
         y -= RowStep;
         RowLabel(panel, "AUTO SHOOT", y);
         var group = panel.AddComponent<ToggleGroup>();
-        menu.autoShootOn = Toggle("AutoShootOn", panel, "ON", TopLeft, new Vector2(ControlX, y), 200f);
-        menu.autoShootOff = Toggle("AutoShootOff", panel, "OFF", TopLeft, new Vector2(ControlX + 240, y), 200f);
+        menu.autoShootOn = Toggle("AutoShootOn", panel, "ON", anchor: TopLeft, position: new(ControlX, y), width: 200f);
+        menu.autoShootOff = Toggle("AutoShootOff", panel, "OFF", anchor: TopLeft, position: new(ControlX + 240, y), width: 200f);
         foreach (var t in new[] { menu.autoShootOn, menu.autoShootOff })
         {
             t.Rect.Pivot = new Vector2(0, 0.5f);
@@ -54,14 +54,14 @@ public static class SettingsPanel
         menu.autoShootOff.SetIsOnWithoutNotify(true);
         y -= RowStep;
         RowLabel(panel, "DISPLAY", y);
-        menu.fullscreenToggle = Toggle("FullscreenToggle", panel, "FULLSCREEN", TopLeft, new Vector2(ControlX, y), 300f);
+        menu.fullscreenToggle = Toggle("FullscreenToggle", panel, "FULLSCREEN", anchor: TopLeft, position: new(ControlX, y), width: 300f);
         menu.fullscreenToggle.Rect.Pivot = new Vector2(0, 0.5f);
         menu.fullscreenToggle.OnValueChanged.AddListener(menu.OnFullscreenToggle);
-        menu.vsyncToggle = Toggle("VSyncToggle", panel, "VERTICAL SYNC", TopLeft, new Vector2(ControlX + 330, y), 340f);
+        menu.vsyncToggle = Toggle("VSyncToggle", panel, "VERTICAL SYNC", anchor: TopLeft, position: new(ControlX + 330, y), width: 340f);
         menu.vsyncToggle.Rect.Pivot = new Vector2(0, 0.5f);
         menu.vsyncToggle.OnValueChanged.AddListener(menu.OnVSyncToggle);
 
-        var row = Node("Buttons", panel, BottomCenter, new Vector2(0, 60), new Vector2(SettingsWidth - 120, 84));
+        var row = Node("Buttons", panel, anchor: BottomCenter, position: new(0, 60), size: new(SettingsWidth - 120, 84));
         row.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
         float w = (SettingsWidth - 120 - 3 * 24) / 4f;
         var labels = new (string Name, string Label, Action Do, UiSprite? Icon)[]
@@ -73,7 +73,7 @@ public static class SettingsPanel
         };
         for (int i = 0; i < labels.Length; i++)
         {
-            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, BottomLeft, new Vector2(i * (w + 24), 0), new Vector2(w, 84), ButtonStyle.Secondary, labels[i].Icon, 30);
+            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, anchor: BottomLeft, position: new(i * (w + 24), 0), size: new(w, 84), style: ButtonStyle.Secondary, icon: labels[i].Icon, fontSize: 30);
             b.Rect.Pivot = new Vector2(0, 0);
         }
 
@@ -83,7 +83,7 @@ public static class SettingsPanel
 
     static void RowLabel(SceneObject panel, string text, float y)
     {
-        var t = Label(text.Replace(" ", "") + "Label", panel, text, 34, TopLeft, new Vector2(RowLabelX, y), new Vector2(420, 60), Muted, TextAnchor.MiddleLeft, true);
+        var t = Label(text.Replace(" ", "") + "Label", panel, text, size: 34, anchor: TopLeft, position: new(RowLabelX, y), box: new(420, 60), color: Muted, align: TextAnchor.MiddleLeft, bold: true);
         t.Rect.Pivot = new Vector2(0, 0.5f);
     }
 }

@@ -17,20 +17,20 @@ public static class SoundPanelBuilder
 {
     public static SoundManager Build(SceneObject parent, SceneObject music, SceneObject[] soundSources)
     {
-        var panel = Panel("SoundPanel", parent, Center, Vector2.Zero, new Vector2(1000, 560));
-        Label("Title", panel, "SOUND", 56, TopCenter, new Vector2(0, -70), new Vector2(600, 80), White, TextAnchor.MiddleCenter, true);
+        var panel = Panel("SoundPanel", parent, anchor: Center, position: Vector2.Zero, size: new(1000, 560));
+        Label("Title", panel, "SOUND", size: 56, anchor: TopCenter, position: new(0, -70), box: new(600, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
         var manager = panel.AddComponent<SoundManager>();
 
         Row(panel, "SOUND", -190);
-        manager.SoundOnButton = Button("SoundOnBtn", panel, "OFF", () => manager.SetSound(1), TopLeft, new Vector2(420, -190), new Vector2(160, 76), ButtonStyle.Secondary, null, 32).SceneObject;
-        manager.SoundOffButton = Button("SoundOffBtn", panel, "ON", () => manager.SetSound(0), TopLeft, new Vector2(420, -190), new Vector2(160, 76), ButtonStyle.Primary, null, 32).SceneObject;
-        manager.soundVolumeSlider = Slider("SoundVolumeSlider", panel, TopLeft, new Vector2(760, -190), 380f, 0f, 10f, whole: true);
+        manager.SoundOnButton = Button("SoundOnBtn", panel, "OFF", () => manager.SetSound(1), anchor: TopLeft, position: new(420, -190), size: new(160, 76), style: ButtonStyle.Secondary, fontSize: 32).SceneObject;
+        manager.SoundOffButton = Button("SoundOffBtn", panel, "ON", () => manager.SetSound(0), anchor: TopLeft, position: new(420, -190), size: new(160, 76), style: ButtonStyle.Primary, fontSize: 32).SceneObject;
+        manager.soundVolumeSlider = Slider("SoundVolumeSlider", panel, anchor: TopLeft, position: new(760, -190), width: 380f, min: 0f, max: 10f, whole: true);
         manager.soundVolumeSlider.OnValueChanged.AddListener(_ => manager.SetSoundVolume());
 
         Row(panel, "MUSIC", -320);
-        manager.MusicOnButton = Button("MusicOnBtn", panel, "OFF", () => manager.SetMusic(1), TopLeft, new Vector2(420, -320), new Vector2(160, 76), ButtonStyle.Secondary, null, 32).SceneObject;
-        manager.MusicOffButton = Button("MusicOffBtn", panel, "ON", () => manager.SetMusic(0), TopLeft, new Vector2(420, -320), new Vector2(160, 76), ButtonStyle.Primary, null, 32).SceneObject;
-        manager.musicVolumeSlider = Slider("MusicVolumeSlider", panel, TopLeft, new Vector2(760, -320), 380f, 0f, 10f, whole: true);
+        manager.MusicOnButton = Button("MusicOnBtn", panel, "OFF", () => manager.SetMusic(1), anchor: TopLeft, position: new(420, -320), size: new(160, 76), style: ButtonStyle.Secondary, fontSize: 32).SceneObject;
+        manager.MusicOffButton = Button("MusicOffBtn", panel, "ON", () => manager.SetMusic(0), anchor: TopLeft, position: new(420, -320), size: new(160, 76), style: ButtonStyle.Primary, fontSize: 32).SceneObject;
+        manager.musicVolumeSlider = Slider("MusicVolumeSlider", panel, anchor: TopLeft, position: new(760, -320), width: 380f, min: 0f, max: 10f, whole: true);
         manager.musicVolumeSlider.OnValueChanged.AddListener(_ => manager.SetMusicVolume());
 
         manager.Music = music;
@@ -42,7 +42,7 @@ public static class SoundPanelBuilder
 
     static void Row(SceneObject panel, string text, float y)
     {
-        var t = Label(text + "Label", panel, text, 36, TopLeft, new Vector2(80, y), new Vector2(300, 60), Muted, TextAnchor.MiddleLeft, true);
+        var t = Label(text + "Label", panel, text, size: 36, anchor: TopLeft, position: new(80, y), box: new(300, 60), color: Muted, align: TextAnchor.MiddleLeft, bold: true);
         t.Rect.Pivot = new Vector2(0, 0.5f);
     }
 }

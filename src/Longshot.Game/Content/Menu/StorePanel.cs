@@ -87,7 +87,7 @@ public static class StorePanel
     static Text PackCard(SceneObject content, int index, Vector2 at, StoreRewardedController store)
     {
         var (coins, kind, tag) = Packs[index];
-        var card = Panel("Pack" + (index + 1), content, Center, at, new Vector2(PackWidth, PackHeight), DialogFill);
+        var card = Panel("Pack" + (index + 1), content, anchor: Center, position: at, size: new(PackWidth, PackHeight), fill: DialogFill);
         if (tag != null) card.GetComponent<Image>()!.Color = Amber;
 
         // One to three coins stacked, more for the bigger packs.
@@ -95,23 +95,23 @@ public static class StorePanel
         for (int c = 0; c < stack; c++)
         {
             float x = (c - (stack - 1) * 0.5f) * 44f;
-            Icon("Coin" + c, card, UiSprite.Coin, TopCenter, new Vector2(x, -40 - (c % 2) * 8), 90, CoinColor);
+            Icon("Coin" + c, card, UiSprite.Coin, anchor: TopCenter, position: new(x, -40 - (c % 2) * 8), size: 90, color: CoinColor);
         }
-        Label("Amount", card, coins.ToString("N0", CultureInfo.InvariantCulture), 60, TopCenter, new Vector2(0, -140), new Vector2(PackWidth - 30, 70), White, TextAnchor.MiddleCenter, true);
-        Label("Unit", card, "COINS", 26, TopCenter, new Vector2(0, -206), new Vector2(PackWidth - 30, 36), Muted, TextAnchor.MiddleCenter, true);
+        Label("Amount", card, coins.ToString("N0", CultureInfo.InvariantCulture), size: 60, anchor: TopCenter, position: new(0, -140), box: new(PackWidth - 30, 70), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Unit", card, "COINS", size: 26, anchor: TopCenter, position: new(0, -206), box: new(PackWidth - 30, 36), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
 
-        var pill = Card("Videos", card, TopCenter, new Vector2(0, -246), new Vector2(190, 44), new Color(0.03f, 0.04f, 0.05f, 0.95f), 22);
+        var pill = Card("Videos", card, anchor: TopCenter, position: new(0, -246), size: new(190, 44), fill: new Color(0.03f, 0.04f, 0.05f, 0.95f), radius: 22);
         pill.RaycastTarget = false;
-        Icon("Play", pill.SceneObject, UiSprite.Play, LeftCenter, new Vector2(22, 0), 26, RewardFill);
-        var counter = Label("Counter", pill.SceneObject, "0/2", 28, LeftCenter, new Vector2(60, 0), new Vector2(110, 40), White, TextAnchor.MiddleLeft, true);
+        Icon("Play", pill.SceneObject, UiSprite.Play, anchor: LeftCenter, position: new(22, 0), size: 26, color: RewardFill);
+        var counter = Label("Counter", pill.SceneObject, "0/2", size: 28, anchor: LeftCenter, position: new(60, 0), box: new(110, 40), color: White, align: TextAnchor.MiddleLeft, bold: true);
 
-        Button("WatchBtn", card, "WATCH", () => store.WatcVideo(kind), BottomCenter, new Vector2(0, 22), new Vector2(PackWidth - 60, 74), ButtonStyle.Reward, UiSprite.Play, 34);
+        Button("WatchBtn", card, "WATCH", () => store.WatcVideo(kind), anchor: BottomCenter, position: new(0, 22), size: new(PackWidth - 60, 74), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 34);
 
         if (tag != null)
         {
-            var badge = Card("Tag", card, TopCenter, new Vector2(0, 22), new Vector2(210, 44), Amber, 22);
+            var badge = Card("Tag", card, anchor: TopCenter, position: new(0, 22), size: new(210, 44), fill: Amber, radius: 22);
             badge.RaycastTarget = false;
-            FillLabel("Label", badge.SceneObject, tag, 24, Ink);
+            FillLabel("Label", badge.SceneObject, tag, size: 24, color: Ink);
         }
         return counter;
     }
@@ -119,15 +119,15 @@ public static class StorePanel
     /// <summary>An unlock offer: icon, title, line of text and its video button. The whole card hides once it no longer applies.</summary>
     static SceneObject OfferCard(SceneObject content, string name, string title, string body, UiSprite icon, Vector2 at, Action watch, bool highlight)
     {
-        var card = Panel(name + "Button", content, Center, at, new Vector2(OfferWidth, OfferHeight), DialogFill);
+        var card = Panel(name + "Button", content, anchor: Center, position: at, size: new(OfferWidth, OfferHeight), fill: DialogFill);
         if (highlight) card.GetComponent<Image>()!.Color = Amber;
-        var tile = Card("IconTile", card, LeftCenter, new Vector2(30, 0), new Vector2(140, 140), Amber.WithAlpha(0.16f), 24);
+        var tile = Card("IconTile", card, anchor: LeftCenter, position: new(30, 0), size: new(140, 140), fill: Amber.WithAlpha(0.16f), radius: 24);
         tile.RaycastTarget = false;
-        Icon("Icon", tile.SceneObject, icon, Center, Vector2.Zero, 84, Amber);
+        Icon("Icon", tile.SceneObject, icon, anchor: Center, position: Vector2.Zero, size: 84, color: Amber);
         // Title, two lines of body and the button stack without touching: the button keeps to the card's foot.
-        Label("Title", card, title, 42, TopLeft, new Vector2(200, -26), new Vector2(340, 56), White, TextAnchor.MiddleLeft, true);
-        Label("Body", card, body, 24, TopLeft, new Vector2(200, -80), new Vector2(340, 60), Muted, TextAnchor.UpperLeft);
-        Button(name + "Btn", card, "WATCH", watch, BottomRight, new Vector2(-20, 16), new Vector2(190, 60), ButtonStyle.Reward, UiSprite.Play, 28);
+        Label("Title", card, title, size: 42, anchor: TopLeft, position: new(200, -26), box: new(340, 56), color: White, align: TextAnchor.MiddleLeft, bold: true);
+        Label("Body", card, body, size: 24, anchor: TopLeft, position: new(200, -80), box: new(340, 60), color: Muted, align: TextAnchor.UpperLeft);
+        Button(name + "Btn", card, "WATCH", watch, anchor: BottomRight, position: new(-20, 16), size: new(190, 60), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 28);
         return card;
     }
 
@@ -135,13 +135,13 @@ public static class StorePanel
     static (SceneObject Panel, Text Text, SceneObject WatchAgain) StoreResultPanel(SceneObject shop, StoreRewardedController store)
     {
         var screen = FullScreen("CoinsRewardPanel", shop);
-        var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(940, 480), DialogFill);
-        Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -44), 120, CoinColor);
-        var text = Label("Message", panel, "", 40, TopCenter, new Vector2(0, -176), new Vector2(860, 120), White, TextAnchor.MiddleCenter, true);
-        var row = Node("Buttons", panel, BottomCenter, new Vector2(0, 56), new Vector2(860, 96));
+        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(940, 480), fill: DialogFill);
+        Icon("Coin", panel, UiSprite.Coin, anchor: TopCenter, position: new(0, -44), size: 120, color: CoinColor);
+        var text = Label("Message", panel, "", size: 40, anchor: TopCenter, position: new(0, -176), box: new(860, 120), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var row = Node("Buttons", panel, anchor: BottomCenter, position: new(0, 56), size: new(860, 96));
         row.AddComponent<ButtonRow>();
-        var again = Button("WatchAgainBtn", row, "WATCH AGAIN", store.WatchAgain, Center, Vector2.Zero, new Vector2(380, 96), ButtonStyle.Reward, UiSprite.Play, 34);
-        Button("CoinsRewardOkBtn", row, "OK", store.CloseRewardPanel, Center, Vector2.Zero, new Vector2(380, 96), ButtonStyle.Primary, null, 38);
+        var again = Button("WatchAgainBtn", row, "WATCH AGAIN", store.WatchAgain, anchor: Center, position: Vector2.Zero, size: new(380, 96), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 34);
+        Button("CoinsRewardOkBtn", row, "OK", store.CloseRewardPanel, anchor: Center, position: Vector2.Zero, size: new(380, 96), style: ButtonStyle.Primary, fontSize: 38);
         screen.SetActive(false);
         return (screen, text, again.SceneObject);
     }

@@ -62,17 +62,17 @@ public static class WeaponSelectionPanel
         float windowBottom = 540 + SelectionViewAt.Y - SelectionViewSize.Y / 2, windowTop = 540 - SelectionViewAt.Y - SelectionViewSize.Y / 2;
         var backings = new[]
         {
-            WeaponStand.Backing("TopBacking", panel, TopCenter, Vector2.Zero, new Vector2(1920, windowTop)),
-            WeaponStand.Backing("BottomBacking", panel, BottomCenter, Vector2.Zero, new Vector2(1920, windowBottom)),
-            WeaponStand.Backing("LeftBacking", panel, LeftCenter, new Vector2(0, SelectionViewAt.Y), new Vector2(windowLeft, SelectionViewSize.Y)),
-            WeaponStand.Backing("RightBacking", panel, RightCenter, new Vector2(0, SelectionViewAt.Y), new Vector2(windowRight, SelectionViewSize.Y)),
+            WeaponStand.Backing("TopBacking", panel, anchor: TopCenter, position: Vector2.Zero, size: new(1920, windowTop)),
+            WeaponStand.Backing("BottomBacking", panel, anchor: BottomCenter, position: Vector2.Zero, size: new(1920, windowBottom)),
+            WeaponStand.Backing("LeftBacking", panel, anchor: LeftCenter, position: new(0, SelectionViewAt.Y), size: new(windowLeft, SelectionViewSize.Y)),
+            WeaponStand.Backing("RightBacking", panel, anchor: RightCenter, position: new(0, SelectionViewAt.Y), size: new(windowRight, SelectionViewSize.Y)),
         };
         for (int i = backings.Length - 1; i >= 0; i--) backings[i].Transform.SetAsFirstSibling();
 
         // Columns beside the gun's window, in the content area.
         var side = new Vector2(0, SelectionViewAt.Y + ContentMiddleDrop);
-        var cards = Node("GunCards", root, LeftCenter, side, new Vector2(windowLeft, SelectionViewSize.Y));
-        var info = Node("GunInfo", root, RightCenter, side, new Vector2(windowRight, SelectionViewSize.Y));
+        var cards = Node("GunCards", root, anchor: LeftCenter, position: side, size: new(windowLeft, SelectionViewSize.Y));
+        var info = Node("GunInfo", root, anchor: RightCenter, position: side, size: new(windowRight, SelectionViewSize.Y));
 
         // Gun cards down the left, each with its selection highlight behind it.
         var selectors = new SceneObject?[guns.Count];
@@ -80,14 +80,14 @@ public static class WeaponSelectionPanel
         for (int i = 0; i < guns.Count; i++)
         {
             int index = i;
-            var slot = Node("Gun" + (i + 1), cards, Center, new Vector2(0, GunCardTop - i * GunCardSpacing), GunCardSize);
-            var highlight = Card("Selector", slot, Center, Vector2.Zero, GunCardSize + new Vector2(12, 12), Amber, Radius + 6);
+            var slot = Node("Gun" + (i + 1), cards, anchor: Center, position: new(0, GunCardTop - i * GunCardSpacing), size: GunCardSize);
+            var highlight = Card("Selector", slot, anchor: Center, position: Vector2.Zero, size: GunCardSize + new Vector2(12, 12), fill: Amber, radius: Radius + 6);
             highlight.RaycastTarget = false;
-            var card = Button("Gun" + (i + 1) + "Btn", slot, "", () => selection.WeaponClick(index), Center, Vector2.Zero, GunCardSize);
+            var card = Button("Gun" + (i + 1) + "Btn", slot, "", () => selection.WeaponClick(index), anchor: Center, position: Vector2.Zero, size: GunCardSize);
             card.SceneObject.GetComponent<Image>()!.Color = CardFill;
-            Label("Name", card.SceneObject, guns[i].Name, 34, Center, new Vector2(0, 16), new Vector2(340, 50), White, TextAnchor.MiddleCenter, true);
+            Label("Name", card.SceneObject, guns[i].Name, size: 34, anchor: Center, position: new(0, 16), box: new(340, 50), color: White, align: TextAnchor.MiddleCenter, bold: true);
             captions[i] = Label("Price", card.SceneObject, guns[i].Price == 0 ? "STARTER" : guns[i].Price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS",
-                24, Center, new Vector2(0, -30), new Vector2(340, 36), Muted);
+                size: 24, anchor: Center, position: new(0, -30), box: new(340, 36), color: Muted);
             selectors[i] = highlight.SceneObject;
             highlight.SceneObject.SetActive(false);
         }
@@ -100,18 +100,18 @@ public static class WeaponSelectionPanel
             models[i]!.SetActive(false);
         }
         stand.SetLayerRecursively(WeaponStand.WeaponModelLayer);
-        WeaponStand.ViewWindow("GunView", panel, Center, SelectionViewAt, SelectionViewSize, standCamera, stand);
+        WeaponStand.ViewWindow("GunView", panel, anchor: Center, position: SelectionViewAt, size: SelectionViewSize, camera: standCamera, stand: stand);
 
         // Name and the five stat bars on the right.
-        var gunName = Label("GunNameText", info, "", 50, Center, new Vector2(0, 245), new Vector2(520, 70), White, TextAnchor.MiddleCenter, true);
+        var gunName = Label("GunNameText", info, "", size: 50, anchor: Center, position: new(0, 245), box: new(520, 70), color: White, align: TextAnchor.MiddleCenter, bold: true);
         var bars = new Image[StatNames.Length];
         for (int i = 0; i < StatNames.Length; i++)
         {
-            var row = Node(StatNames[i].Replace(" ", ""), info, Center, new Vector2(0, StatTop - i * StatSpacing), new Vector2(500, 56));
-            Label("Caption", row, StatNames[i], 26, LeftCenter, new Vector2(0, 0), new Vector2(190, 40), Muted, TextAnchor.MiddleLeft, true).Rect.Pivot = new Vector2(0, 0.5f);
-            var track = Card("Track", row, RightCenter, Vector2.Zero, new Vector2(StatBarWidth, 22), new Color(0.22f, 0.23f, 0.27f, 1f), 11);
+            var row = Node(StatNames[i].Replace(" ", ""), info, anchor: Center, position: new(0, StatTop - i * StatSpacing), size: new(500, 56));
+            Label("Caption", row, StatNames[i], size: 26, anchor: LeftCenter, position: new(0, 0), box: new(190, 40), color: Muted, align: TextAnchor.MiddleLeft, bold: true).Rect.Pivot = new Vector2(0, 0.5f);
+            var track = Card("Track", row, anchor: RightCenter, position: Vector2.Zero, size: new(StatBarWidth, 22), fill: new Color(0.22f, 0.23f, 0.27f, 1f), radius: 11);
             track.RaycastTarget = false;
-            var fill = Card("Bar", track.SceneObject, LeftCenter, Vector2.Zero, new Vector2(StatBarWidth, 22), Amber, 11);
+            var fill = Card("Bar", track.SceneObject, anchor: LeftCenter, position: Vector2.Zero, size: new(StatBarWidth, 22), fill: Amber, radius: 11);
             fill.RaycastTarget = false;
             fill.FillMethod = FillMethod.Horizontal;
             fill.FillAmount = 0f;
@@ -119,20 +119,20 @@ public static class WeaponSelectionPanel
         }
 
         // Buy (with the price badge inside it) or select.
-        var buy = Button("GunBuyBtn", info, "", selection.Buy, Center, new Vector2(0, SelectionActionY), SelectionActionSize, ButtonStyle.Primary);
+        var buy = Button("GunBuyBtn", info, "", selection.Buy, anchor: Center, position: new(0, SelectionActionY), size: SelectionActionSize, style: ButtonStyle.Primary);
         var badge = Fill("PriceBadge", buy.SceneObject);
-        Icon("CoinIcon", badge, UiSprite.Coin, LeftCenter, new Vector2(40, 0), 56, White);
-        var price = Label("GunPriceText", badge, "", 38, Center, new Vector2(30, 0), new Vector2(320, 70), Ink, TextAnchor.MiddleCenter, true);
-        var select = Button("GunSelectBtn", info, "SELECT", selection.Select, Center, new Vector2(0, SelectionActionY), SelectionActionSize, ButtonStyle.Primary, UiSprite.Check);
+        Icon("CoinIcon", badge, UiSprite.Coin, anchor: LeftCenter, position: new(40, 0), size: 56, color: White);
+        var price = Label("GunPriceText", badge, "", size: 38, anchor: Center, position: new(30, 0), box: new(320, 70), color: Ink, align: TextAnchor.MiddleCenter, bold: true);
+        var select = Button("GunSelectBtn", info, "SELECT", selection.Select, anchor: Center, position: new(0, SelectionActionY), size: SelectionActionSize, style: ButtonStyle.Primary, icon: UiSprite.Check);
 
         // Coins for a video, when the player is short of coins and online.
         var offer = FullScreen("WatchVideoPanel", panel);
-        var dialog = Panel("Dialog", offer, Center, Vector2.Zero, new Vector2(900, 460));
-        Label("Title", dialog, "NOT ENOUGH COINS", 48, Center, new Vector2(0, 140), new Vector2(800, 70), Amber, TextAnchor.MiddleCenter, true);
-        Label("Text", dialog, "Watch a short video to earn 500 coins.", 34, Center, new Vector2(0, 40), new Vector2(800, 90), White);
+        var dialog = Panel("Dialog", offer, anchor: Center, position: Vector2.Zero, size: new(900, 460));
+        Label("Title", dialog, "NOT ENOUGH COINS", size: 48, anchor: Center, position: new(0, 140), box: new(800, 70), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Text", dialog, "Watch a short video to earn 500 coins.", size: 34, anchor: Center, position: new(0, 40), box: new(800, 90), color: White);
         Button("WatchVideoBtn", dialog, "WATCH VIDEO", () => { offer.SetActive(false); MainMenuUI.instance?._RewardAdatWatchVideo(); },
-            Center, new Vector2(-190, -120), new Vector2(340, 96), ButtonStyle.Reward, UiSprite.Play);
-        Button("CloseVideoBtn", dialog, "NOT NOW", () => offer.SetActive(false), Center, new Vector2(190, -120), new Vector2(320, 96));
+            anchor: Center, position: new(-190, -120), size: new(340, 96), style: ButtonStyle.Reward, icon: UiSprite.Play);
+        Button("CloseVideoBtn", dialog, "NOT NOW", () => offer.SetActive(false), anchor: Center, position: new(190, -120), size: new(320, 96));
         offer.SetActive(false);
 
         // Bindings: the guns' data is this panel's.

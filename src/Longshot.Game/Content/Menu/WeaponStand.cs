@@ -28,7 +28,7 @@ public static class WeaponStand
     /// <summary>An opaque piece of a screen's background that also takes the clicks on it.</summary>
     public static SceneObject Backing(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var obj = Node(name, parent, anchor, position, size);
+        var obj = Node(name, parent, anchor: anchor, position: position, size: size);
         obj.AddComponent<Image>().Color = ScreenFill;
         return obj;
     }
@@ -39,7 +39,7 @@ public static class WeaponStand
     /// </summary>
     public static SceneObject ViewWindow(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Camera camera, SceneObject stand)
     {
-        var window = Node(name, parent, anchor, position, size);
+        var window = Node(name, parent, anchor: anchor, position: position, size: size);
         window.AddComponent<Image>().Color = Color.Clear;
         var viewport = window.AddComponent<ModelViewport>();
         viewport.standCamera = camera;

@@ -50,19 +50,19 @@ public static class WeaponStorePanel
         var store = root.AddComponent<WeaponData>();
 
         // The screen is opaque everywhere but the window the stand camera draws into.
-        WeaponStand.Backing("TopBacking", root, TopCenter, Vector2.Zero, new Vector2(1920, StoreTopHeight));
-        WeaponStand.Backing("BottomBacking", root, BottomCenter, Vector2.Zero, new Vector2(1920, StoreBottomHeight));
-        WeaponStand.Backing("LeftBacking", root, LeftCenter, new Vector2(0, StoreViewAt.Y), new Vector2(StoreLeftWidth, StoreViewSize.Y));
-        WeaponStand.Backing("RightBacking", root, RightCenter, new Vector2(0, StoreViewAt.Y), new Vector2(StoreRightWidth, StoreViewSize.Y));
+        WeaponStand.Backing("TopBacking", root, anchor: TopCenter, position: Vector2.Zero, size: new(1920, StoreTopHeight));
+        WeaponStand.Backing("BottomBacking", root, anchor: BottomCenter, position: Vector2.Zero, size: new(1920, StoreBottomHeight));
+        WeaponStand.Backing("LeftBacking", root, anchor: LeftCenter, position: new(0, StoreViewAt.Y), size: new(StoreLeftWidth, StoreViewSize.Y));
+        WeaponStand.Backing("RightBacking", root, anchor: RightCenter, position: new(0, StoreViewAt.Y), size: new(StoreRightWidth, StoreViewSize.Y));
 
         BackButton(root, store.OnBack, "StoreBackBtn");
         Title(root, "ARMORY");
         var gold = GoldBadge(root, TopRight, new Vector2(-170, -80), "StoreGold");
 
-        var primary = Button("PrimaryBtn", root, "RIFLES", store.OnPrimaryWeapons, TopCenter, new Vector2(-TabX, TabY), TabSize);
-        var primaryP = Button("PrimaryBtnP", root, "RIFLES", store.OnPrimaryWeapons, TopCenter, new Vector2(-TabX, TabY), TabSize, ButtonStyle.Primary);
-        var secondary = Button("SecondaryBtn", root, "SHOTGUNS", store.OnSecondaryWeapons, TopCenter, new Vector2(TabX, TabY), TabSize);
-        var secondaryP = Button("SecondaryBtnP", root, "SHOTGUNS", store.OnSecondaryWeapons, TopCenter, new Vector2(TabX, TabY), TabSize, ButtonStyle.Primary);
+        var primary = Button("PrimaryBtn", root, "RIFLES", store.OnPrimaryWeapons, anchor: TopCenter, position: new(-TabX, TabY), size: TabSize);
+        var primaryP = Button("PrimaryBtnP", root, "RIFLES", store.OnPrimaryWeapons, anchor: TopCenter, position: new(-TabX, TabY), size: TabSize, style: ButtonStyle.Primary);
+        var secondary = Button("SecondaryBtn", root, "SHOTGUNS", store.OnSecondaryWeapons, anchor: TopCenter, position: new(TabX, TabY), size: TabSize);
+        var secondaryP = Button("SecondaryBtnP", root, "SHOTGUNS", store.OnSecondaryWeapons, anchor: TopCenter, position: new(TabX, TabY), size: TabSize, style: ButtonStyle.Primary);
 
         var weaponsMain = Fill("WeaponsMain", root);
 
@@ -77,32 +77,32 @@ public static class WeaponStorePanel
             shotguns[i] = WeaponStand.SpinningModel(WeaponModels.StoreWeapon(2, i + 1), "ShotGun" + (i + 1), shotgunModels);
         }
         stand.SetLayerRecursively(WeaponStand.WeaponModelLayer);
-        WeaponStand.ViewWindow("WeaponView", weaponsMain, Center, StoreViewAt, StoreViewSize, standCamera, stand);
+        WeaponStand.ViewWindow("WeaponView", weaponsMain, anchor: Center, position: StoreViewAt, size: StoreViewSize, camera: standCamera, stand: stand);
 
         // Selected weapon: name, price and the action button's three faces.
-        var info = Node("Info", weaponsMain, RightCenter, new Vector2(0, StoreViewAt.Y), new Vector2(StoreRightWidth, StoreViewSize.Y));
-        var gunName = Label("GunName", info, "", 48, Center, new Vector2(0, 200), new Vector2(520, 70), White, TextAnchor.MiddleCenter, true);
-        Label("PriceCaption", info, "PRICE", 28, Center, new Vector2(0, 125), new Vector2(300, 40), Muted);
-        var priceRow = Node("PriceRow", info, Center, new Vector2(0, 75), new Vector2(240, 64));
-        Icon("GoldIcon", priceRow, UiSprite.Gold, LeftCenter, new Vector2(16, 0), 52, GoldColor);
-        var gunPrice = Label("GunPrice", priceRow, "0", 44, LeftCenter, new Vector2(84, 0), new Vector2(150, 60), White, TextAnchor.MiddleLeft, true);
+        var info = Node("Info", weaponsMain, anchor: RightCenter, position: new(0, StoreViewAt.Y), size: new(StoreRightWidth, StoreViewSize.Y));
+        var gunName = Label("GunName", info, "", size: 48, anchor: Center, position: new(0, 200), box: new(520, 70), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("PriceCaption", info, "PRICE", size: 28, anchor: Center, position: new(0, 125), box: new(300, 40), color: Muted);
+        var priceRow = Node("PriceRow", info, anchor: Center, position: new(0, 75), size: new(240, 64));
+        Icon("GoldIcon", priceRow, UiSprite.Gold, anchor: LeftCenter, position: new(16, 0), size: 52, color: GoldColor);
+        var gunPrice = Label("GunPrice", priceRow, "0", size: 44, anchor: LeftCenter, position: new(84, 0), box: new(150, 60), color: White, align: TextAnchor.MiddleLeft, bold: true);
         gunPrice.Rect.Pivot = new Vector2(0, 0.5f);
-        var buy = Button("StoreBuyBtn", info, "BUY", store.OnBuyWeapon, Center, new Vector2(0, -70), ActionSize, ButtonStyle.Primary, UiSprite.Gold).SceneObject;
-        var equip = Button("StoreEquipBtn", info, "EQUIP", store.OnEquip, Center, new Vector2(0, -70), ActionSize).SceneObject;
-        var equipped = Card("EquippedBadge", info, Center, new Vector2(0, -70), ActionSize, new Color(0.20f, 0.58f, 0.30f, 0.95f)).SceneObject;
-        Icon("Check", equipped, UiSprite.Check, LeftCenter, new Vector2(60, 0), 48, White);
-        Label("Label", equipped, "EQUIPPED", 34, Center, new Vector2(24, 0), new Vector2(300, 60), White, TextAnchor.MiddleCenter, true);
-        Label("StoreHint", info, "Bought with gold.\nEquip one rifle and one shotgun.", 26, Center, new Vector2(0, -200), new Vector2(500, 90), Dim);
+        var buy = Button("StoreBuyBtn", info, "BUY", store.OnBuyWeapon, anchor: Center, position: new(0, -70), size: ActionSize, style: ButtonStyle.Primary, icon: UiSprite.Gold).SceneObject;
+        var equip = Button("StoreEquipBtn", info, "EQUIP", store.OnEquip, anchor: Center, position: new(0, -70), size: ActionSize).SceneObject;
+        var equipped = Card("EquippedBadge", info, anchor: Center, position: new(0, -70), size: ActionSize, fill: new Color(0.20f, 0.58f, 0.30f, 0.95f)).SceneObject;
+        Icon("Check", equipped, UiSprite.Check, anchor: LeftCenter, position: new(60, 0), size: 48, color: White);
+        Label("Label", equipped, "EQUIPPED", size: 34, anchor: Center, position: new(24, 0), box: new(300, 60), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("StoreHint", info, "Bought with gold.\nEquip one rifle and one shotgun.", size: 26, anchor: Center, position: new(0, -200), box: new(500, 90), color: Dim);
 
         var rifleBar = StoreBottom("PrimaryBottom", weaponsMain, "Rifle", i => i switch { 0 => store.OnRifle1, 1 => store.OnRifle2, _ => store.OnRifle3 });
         var shotgunBar = StoreBottom("SecondaryBottom", weaponsMain, "ShotGun", i => i switch { 0 => store.OnShotGun1, 1 => store.OnShotGun2, _ => store.OnShotGun3 });
 
         // The purchase confirmation covers the whole screen, so nothing behind it takes a click.
         var permission = FullScreen("PermissionPanel", root);
-        var dialog = Panel("Dialog", permission, Center, Vector2.Zero, PermissionSize);
-        var question = Label("PermissionText", dialog, "", 42, Center, new Vector2(0, 70), new Vector2(820, 160), White, TextAnchor.MiddleCenter, true);
-        Button("StoreYesBtn", dialog, "YES", store.OnYesPermission, Center, new Vector2(-180, -120), new Vector2(300, 96), ButtonStyle.Primary);
-        Button("StoreNoBtn", dialog, "NO", store.OnNoPermission, Center, new Vector2(180, -120), new Vector2(300, 96));
+        var dialog = Panel("Dialog", permission, anchor: Center, position: Vector2.Zero, size: PermissionSize);
+        var question = Label("PermissionText", dialog, "", size: 42, anchor: Center, position: new(0, 70), box: new(820, 160), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Button("StoreYesBtn", dialog, "YES", store.OnYesPermission, anchor: Center, position: new(-180, -120), size: new(300, 96), style: ButtonStyle.Primary);
+        Button("StoreNoBtn", dialog, "NO", store.OnNoPermission, anchor: Center, position: new(180, -120), size: new(300, 96));
         permission.SetActive(false);
 
         // Bindings.
@@ -158,7 +158,7 @@ public static class WeaponStorePanel
     /// <summary>Three weapon cards: name, power figure, owned / locked / equipped markers, selection highlight.</summary>
     static StoreBar StoreBottom(string name, SceneObject parent, string kind, Func<int, Action> handler)
     {
-        var bar = Node(name, parent, BottomCenter, new Vector2(0, StoreBottomY), new Vector2(StoreCardSpacing * 3, StoreCardSize.Y));
+        var bar = Node(name, parent, anchor: BottomCenter, position: new(0, StoreBottomY), size: new(StoreCardSpacing * 3, StoreCardSize.Y));
         var owned = new SceneObject?[3];
         var locked = new SceneObject?[3];
         var equipped = new SceneObject?[3];
@@ -167,19 +167,19 @@ public static class WeaponStorePanel
         var highlights = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            var slot = Node(kind + (i + 1), bar, Center, new Vector2((i - 1) * StoreCardSpacing, 0), StoreCardSize);
-            var highlight = Card("Highlight", slot, Center, Vector2.Zero, StoreCardSize + new Vector2(12, 12), Amber, Radius + 6);
+            var slot = Node(kind + (i + 1), bar, anchor: Center, position: new((i - 1) * StoreCardSpacing, 0), size: StoreCardSize);
+            var highlight = Card("Highlight", slot, anchor: Center, position: Vector2.Zero, size: StoreCardSize + new Vector2(12, 12), fill: Amber, radius: Radius + 6);
             highlight.RaycastTarget = false;
-            var card = Button(kind + (i + 1) + "Btn", slot, "", handler(i), Center, Vector2.Zero, StoreCardSize);
+            var card = Button(kind + (i + 1) + "Btn", slot, "", handler(i), anchor: Center, position: Vector2.Zero, size: StoreCardSize);
             card.SceneObject.GetComponent<Image>()!.Color = CardFill;
-            names[i] = Label("Name", card.SceneObject, "", 32, TopCenter, new Vector2(0, -52), new Vector2(400, 50), White, TextAnchor.MiddleCenter, true);
-            Label("PowerCaption", card.SceneObject, "POWER", 24, BottomLeft, new Vector2(30, 30), new Vector2(120, 40), Muted, TextAnchor.MiddleLeft);
-            power[i] = Label("Power", card.SceneObject, "0", 40, BottomLeft, new Vector2(130, 28), new Vector2(120, 50), Amber, TextAnchor.MiddleLeft, true);
-            owned[i] = Icon("Owned", card.SceneObject, UiSprite.Check, BottomRight, new Vector2(-30, 28), 46, new Color(0.35f, 0.8f, 0.4f)).SceneObject;
-            locked[i] = Icon("Locked", card.SceneObject, UiSprite.Lock, BottomRight, new Vector2(-30, 28), 46, Muted).SceneObject;
-            var tag = Card("Equipped", card.SceneObject, TopRight, new Vector2(-12, -12), new Vector2(150, 36), Amber, 18);
+            names[i] = Label("Name", card.SceneObject, "", size: 32, anchor: TopCenter, position: new(0, -52), box: new(400, 50), color: White, align: TextAnchor.MiddleCenter, bold: true);
+            Label("PowerCaption", card.SceneObject, "POWER", size: 24, anchor: BottomLeft, position: new(30, 30), box: new(120, 40), color: Muted, align: TextAnchor.MiddleLeft);
+            power[i] = Label("Power", card.SceneObject, "0", size: 40, anchor: BottomLeft, position: new(130, 28), box: new(120, 50), color: Amber, align: TextAnchor.MiddleLeft, bold: true);
+            owned[i] = Icon("Owned", card.SceneObject, UiSprite.Check, anchor: BottomRight, position: new(-30, 28), size: 46, color: new Color(0.35f, 0.8f, 0.4f)).SceneObject;
+            locked[i] = Icon("Locked", card.SceneObject, UiSprite.Lock, anchor: BottomRight, position: new(-30, 28), size: 46, color: Muted).SceneObject;
+            var tag = Card("Equipped", card.SceneObject, anchor: TopRight, position: new(-12, -12), size: new(150, 36), fill: Amber, radius: 18);
             tag.RaycastTarget = false;
-            Label("Label", tag.SceneObject, "EQUIPPED", 20, Center, Vector2.Zero, new Vector2(140, 32), Ink, TextAnchor.MiddleCenter, true);
+            Label("Label", tag.SceneObject, "EQUIPPED", size: 20, anchor: Center, position: Vector2.Zero, box: new(140, 32), color: Ink, align: TextAnchor.MiddleCenter, bold: true);
             equipped[i] = tag.SceneObject;
             highlights[i] = highlight.SceneObject;
             owned[i]!.SetActive(false);

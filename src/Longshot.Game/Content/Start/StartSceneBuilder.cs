@@ -20,10 +20,10 @@ public static class StartSceneBuilder
         var root = canvas.SceneObject;
         var title = SplashArt.TitleBlock(root);
 
-        var barRoot = Node("LoadingBar", root, BottomCenter, new Vector2(0, 150), new Vector2(1000, 140));
+        var barRoot = Node("LoadingBar", root, anchor: BottomCenter, position: new(0, 150), size: new(1000, 140));
         barRoot.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
-        var caption = Label("Caption", barRoot, "LOADING", 30, TopCenter, new Vector2(0, -10), new Vector2(600, 40), Muted, TextAnchor.MiddleCenter, true);
-        var track = Card("Track", barRoot, Center, new Vector2(0, -10), new Vector2(1000, 26), new Color(0.2f, 0.21f, 0.24f, 1f), 13);
+        var caption = Label("Caption", barRoot, "LOADING", size: 30, anchor: TopCenter, position: new(0, -10), box: new(600, 40), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
+        var track = Card("Track", barRoot, anchor: Center, position: new(0, -10), size: new(1000, 26), fill: new Color(0.2f, 0.21f, 0.24f, 1f), radius: 13);
         track.RaycastTarget = false;
         var fillObj = Fill("Fill", track.SceneObject);
         var fill = fillObj.AddComponent<Image>();
@@ -32,7 +32,7 @@ public static class StartSceneBuilder
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        var percent = Label("Percent", barRoot, "0 %", 34, BottomCenter, new Vector2(0, 0), new Vector2(300, 50), White, TextAnchor.MiddleCenter, true);
+        var percent = Label("Percent", barRoot, "0 %", size: 34, anchor: BottomCenter, position: new(0, 0), box: new(300, 50), color: White, align: TextAnchor.MiddleCenter, bold: true);
 
         var loading = barRoot.AddComponent<LoadingBar>();
         loading.fillBar = fill;

@@ -12,13 +12,13 @@ public static class LoadingBarWidget
     /// <summary>A title, a spinner, a bar and its percentage in the middle of an overlay.</summary>
     public static (Image Bar, Text Percent) Build(SceneObject overlay, string title, bool spinner = true)
     {
-        Label("Title", overlay, title, 64, Center, new Vector2(0, 120), new Vector2(1200, 90), White, TextAnchor.MiddleCenter, true);
+        Label("Title", overlay, title, size: 64, anchor: Center, position: new(0, 120), box: new(1200, 90), color: White, align: TextAnchor.MiddleCenter, bold: true);
         if (spinner)
         {
-            var icon = Icon("Spinner", overlay, UiSprite.Crosshair, Center, new Vector2(0, 260), 110, Amber);
+            var icon = Icon("Spinner", overlay, UiSprite.Crosshair, anchor: Center, position: new(0, 260), size: 110, color: Amber);
             icon.SceneObject.AddComponent<RotatThis>().rotate = new Vector3(0, 0, -3f);
         }
-        var track = Card("BarTrack", overlay, Center, new Vector2(0, -20), new Vector2(900, 28), new Color(0.2f, 0.21f, 0.24f, 1f), 14);
+        var track = Card("BarTrack", overlay, anchor: Center, position: new(0, -20), size: new(900, 28), fill: new Color(0.2f, 0.21f, 0.24f, 1f), radius: 14);
         track.RaycastTarget = false;
         var barObj = Fill("Bar", track.SceneObject);
         var bar = barObj.AddComponent<Image>();
@@ -27,7 +27,7 @@ public static class LoadingBarWidget
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         bar.RaycastTarget = false;
-        var percent = Label("Percent", overlay, "0 %", 36, Center, new Vector2(0, -80), new Vector2(400, 60), Muted, TextAnchor.MiddleCenter, true);
+        var percent = Label("Percent", overlay, "0 %", size: 36, anchor: Center, position: new(0, -80), box: new(400, 60), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
         return (bar, percent);
     }
 }

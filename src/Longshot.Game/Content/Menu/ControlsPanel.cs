@@ -12,6 +12,10 @@ namespace Longshot.Game.Content.Menu;
 /// </summary>
 public static class ControlsPanel
 {
+    // ---- layout (offsets from the panel's top left) ---------------------------------------------
+    static readonly Vector2 PanelSize = new(1280, 940);
+    const float ActionX = 90, KeysX = 480, PadX = 900, HeaderY = -150, FirstRowY = -210, RowStep = 62;
+
     static readonly (string Action, string Keys, string Pad)[] ControlRows =
     {
         ("Aim", "Move the mouse", "Right stick"),
@@ -31,32 +35,32 @@ public static class ControlsPanel
     {
         var list = FullScreen("ControlsPanel", settings);
         menu.controlsPanel = list;
-        var panel = Panel("Panel", list, anchor: Center, position: Vector2.Zero, size: new(1280, 940), fill: new Color(0.05f, 0.06f, 0.08f, 0.98f));
-        Label("Title", panel, "CONTROLS", size: 56, anchor: TopCenter, position: new(0, -64), box: new(700, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var panel = Panel("Panel", list, anchor: Center, position: Vector2.Zero, size: PanelSize, fill: new Color(0.05f, 0.06f, 0.08f, 0.98f));
+        Label("Title", panel, "CONTROLS", size: 56, anchor: TopCenter, position: new(0, -64), box: new(700, 80), bold: true);
         RoundButton("CloseBtn", panel, UiSprite.Cross, menu.OnControlsClose, anchor: TopRight, position: new(-70, -70), size: 90);
-        Header(panel, "ACTION", 90, -150);
-        Header(panel, "MOUSE AND KEYBOARD", 480, -150);
-        Header(panel, "GAMEPAD", 900, -150);
+        Header(panel, "ACTION", ActionX);
+        Header(panel, "MOUSE AND KEYBOARD", KeysX);
+        Header(panel, "GAMEPAD", PadX);
         for (int i = 0; i < ControlRows.Length; i++)
         {
-            float y = -210 - i * 62;
+            float y = FirstRowY - i * RowStep;
             var (action, keys, pad) = ControlRows[i];
-            Cell(panel, "Action" + i, action, 90, y, White);
-            Cell(panel, "Keys" + i, keys, 480, y, Amber);
-            Cell(panel, "Pad" + i, pad, 900, y, Muted);
+            Cell(panel, "Action" + i, action, ActionX, y, White, bold: true);
+            Cell(panel, "Keys" + i, keys, KeysX, y, Amber);
+            Cell(panel, "Pad" + i, pad, PadX, y, Muted);
         }
         list.SetActive(false);
     }
 
-    static void Header(SceneObject panel, string text, float x, float y)
+    static void Header(SceneObject panel, string text, float x)
     {
-        var t = Label("Header" + text.Replace(" ", ""), panel, text, size: 26, anchor: TopLeft, position: new(x, y), box: new(400, 40), color: Dim, align: TextAnchor.MiddleLeft, bold: true);
+        var t = Label("Header" + text.Replace(" ", ""), panel, text, size: 26, anchor: TopLeft, position: new(x, HeaderY), box: new(400, 40), color: Dim, align: TextAnchor.MiddleLeft, bold: true);
         t.Rect.Pivot = new Vector2(0, 0.5f);
     }
 
-    static void Cell(SceneObject panel, string name, string text, float x, float y, Color color)
+    static void Cell(SceneObject panel, string name, string text, float x, float y, Color color, bool bold = false)
     {
-        var t = Label(name, panel, text, size: 30, anchor: TopLeft, position: new(x, y), box: new(400, 50), color: color, align: TextAnchor.MiddleLeft, bold: x < 100);
+        var t = Label(name, panel, text, size: 30, anchor: TopLeft, position: new(x, y), box: new(400, 50), color: color, align: TextAnchor.MiddleLeft, bold: bold);
         t.Rect.Pivot = new Vector2(0, 0.5f);
     }
 }

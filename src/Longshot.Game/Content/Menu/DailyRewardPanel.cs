@@ -41,7 +41,7 @@ public static class DailyRewardPanel
         var ui = screen.AddComponent<DailyRewardsInterface>();
         ui.panel = screen;
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(DailyWidth, DailyHeight), fill: DialogFill);
-        Label("Title", panel, "DAILY REWARDS", size: 60, anchor: TopCenter, position: new(0, -48), box: new(900, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Title", panel, "DAILY REWARDS", size: 60, anchor: TopCenter, position: new(0, -48), box: new(900, 80), bold: true);
         Label("Subtitle", panel, "Come back every day: the seventh day pays the most.", size: 28, anchor: TopCenter, position: new(0, -128), box: new(1000, 40), color: Muted);
         var gold = BalanceBadge("DailyGold", panel, UiSprite.Gold, anchor: TopLeft, position: new(40, -40), width: 260);
         var goldDelta = Label("GoldDelta", panel, "", size: 40, anchor: TopLeft, position: new(330, -40), box: new(200, 76), color: GoldColor, align: TextAnchor.MiddleLeft, bold: true);
@@ -57,11 +57,11 @@ public static class DailyRewardPanel
         // The claim and advance-day clicks are wired by myClaim before the panel's first frame.
         var claim = Button("DailyClaimBtn", panel, "CLAIM", () => { }, anchor: Center, position: new(-210, -80), size: new(380, 100), style: ButtonStyle.Primary, icon: UiSprite.Check, fontSize: 42);
         var claim2x = Button("DailyDoubleBtn", panel, "CLAIM 2X", ui.OnDoubleClick, anchor: Center, position: new(210, -80), size: new(380, 100), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 42);
-        var due = Label("TimeDue", panel, "", size: 30, anchor: Center, position: new(0, -158), box: new(900, 40), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
-        var notice = Label("Notice", panel, "", size: 28, anchor: Center, position: new(0, -198), box: new(900, 36), color: new Color(0.45f, 0.85f, 0.50f), align: TextAnchor.MiddleCenter, bold: true);
+        var due = Label("TimeDue", panel, "", size: 30, anchor: Center, position: new(0, -158), box: new(900, 40), color: Amber, bold: true);
+        var notice = Label("Notice", panel, "", size: 28, anchor: Center, position: new(0, -198), box: new(900, 36), color: new Color(0.45f, 0.85f, 0.50f), bold: true);
 
         var timedUi = TimedCard(panel);
-        var advance = Button("AdvanceDayBtn", panel, "UNLOCK NEXT LEVEL", () => { }, anchor: BottomLeft, position: new(56, 79), size: new(420, 72), style: ButtonStyle.Secondary, icon: UiSprite.Play, fontSize: 28);
+        var advance = Button("AdvanceDayBtn", panel, "UNLOCK NEXT LEVEL", () => { }, anchor: BottomLeft, position: new(56, 79), size: new(420, 72), icon: UiSprite.Play, fontSize: 28);
 
         var reward = RewardPanelOverlay(screen);
         timedUi.rewardPanel = reward;
@@ -99,9 +99,9 @@ public static class DailyRewardPanel
         fill.Sprite = UiSprite.Rounded(Radius);
         fill.RaycastTarget = false;
         bool big = index == DailyAmounts.Length - 1;
-        var day = Label("DayLabel", edgeObj, "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture), size: 28, anchor: TopCenter, position: new(0, -18), box: new(DayWidth - 20, 40), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
+        var day = Label("DayLabel", edgeObj, "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture), size: 28, anchor: TopCenter, position: new(0, -18), box: new(DayWidth - 20, 40), color: Muted, bold: true);
         Icon("Gold", edgeObj, UiSprite.Gold, anchor: Center, position: new(0, 14), size: big ? 104 : 84, color: GoldColor);
-        var amount = Label("Amount", edgeObj, DailyAmounts[index].ToString(CultureInfo.InvariantCulture), size: 46, anchor: BottomCenter, position: new(0, 40), box: new(DayWidth - 20, 56), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var amount = Label("Amount", edgeObj, DailyAmounts[index].ToString(CultureInfo.InvariantCulture), size: 46, anchor: BottomCenter, position: new(0, 40), box: new(DayWidth - 20, 56), bold: true);
         var claimed = Fill("Claimed", edgeObj, inset: 4f);
         var shade = claimed.AddComponent<Image>();
         shade.Sprite = UiSprite.Rounded(Radius);
@@ -124,7 +124,7 @@ public static class DailyRewardPanel
         var tile = Card("IconTile", card, anchor: LeftCenter, position: new(20, 0), size: new(110, 110), fill: GoldColor.WithAlpha(0.16f), radius: 22);
         tile.RaycastTarget = false;
         Icon("Gold", tile.SceneObject, UiSprite.Gold, anchor: Center, position: Vector2.Zero, size: 76, color: GoldColor);
-        Label("Title", card, "FREE GOLD EVERY " + TimedWaitHours.ToString(CultureInfo.InvariantCulture) + " HOURS", size: 34, anchor: TopLeft, position: new(156, -24), box: new(560, 48), color: White, align: TextAnchor.MiddleLeft, bold: true);
+        Label("Title", card, "FREE GOLD EVERY " + TimedWaitHours.ToString(CultureInfo.InvariantCulture) + " HOURS", size: 34, anchor: TopLeft, position: new(156, -24), box: new(560, 48), align: TextAnchor.MiddleLeft, bold: true);
         var amount = Label("Next", card, "", size: 30, anchor: BottomLeft, position: new(156, 26), box: new(300, 44), color: GoldColor, align: TextAnchor.MiddleLeft, bold: true);
         var time = Label("Time", card, "", size: 34, anchor: BottomRight, position: new(-290, 26), box: new(240, 44), color: Amber, align: TextAnchor.MiddleRight, bold: true);
         var open = Button("TimedClaimBtn", card, "OPEN", ui.OnClaimClick, anchor: RightCenter, position: new(-26, 0), size: new(240, 92), style: ButtonStyle.Primary, icon: UiSprite.Gold, fontSize: 38);
@@ -140,9 +140,9 @@ public static class DailyRewardPanel
         var overlay = FullScreen("RewardPanel", screen, color: new Color(0f, 0f, 0f, 0.72f));
         var reward = overlay.AddComponent<RewardPanel>();
         var panel = Panel("Panel", overlay, anchor: Center, position: Vector2.Zero, size: new(940, 500), fill: DialogFill);
-        Label("Title", panel, "REWARD CLAIMED", size: 56, anchor: TopCenter, position: new(0, -40), box: new(860, 80), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Title", panel, "REWARD CLAIMED", size: 56, anchor: TopCenter, position: new(0, -40), box: new(860, 80), color: Amber, bold: true);
         Icon("Gold", panel, UiSprite.Gold, anchor: TopCenter, position: new(0, -128), size: 100, color: GoldColor);
-        reward.textReward = Label("RewardText", panel, "", size: 46, anchor: TopCenter, position: new(0, -240), box: new(860, 70), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        reward.textReward = Label("RewardText", panel, "", size: 46, anchor: TopCenter, position: new(0, -240), box: new(860, 70), bold: true);
         Button("CollectRewardBtn", panel, "COLLECT", reward.ClaimReward, anchor: BottomCenter, position: new(-200, 56), size: new(360, 96), style: ButtonStyle.Primary, fontSize: 38);
         Button("DoubleRewardBtn", panel, "DOUBLE IT", reward.WatchVideoToDouble, anchor: BottomCenter, position: new(200, 56), size: new(360, 96), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 38);
         overlay.SetActive(false);

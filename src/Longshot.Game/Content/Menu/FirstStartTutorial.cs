@@ -12,6 +12,11 @@ namespace Longshot.Game.Content.Menu;
 /// </summary>
 public static class FirstStartTutorial
 {
+    // ---- layout (offsets from the page's card) ----------------------------------------------------
+    static readonly Vector2 CardSize = new(1160, 620), NextSize = new(320, 92), SkipSize = new(280, 92);
+    /// <summary>Next and skip share the card's foot; the last page's button stands alone in the middle.</summary>
+    const float FootY = 110, NextX = 170, SkipX = -170;
+
     static readonly (string Title, string Body)[] TutorialPages =
     {
         ("WELCOME, SNIPER", "Your squad needs eyes on the enemy.\nPick a rifle, pick a mode, pick a mission,\nand clear every target on the map."),
@@ -29,13 +34,13 @@ public static class FirstStartTutorial
         {
             int page = i;
             var screen = FullScreen("TutorialPanel" + (i + 1), root);
-            var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(1160, 620));
-            Label("Step", panel, $"{i + 1} / {panels.Length}", size: 28, anchor: TopCenter, position: new(0, -50), box: new(300, 40), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
-            Label("Title", panel, TutorialPages[i].Title, size: 60, anchor: TopCenter, position: new(0, -120), box: new(1000, 90), color: White, align: TextAnchor.MiddleCenter, bold: true);
+            var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: CardSize);
+            Label("Step", panel, $"{i + 1} / {panels.Length}", size: 28, anchor: TopCenter, position: new(0, -50), box: new(300, 40), color: Amber, bold: true);
+            Label("Title", panel, TutorialPages[i].Title, size: 60, anchor: TopCenter, position: new(0, -120), box: new(1000, 90), bold: true);
             Label("Body", panel, TutorialPages[i].Body, size: 34, anchor: Center, position: new(0, 10), box: new(1040, 220), color: Muted);
             bool last = i == panels.Length - 1;
-            Button("NextBtn", panel, last ? "LET'S GO" : "NEXT", () => pager.Next(page), anchor: BottomCenter, position: new(last ? 0 : 170, 110), size: new(320, 92), style: ButtonStyle.Primary, icon: last ? UiSprite.Play : UiSprite.ArrowRight, fontSize: 38);
-            if (!last) Button("SkipBtn", panel, "SKIP", pager.Close, anchor: BottomCenter, position: new(-170, 110), size: new(280, 92), style: ButtonStyle.Secondary, fontSize: 34);
+            Button("NextBtn", panel, last ? "LET'S GO" : "NEXT", () => pager.Next(page), anchor: BottomCenter, position: new(last ? 0 : NextX, FootY), size: NextSize, style: ButtonStyle.Primary, icon: last ? UiSprite.Play : UiSprite.ArrowRight, fontSize: 38);
+            if (!last) Button("SkipBtn", panel, "SKIP", pager.Close, anchor: BottomCenter, position: new(SkipX, FootY), size: SkipSize, fontSize: 34);
             if (i > 0) screen.SetActive(false);
             panels[i] = screen;
         }

@@ -88,8 +88,8 @@ public static class LevelPanel
         // Locked buttons stay opaque so the road does not show through them.
         button.DisabledTint = new Color(0.62f, 0.62f, 0.66f, 1f);
         // Children in the order the level grid addresses them.
-        Label("Number", obj, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size: 92, anchor: Center, position: new(0, 14), box: new(200, 110), color: White, align: TextAnchor.MiddleCenter, bold: true);
-        Label("Caption", obj, "LEVEL", size: 26, anchor: BottomCenter, position: new(0, 34), box: new(200, 40), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Number", obj, (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), size: 92, anchor: Center, position: new(0, 14), box: new(200, 110), bold: true);
+        Label("Caption", obj, "LEVEL", size: 26, anchor: BottomCenter, position: new(0, 34), box: new(200, 40), color: Muted, bold: true);
         var glow = Node("Glow", obj, anchor: BottomCenter, position: new(0, 10), size: new(LevelButtonSize - 50, 8));
         var bar = glow.AddComponent<Image>();
         bar.Sprite = UiSprite.Rounded(4);
@@ -101,7 +101,7 @@ public static class LevelPanel
         tagImg.Color = Amber;
         tagImg.RaycastTarget = false;
         Icon("Lock", tag, UiSprite.Lock, anchor: LeftCenter, position: new(28, 0), size: 28, color: Ink);
-        var t = Label("Label", tag, "NEXT", size: 26, anchor: Center, position: new(14, 0), box: new(100, 40), color: Ink, align: TextAnchor.MiddleCenter, bold: true);
+        var t = Label("Label", tag, "NEXT", size: 26, anchor: Center, position: new(14, 0), box: new(100, 40), color: Ink, bold: true);
         var bob = obj.AddComponent<LeftRightMove>();
         bob.delta = 7f; bob.Yspeed = 3f;
         bob.Enabled = false;

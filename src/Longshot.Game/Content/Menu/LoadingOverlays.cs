@@ -12,12 +12,15 @@ namespace Longshot.Game.Content.Menu;
 /// </summary>
 public static class LoadingOverlays
 {
+    // ---- look -------------------------------------------------------------------------------------
+    static readonly Color BriefingShade = new(0.03f, 0.03f, 0.04f, 0.94f), LoadingShade = new(0.03f, 0.03f, 0.04f, 0.96f);
+
     public static void Build(MenuSceneParts parts)
     {
         var menu = parts.Menu;
 
         // Shown between PLAY and the weapon selection; its end opens the selection.
-        var briefing = FullScreen("BriefingLoading", parts.CanvasRoot, color: new Color(0.03f, 0.03f, 0.04f, 0.94f));
+        var briefing = FullScreen("BriefingLoading", parts.CanvasRoot, color: BriefingShade);
         var (briefBar, briefText) = LoadingBarWidget.Build(briefing, "PREPARING THE ARMORY");
         var briefFill = briefing.AddComponent<FillBarAnimation>();
         briefFill.bar = briefBar;
@@ -32,7 +35,7 @@ public static class LoadingOverlays
         briefing.SetActive(false);
 
         // Shown while a mission is being opened.
-        var loading = FullScreen("LoadingPanel", parts.CanvasRoot, color: new Color(0.03f, 0.03f, 0.04f, 0.96f));
+        var loading = FullScreen("LoadingPanel", parts.CanvasRoot, color: LoadingShade);
         var (bar, text) = LoadingBarWidget.Build(loading, "DEPLOYING");
         var fill = loading.AddComponent<FillBarAnimation>();
         fill.bar = bar;

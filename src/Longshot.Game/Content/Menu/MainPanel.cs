@@ -33,7 +33,7 @@ public static class MainPanel
         shadeImg.Color = new Color(0.02f, 0.02f, 0.03f, 0.55f);
         shadeImg.RaycastTarget = false;
 
-        var title = Label("Title", main, "LONG<color=#FFB029>SHOT</color>", size: 128, anchor: TopLeft, position: new(ColumnX, -70), box: new(900, 150), color: White, align: TextAnchor.MiddleLeft, bold: true);
+        var title = Label("Title", main, "LONG<color=#FFB029>SHOT</color>", size: 128, anchor: TopLeft, position: new(ColumnX, -70), box: new(900, 150), align: TextAnchor.MiddleLeft, bold: true);
         title.Rect.Pivot = new Vector2(0, 1);
         var tag = Label("Tagline", main, "SNIPER OPERATIONS", size: 34, anchor: TopLeft, position: new(ColumnX + 6, -215), box: new(700, 50), color: Muted, align: TextAnchor.MiddleLeft, bold: true);
         tag.Rect.Pivot = new Vector2(0, 1);
@@ -55,9 +55,9 @@ public static class MainPanel
 
         var links = Node("Links", main, anchor: BottomLeft, position: new(ColumnX, 50), size: new(900, 64));
         links.GetComponent<UIRect>()!.Pivot = new Vector2(0, 0);
-        SmallLink(links, "RateBtn", "RATE US", menu.OnRateUs, 0, UiSprite.Star);
-        SmallLink(links, "MoreGamesBtn", "MORE GAMES", menu.moreGames, 1, UiSprite.Play);
-        SmallLink(links, "PrivacyBtn", "PRIVACY", menu.OnPriva, 2, null);
+        SmallLink(links, "RateBtn", "RATE US", menu.OnRateUs, index: 0, icon: UiSprite.Star);
+        SmallLink(links, "MoreGamesBtn", "MORE GAMES", menu.moreGames, index: 1, icon: UiSprite.Play);
+        SmallLink(links, "PrivacyBtn", "PRIVACY", menu.OnPriva, index: 2, icon: null);
 
         var offers = Node("Offers", main, anchor: BottomRight, position: new(-40, 40), size: new(900, 110));
         offers.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0);
@@ -78,7 +78,7 @@ public static class MainPanel
         var column = parts.MainButtons;
         int index = column.Transform.ChildCount - 1;
         float y = -(PlayHeight + RowGap + index * (RowHeight + RowGap));
-        var b = Button(name, column, label, onClick, anchor: TopLeft, position: new(0, y), size: new(ColumnWidth, RowHeight), style: ButtonStyle.Secondary, icon: icon, fontSize: 38);
+        var b = Button(name, column, label, onClick, anchor: TopLeft, position: new(0, y), size: new(ColumnWidth, RowHeight), icon: icon, fontSize: 38);
         b.Rect.Pivot = new Vector2(0, 1);
         return b;
     }
@@ -98,12 +98,12 @@ public static class MainPanel
     static void OfferCaption(Button button, string? caption)
     {
         if (string.IsNullOrEmpty(caption)) return;
-        Label("Caption", button.SceneObject, caption, size: 24, anchor: TopCenter, position: new(0, 34), box: new(140, 32), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Caption", button.SceneObject, caption, size: 24, anchor: TopCenter, position: new(0, 34), box: new(140, 32), bold: true);
     }
 
     static void SmallLink(SceneObject row, string name, string label, Action onClick, int index, UiSprite? icon)
     {
-        var b = Button(name, row, label, onClick, anchor: BottomLeft, position: new(index * 270, 0), size: new(250, 64), style: ButtonStyle.Secondary, icon: icon, fontSize: 26);
+        var b = Button(name, row, label, onClick, anchor: BottomLeft, position: new(index * 270, 0), size: new(250, 64), icon: icon, fontSize: 26);
         b.Rect.Pivot = new Vector2(0, 0);
     }
 

@@ -12,14 +12,19 @@ namespace Longshot.Game.Content.Menu;
 /// </summary>
 public static class MenuPopUps
 {
+    // ---- layout (1920×1080) -----------------------------------------------------------------------
+    static readonly Vector2 RewardCard = new(900, 440), ToastCard = new(820, 200);
+    /// <summary>The notices hang from the top of the screen.</summary>
+    const float ToastY = -200;
+
     public static void Build(MenuSceneParts parts)
     {
         var menu = parts.Menu;
         var popUp = FullScreen("RewardPopUp", parts.CanvasRoot);
         menu.RewardPopUp = popUp;
-        var panel = Panel("Panel", popUp, anchor: Center, position: Vector2.Zero, size: new(900, 440));
+        var panel = Panel("Panel", popUp, anchor: Center, position: Vector2.Zero, size: RewardCard);
         Icon("Coin", panel, UiSprite.Coin, anchor: TopCenter, position: new(0, -90), size: 110, color: CoinColor);
-        menu.popUpText = Label("Message", panel, "", size: 38, anchor: Center, position: new(0, -30), box: new(820, 120), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        menu.popUpText = Label("Message", panel, "", size: 38, anchor: Center, position: new(0, -30), box: new(820, 120), bold: true);
         Button("OkBtn", panel, "OK", menu.OnRewardPopUpClose, anchor: BottomCenter, position: new(0, 50), size: new(300, 90), style: ButtonStyle.Primary, fontSize: 38);
         popUp.SetActive(false);
 
@@ -36,10 +41,10 @@ public static class MenuPopUps
 
     static SceneObject Toast(MenuSceneParts parts, string name, string title, string body)
     {
-        var toast = Panel(name, parts.CanvasRoot, anchor: TopCenter, position: new(0, -200), size: new(820, 200));
+        var toast = Panel(name, parts.CanvasRoot, anchor: TopCenter, position: new(0, ToastY), size: ToastCard);
         // Title in the upper half, body below it with a gap.
-        Label("Title", toast, title, size: 48, anchor: TopCenter, position: new(0, -30), box: new(760, 70), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
-        Label("Body", toast, body, size: 30, anchor: BottomCenter, position: new(0, 40), box: new(760, 50), color: White);
+        Label("Title", toast, title, size: 48, anchor: TopCenter, position: new(0, -30), box: new(760, 70), color: Amber, bold: true);
+        Label("Body", toast, body, size: 30, anchor: BottomCenter, position: new(0, 40), box: new(760, 50));
         return toast;
     }
 }

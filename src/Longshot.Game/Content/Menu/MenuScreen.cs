@@ -12,9 +12,11 @@ namespace Longshot.Game.Content.Menu;
 /// </summary>
 public static class MenuScreen
 {
+    static readonly Color ScreenShade = new(0.04f, 0.05f, 0.07f, 0.92f);
+
     public static SceneObject Titled(string name, MenuSceneParts parts, string title, Action back)
     {
-        var screen = FullScreen(name, parts.CanvasRoot, color: new Color(0.04f, 0.05f, 0.07f, 0.92f));
+        var screen = FullScreen(name, parts.CanvasRoot, color: ScreenShade);
         Title(screen, title);
         BackButton(screen, back);
         return screen;

@@ -36,9 +36,9 @@ public static class MenuServices
         Title(panel, "REMOVE ADS", y: -60);
         Label("Body", panel, "Watch 10 short videos and interstitials, banners and\nstart-up ads are gone for good. Videos for rewards stay.", size: 30,
             anchor: TopCenter, position: new(0, -230), box: new(880, 110), color: Muted);
-        var progress = Label("Progress", panel, "0 / 10", size: 64, anchor: Center, position: new(0, -40), box: new(400, 90), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var progress = Label("Progress", panel, "0 / 10", size: 64, anchor: Center, position: new(0, -40), box: new(400, 90), bold: true);
         Button("RemoveAdsWatchBtn", panel, "WATCH VIDEO", ads.WatchVideoToRemoveAds, anchor: BottomCenter, position: new(0, 120), size: new(460, 100), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 38);
-        Button("RemoveAdsPrivacyBtn", panel, "PRIVACY POLICY", ads.privacyPolicy, anchor: BottomCenter, position: new(0, 36), size: new(300, 56), style: ButtonStyle.Secondary, fontSize: 24);
+        Button("RemoveAdsPrivacyBtn", panel, "PRIVACY POLICY", ads.privacyPolicy, anchor: BottomCenter, position: new(0, 36), size: new(300, 56), fontSize: 24);
         RoundButton("CloseBtn", panel, UiSprite.Cross, () => screen.SetActive(false), anchor: TopRight, position: new(-60, -60), size: 80);
         screen.SetActive(false);
         ads.removeAdPanel_MainMenu = screen;
@@ -77,15 +77,15 @@ public static class MenuServices
         }
         rate.star = lit;
 
-        var thanks = Button("ThanksBtn", panel, "", rate.rateNow, anchor: BottomCenter, position: new(0, 150), size: new(560, 96), style: ButtonStyle.Secondary, fontSize: 36);
+        var thanks = Button("ThanksBtn", panel, "", rate.rateNow, anchor: BottomCenter, position: new(0, 150), size: new(560, 96), fontSize: 36);
         thanks.Interactable = false;
         rate.thanks = thanks.SceneObject;
         rate.thanks_Text = thanks.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
         rate.BtnBlink = new UiMaterial("BtnBlink");
         thanks.SceneObject.SetActive(false);
 
-        Button("NotNowBtn", panel, "NOT NOW", rate.rateLessStar, anchor: BottomLeft, position: new(200, 50), size: new(300, 70), style: ButtonStyle.Secondary, fontSize: 28);
-        Button("ReviewInGameBtn", panel, "REVIEW IN GAME", () => InGameReviewsManager.instance?.ShowInAPPReview(), anchor: BottomRight, position: new(-200, 50), size: new(300, 70), style: ButtonStyle.Secondary, fontSize: 28);
+        Button("NotNowBtn", panel, "NOT NOW", rate.rateLessStar, anchor: BottomLeft, position: new(200, 50), size: new(300, 70), fontSize: 28);
+        Button("ReviewInGameBtn", panel, "REVIEW IN GAME", () => InGameReviewsManager.instance?.ShowInAPPReview(), anchor: BottomRight, position: new(-200, 50), size: new(300, 70), fontSize: 28);
         RoundButton("CloseBtn", panel, UiSprite.Cross, () => screen.SetActive(false), anchor: TopRight, position: new(-60, -60), size: 80);
         screen.SetActive(false);
 
@@ -105,7 +105,7 @@ public static class MenuServices
         string tracked = store + "com.longshot.arena&referrer=utm_source%3Dlongshot%26utm_medium%3Dcross_promo%26utm_campaign%3Dmenu";
         var promo = panel.AddComponent<CrossPromo>();
         var utm = panel.AddComponent<UTMCrossPromotionManager>();
-        Button("CrossPromoTacticsBtn", panel, "TACTICS", () => promo.openLink(plain), anchor: BottomLeft, position: new(150, 158), size: new(220, 76), style: ButtonStyle.Secondary, icon: UiSprite.Crosshair, fontSize: 28);
-        Button("CrossPromoArenaBtn", panel, "ARENA", () => utm.OpenLinkUTM(tracked), anchor: BottomRight, position: new(-150, 158), size: new(220, 76), style: ButtonStyle.Secondary, icon: UiSprite.Play, fontSize: 28);
+        Button("CrossPromoTacticsBtn", panel, "TACTICS", () => promo.openLink(plain), anchor: BottomLeft, position: new(150, 158), size: new(220, 76), icon: UiSprite.Crosshair, fontSize: 28);
+        Button("CrossPromoArenaBtn", panel, "ARENA", () => utm.OpenLinkUTM(tracked), anchor: BottomRight, position: new(-150, 158), size: new(220, 76), icon: UiSprite.Play, fontSize: 28);
     }
 }

@@ -12,16 +12,20 @@ namespace Longshot.Game.Content.Menu;
 /// </summary>
 public static class QuitPanel
 {
+    // ---- layout (offsets from the card) ------------------------------------------------------------
+    static readonly Vector2 CardSize = new(920, 420), AnswerSize = new(340, 96);
+    const float AnswerX = 200, AnswerY = 70;
+
     public static void Build(MenuSceneParts parts)
     {
         var menu = parts.Menu;
         var screen = FullScreen("QuitPanel", parts.CanvasRoot);
         menu.quitPanel = screen;
-        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(920, 420));
-        Label("Title", panel, "LEAVE THE BATTLEFIELD?", size: 52, anchor: TopCenter, position: new(0, -90), box: new(860, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: CardSize);
+        Label("Title", panel, "LEAVE THE BATTLEFIELD?", size: 52, anchor: TopCenter, position: new(0, -90), box: new(860, 80), bold: true);
         Label("Body", panel, "Your progress is saved.", size: 32, anchor: TopCenter, position: new(0, -180), box: new(800, 60), color: Muted);
-        Button("YesBtn", panel, "QUIT", menu.OnYesQuit, anchor: BottomCenter, position: new(-200, 70), size: new(340, 96), style: ButtonStyle.Danger, fontSize: 38);
-        Button("NoBtn", panel, "STAY", menu.OnNoQuit, anchor: BottomCenter, position: new(200, 70), size: new(340, 96), style: ButtonStyle.Primary, fontSize: 38);
+        Button("YesBtn", panel, "QUIT", menu.OnYesQuit, anchor: BottomCenter, position: new(-AnswerX, AnswerY), size: AnswerSize, style: ButtonStyle.Danger, fontSize: 38);
+        Button("NoBtn", panel, "STAY", menu.OnNoQuit, anchor: BottomCenter, position: new(AnswerX, AnswerY), size: AnswerSize, style: ButtonStyle.Primary, fontSize: 38);
         screen.SetActive(false);
     }
 }

@@ -22,7 +22,7 @@ public static class SettingsPanel
         menu.settingPanel = screen;
         menu.SettingCoinText = CoinBadge(screen, TopRight, new Vector2(-40, -40));
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(SettingsWidth, SettingsHeight), fill: new Color(0.05f, 0.06f, 0.08f, 0.95f));
-        Label("Title", panel, "SETTINGS", size: 56, anchor: TopCenter, position: new(0, -70), box: new(700, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Title", panel, "SETTINGS", size: 56, anchor: TopCenter, position: new(0, -70), box: new(700, 80), bold: true);
         RoundButton("CloseBtn", panel, UiSprite.Cross, menu.crossSetting, anchor: TopRight, position: new(-70, -70), size: 90);
 
         float y = -180f;
@@ -73,7 +73,7 @@ public static class SettingsPanel
         };
         for (int i = 0; i < labels.Length; i++)
         {
-            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, anchor: BottomLeft, position: new(i * (w + 24), 0), size: new(w, 84), style: ButtonStyle.Secondary, icon: labels[i].Icon, fontSize: 30);
+            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, anchor: BottomLeft, position: new(i * (w + 24), 0), size: new(w, 84), icon: labels[i].Icon, fontSize: 30);
             b.Rect.Pivot = new Vector2(0, 0);
         }
 

@@ -18,17 +18,17 @@ public static class SoundPanelBuilder
     public static SoundManager Build(SceneObject parent, SceneObject music, SceneObject[] soundSources)
     {
         var panel = Panel("SoundPanel", parent, anchor: Center, position: Vector2.Zero, size: new(1000, 560));
-        Label("Title", panel, "SOUND", size: 56, anchor: TopCenter, position: new(0, -70), box: new(600, 80), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Title", panel, "SOUND", size: 56, anchor: TopCenter, position: new(0, -70), box: new(600, 80), bold: true);
         var manager = panel.AddComponent<SoundManager>();
 
         Row(panel, "SOUND", -190);
-        manager.SoundOnButton = Button("SoundOnBtn", panel, "OFF", () => manager.SetSound(1), anchor: TopLeft, position: new(420, -190), size: new(160, 76), style: ButtonStyle.Secondary, fontSize: 32).SceneObject;
+        manager.SoundOnButton = Button("SoundOnBtn", panel, "OFF", () => manager.SetSound(1), anchor: TopLeft, position: new(420, -190), size: new(160, 76), fontSize: 32).SceneObject;
         manager.SoundOffButton = Button("SoundOffBtn", panel, "ON", () => manager.SetSound(0), anchor: TopLeft, position: new(420, -190), size: new(160, 76), style: ButtonStyle.Primary, fontSize: 32).SceneObject;
         manager.soundVolumeSlider = Slider("SoundVolumeSlider", panel, anchor: TopLeft, position: new(760, -190), width: 380f, min: 0f, max: 10f, whole: true);
         manager.soundVolumeSlider.OnValueChanged.AddListener(_ => manager.SetSoundVolume());
 
         Row(panel, "MUSIC", -320);
-        manager.MusicOnButton = Button("MusicOnBtn", panel, "OFF", () => manager.SetMusic(1), anchor: TopLeft, position: new(420, -320), size: new(160, 76), style: ButtonStyle.Secondary, fontSize: 32).SceneObject;
+        manager.MusicOnButton = Button("MusicOnBtn", panel, "OFF", () => manager.SetMusic(1), anchor: TopLeft, position: new(420, -320), size: new(160, 76), fontSize: 32).SceneObject;
         manager.MusicOffButton = Button("MusicOffBtn", panel, "ON", () => manager.SetMusic(0), anchor: TopLeft, position: new(420, -320), size: new(160, 76), style: ButtonStyle.Primary, fontSize: 32).SceneObject;
         manager.musicVolumeSlider = Slider("MusicVolumeSlider", panel, anchor: TopLeft, position: new(760, -320), width: 380f, min: 0f, max: 10f, whole: true);
         manager.musicVolumeSlider.OnValueChanged.AddListener(_ => manager.SetMusicVolume());

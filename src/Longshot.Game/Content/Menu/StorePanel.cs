@@ -61,11 +61,11 @@ public static class StorePanel
 
         float top = (OfferHeight + OfferGap);
         var levels = OfferCard(content, "UnlockAllLevels", "ALL LEVELS", "Open all 64 missions\nin both modes.", UiSprite.Lock,
-            new Vector2(OfferColumnX, top), () => store.WatcVideo(AdsManager.UnlockAllLevelsKind), false);
+            new Vector2(OfferColumnX, top), () => store.WatcVideo(AdsManager.UnlockAllLevelsKind), highlight: false);
         var guns = OfferCard(content, "UnlockAllGuns", "ALL GUNS", "Own every gun of\nthe weapon panel.", UiSprite.Crosshair,
-            new Vector2(OfferColumnX, 0), () => store.WatcVideo(AdsManager.UnlockAllGunsKind), false);
+            new Vector2(OfferColumnX, 0), () => store.WatcVideo(AdsManager.UnlockAllGunsKind), highlight: false);
         var full = OfferCard(content, "UnlockFullGame", "FULL GAME", "Every level, every weapon\nand no more ads.", UiSprite.Star,
-            new Vector2(OfferColumnX, -top), () => store.WatcVideo(StoreRewardedController.FullGameKind), true);
+            new Vector2(OfferColumnX, -top), () => store.WatcVideo(StoreRewardedController.FullGameKind), highlight: true);
 
         var (panel, text, again) = StoreResultPanel(parts.ShopPanel, store);
 
@@ -97,13 +97,13 @@ public static class StorePanel
             float x = (c - (stack - 1) * 0.5f) * 44f;
             Icon("Coin" + c, card, UiSprite.Coin, anchor: TopCenter, position: new(x, -40 - (c % 2) * 8), size: 90, color: CoinColor);
         }
-        Label("Amount", card, coins.ToString("N0", CultureInfo.InvariantCulture), size: 60, anchor: TopCenter, position: new(0, -140), box: new(PackWidth - 30, 70), color: White, align: TextAnchor.MiddleCenter, bold: true);
-        Label("Unit", card, "COINS", size: 26, anchor: TopCenter, position: new(0, -206), box: new(PackWidth - 30, 36), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Amount", card, coins.ToString("N0", CultureInfo.InvariantCulture), size: 60, anchor: TopCenter, position: new(0, -140), box: new(PackWidth - 30, 70), bold: true);
+        Label("Unit", card, "COINS", size: 26, anchor: TopCenter, position: new(0, -206), box: new(PackWidth - 30, 36), color: Muted, bold: true);
 
         var pill = Card("Videos", card, anchor: TopCenter, position: new(0, -246), size: new(190, 44), fill: new Color(0.03f, 0.04f, 0.05f, 0.95f), radius: 22);
         pill.RaycastTarget = false;
         Icon("Play", pill.SceneObject, UiSprite.Play, anchor: LeftCenter, position: new(22, 0), size: 26, color: RewardFill);
-        var counter = Label("Counter", pill.SceneObject, "0/2", size: 28, anchor: LeftCenter, position: new(60, 0), box: new(110, 40), color: White, align: TextAnchor.MiddleLeft, bold: true);
+        var counter = Label("Counter", pill.SceneObject, "0/2", size: 28, anchor: LeftCenter, position: new(60, 0), box: new(110, 40), align: TextAnchor.MiddleLeft, bold: true);
 
         Button("WatchBtn", card, "WATCH", () => store.WatcVideo(kind), anchor: BottomCenter, position: new(0, 22), size: new(PackWidth - 60, 74), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 34);
 
@@ -125,7 +125,7 @@ public static class StorePanel
         tile.RaycastTarget = false;
         Icon("Icon", tile.SceneObject, icon, anchor: Center, position: Vector2.Zero, size: 84, color: Amber);
         // Title, two lines of body and the button stack without touching: the button keeps to the card's foot.
-        Label("Title", card, title, size: 42, anchor: TopLeft, position: new(200, -26), box: new(340, 56), color: White, align: TextAnchor.MiddleLeft, bold: true);
+        Label("Title", card, title, size: 42, anchor: TopLeft, position: new(200, -26), box: new(340, 56), align: TextAnchor.MiddleLeft, bold: true);
         Label("Body", card, body, size: 24, anchor: TopLeft, position: new(200, -80), box: new(340, 60), color: Muted, align: TextAnchor.UpperLeft);
         Button(name + "Btn", card, "WATCH", watch, anchor: BottomRight, position: new(-20, 16), size: new(190, 60), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 28);
         return card;
@@ -137,7 +137,7 @@ public static class StorePanel
         var screen = FullScreen("CoinsRewardPanel", shop);
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(940, 480), fill: DialogFill);
         Icon("Coin", panel, UiSprite.Coin, anchor: TopCenter, position: new(0, -44), size: 120, color: CoinColor);
-        var text = Label("Message", panel, "", size: 40, anchor: TopCenter, position: new(0, -176), box: new(860, 120), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var text = Label("Message", panel, "", size: 40, anchor: TopCenter, position: new(0, -176), box: new(860, 120), bold: true);
         var row = Node("Buttons", panel, anchor: BottomCenter, position: new(0, 56), size: new(860, 96));
         row.AddComponent<ButtonRow>();
         var again = Button("WatchAgainBtn", row, "WATCH AGAIN", store.WatchAgain, anchor: Center, position: Vector2.Zero, size: new(380, 96), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 34);

@@ -85,7 +85,7 @@ public static class WeaponSelectionPanel
             highlight.RaycastTarget = false;
             var card = Button("Gun" + (i + 1) + "Btn", slot, "", () => selection.WeaponClick(index), anchor: Center, position: Vector2.Zero, size: GunCardSize);
             card.SceneObject.GetComponent<Image>()!.Color = CardFill;
-            Label("Name", card.SceneObject, guns[i].Name, size: 34, anchor: Center, position: new(0, 16), box: new(340, 50), color: White, align: TextAnchor.MiddleCenter, bold: true);
+            Label("Name", card.SceneObject, guns[i].Name, size: 34, anchor: Center, position: new(0, 16), box: new(340, 50), bold: true);
             captions[i] = Label("Price", card.SceneObject, guns[i].Price == 0 ? "STARTER" : guns[i].Price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS",
                 size: 24, anchor: Center, position: new(0, -30), box: new(340, 36), color: Muted);
             selectors[i] = highlight.SceneObject;
@@ -103,7 +103,7 @@ public static class WeaponSelectionPanel
         WeaponStand.ViewWindow("GunView", panel, anchor: Center, position: SelectionViewAt, size: SelectionViewSize, camera: standCamera, stand: stand);
 
         // Name and the five stat bars on the right.
-        var gunName = Label("GunNameText", info, "", size: 50, anchor: Center, position: new(0, 245), box: new(520, 70), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var gunName = Label("GunNameText", info, "", size: 50, anchor: Center, position: new(0, 245), box: new(520, 70), bold: true);
         var bars = new Image[StatNames.Length];
         for (int i = 0; i < StatNames.Length; i++)
         {
@@ -121,15 +121,15 @@ public static class WeaponSelectionPanel
         // Buy (with the price badge inside it) or select.
         var buy = Button("GunBuyBtn", info, "", selection.Buy, anchor: Center, position: new(0, SelectionActionY), size: SelectionActionSize, style: ButtonStyle.Primary);
         var badge = Fill("PriceBadge", buy.SceneObject);
-        Icon("CoinIcon", badge, UiSprite.Coin, anchor: LeftCenter, position: new(40, 0), size: 56, color: White);
-        var price = Label("GunPriceText", badge, "", size: 38, anchor: Center, position: new(30, 0), box: new(320, 70), color: Ink, align: TextAnchor.MiddleCenter, bold: true);
+        Icon("CoinIcon", badge, UiSprite.Coin, anchor: LeftCenter, position: new(40, 0), size: 56);
+        var price = Label("GunPriceText", badge, "", size: 38, anchor: Center, position: new(30, 0), box: new(320, 70), color: Ink, bold: true);
         var select = Button("GunSelectBtn", info, "SELECT", selection.Select, anchor: Center, position: new(0, SelectionActionY), size: SelectionActionSize, style: ButtonStyle.Primary, icon: UiSprite.Check);
 
         // Coins for a video, when the player is short of coins and online.
         var offer = FullScreen("WatchVideoPanel", panel);
         var dialog = Panel("Dialog", offer, anchor: Center, position: Vector2.Zero, size: new(900, 460));
-        Label("Title", dialog, "NOT ENOUGH COINS", size: 48, anchor: Center, position: new(0, 140), box: new(800, 70), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
-        Label("Text", dialog, "Watch a short video to earn 500 coins.", size: 34, anchor: Center, position: new(0, 40), box: new(800, 90), color: White);
+        Label("Title", dialog, "NOT ENOUGH COINS", size: 48, anchor: Center, position: new(0, 140), box: new(800, 70), color: Amber, bold: true);
+        Label("Text", dialog, "Watch a short video to earn 500 coins.", size: 34, anchor: Center, position: new(0, 40), box: new(800, 90));
         Button("WatchVideoBtn", dialog, "WATCH VIDEO", () => { offer.SetActive(false); MainMenuUI.instance?._RewardAdatWatchVideo(); },
             anchor: Center, position: new(-190, -120), size: new(340, 96), style: ButtonStyle.Reward, icon: UiSprite.Play);
         Button("CloseVideoBtn", dialog, "NOT NOW", () => offer.SetActive(false), anchor: Center, position: new(190, -120), size: new(320, 96));

@@ -32,8 +32,8 @@ public static class WeaponStorePanel
     public static WeaponStoreScreen Build(MenuSceneParts parts)
     {
         var menu = parts.Menu;
-        var store = BuildScreen(parts.OverlayLayer, parts.MainPanel, null, menu.uiClickSound?.SceneObject, menu.clickSound,
-            parts.MainPanel.GetComponent<UpdateGold>());
+        var store = BuildScreen(parts.OverlayLayer, backMain: parts.MainPanel, frontMain: null, cam: menu.uiClickSound?.SceneObject,
+            clickSound: menu.clickSound, updater: parts.MainPanel.GetComponent<UpdateGold>());
         MainPanel.AddMainButton(parts, "ArmoryBtn", "ARMORY", store.Store.OnOpenStore, UiSprite.Gold);
         return store;
     }
@@ -81,17 +81,17 @@ public static class WeaponStorePanel
 
         // Selected weapon: name, price and the action button's three faces.
         var info = Node("Info", weaponsMain, anchor: RightCenter, position: new(0, StoreViewAt.Y), size: new(StoreRightWidth, StoreViewSize.Y));
-        var gunName = Label("GunName", info, "", size: 48, anchor: Center, position: new(0, 200), box: new(520, 70), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var gunName = Label("GunName", info, "", size: 48, anchor: Center, position: new(0, 200), box: new(520, 70), bold: true);
         Label("PriceCaption", info, "PRICE", size: 28, anchor: Center, position: new(0, 125), box: new(300, 40), color: Muted);
         var priceRow = Node("PriceRow", info, anchor: Center, position: new(0, 75), size: new(240, 64));
         Icon("GoldIcon", priceRow, UiSprite.Gold, anchor: LeftCenter, position: new(16, 0), size: 52, color: GoldColor);
-        var gunPrice = Label("GunPrice", priceRow, "0", size: 44, anchor: LeftCenter, position: new(84, 0), box: new(150, 60), color: White, align: TextAnchor.MiddleLeft, bold: true);
+        var gunPrice = Label("GunPrice", priceRow, "0", size: 44, anchor: LeftCenter, position: new(84, 0), box: new(150, 60), align: TextAnchor.MiddleLeft, bold: true);
         gunPrice.Rect.Pivot = new Vector2(0, 0.5f);
         var buy = Button("StoreBuyBtn", info, "BUY", store.OnBuyWeapon, anchor: Center, position: new(0, -70), size: ActionSize, style: ButtonStyle.Primary, icon: UiSprite.Gold).SceneObject;
         var equip = Button("StoreEquipBtn", info, "EQUIP", store.OnEquip, anchor: Center, position: new(0, -70), size: ActionSize).SceneObject;
         var equipped = Card("EquippedBadge", info, anchor: Center, position: new(0, -70), size: ActionSize, fill: new Color(0.20f, 0.58f, 0.30f, 0.95f)).SceneObject;
-        Icon("Check", equipped, UiSprite.Check, anchor: LeftCenter, position: new(60, 0), size: 48, color: White);
-        Label("Label", equipped, "EQUIPPED", size: 34, anchor: Center, position: new(24, 0), box: new(300, 60), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Icon("Check", equipped, UiSprite.Check, anchor: LeftCenter, position: new(60, 0), size: 48);
+        Label("Label", equipped, "EQUIPPED", size: 34, anchor: Center, position: new(24, 0), box: new(300, 60), bold: true);
         Label("StoreHint", info, "Bought with gold.\nEquip one rifle and one shotgun.", size: 26, anchor: Center, position: new(0, -200), box: new(500, 90), color: Dim);
 
         var rifleBar = StoreBottom("PrimaryBottom", weaponsMain, "Rifle", i => i switch { 0 => store.OnRifle1, 1 => store.OnRifle2, _ => store.OnRifle3 });
@@ -100,7 +100,7 @@ public static class WeaponStorePanel
         // The purchase confirmation covers the whole screen, so nothing behind it takes a click.
         var permission = FullScreen("PermissionPanel", root);
         var dialog = Panel("Dialog", permission, anchor: Center, position: Vector2.Zero, size: PermissionSize);
-        var question = Label("PermissionText", dialog, "", size: 42, anchor: Center, position: new(0, 70), box: new(820, 160), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var question = Label("PermissionText", dialog, "", size: 42, anchor: Center, position: new(0, 70), box: new(820, 160), bold: true);
         Button("StoreYesBtn", dialog, "YES", store.OnYesPermission, anchor: Center, position: new(-180, -120), size: new(300, 96), style: ButtonStyle.Primary);
         Button("StoreNoBtn", dialog, "NO", store.OnNoPermission, anchor: Center, position: new(180, -120), size: new(300, 96));
         permission.SetActive(false);
@@ -172,14 +172,14 @@ public static class WeaponStorePanel
             highlight.RaycastTarget = false;
             var card = Button(kind + (i + 1) + "Btn", slot, "", handler(i), anchor: Center, position: Vector2.Zero, size: StoreCardSize);
             card.SceneObject.GetComponent<Image>()!.Color = CardFill;
-            names[i] = Label("Name", card.SceneObject, "", size: 32, anchor: TopCenter, position: new(0, -52), box: new(400, 50), color: White, align: TextAnchor.MiddleCenter, bold: true);
+            names[i] = Label("Name", card.SceneObject, "", size: 32, anchor: TopCenter, position: new(0, -52), box: new(400, 50), bold: true);
             Label("PowerCaption", card.SceneObject, "POWER", size: 24, anchor: BottomLeft, position: new(30, 30), box: new(120, 40), color: Muted, align: TextAnchor.MiddleLeft);
             power[i] = Label("Power", card.SceneObject, "0", size: 40, anchor: BottomLeft, position: new(130, 28), box: new(120, 50), color: Amber, align: TextAnchor.MiddleLeft, bold: true);
             owned[i] = Icon("Owned", card.SceneObject, UiSprite.Check, anchor: BottomRight, position: new(-30, 28), size: 46, color: new Color(0.35f, 0.8f, 0.4f)).SceneObject;
             locked[i] = Icon("Locked", card.SceneObject, UiSprite.Lock, anchor: BottomRight, position: new(-30, 28), size: 46, color: Muted).SceneObject;
             var tag = Card("Equipped", card.SceneObject, anchor: TopRight, position: new(-12, -12), size: new(150, 36), fill: Amber, radius: 18);
             tag.RaycastTarget = false;
-            Label("Label", tag.SceneObject, "EQUIPPED", size: 20, anchor: Center, position: Vector2.Zero, box: new(140, 32), color: Ink, align: TextAnchor.MiddleCenter, bold: true);
+            Label("Label", tag.SceneObject, "EQUIPPED", size: 20, anchor: Center, position: Vector2.Zero, box: new(140, 32), color: Ink, bold: true);
             equipped[i] = tag.SceneObject;
             highlights[i] = highlight.SceneObject;
             owned[i]!.SetActive(false);

@@ -47,14 +47,14 @@ public static class WheelPanel
         Title(spinPanel, "WHEEL OF FORTUNE");
         var back = BackButton(spinPanel, wheel.BackSpin, "SpinBackBtn");
         var balance = BalanceBadge("WheelCoins", spinPanel, UiSprite.Coin, anchor: TopRight, position: new(-40, -40), width: 280);
-        Label("WheelCoinsCaption", spinPanel, "WHEEL COINS", size: 24, anchor: TopRight, position: new(-40, -124), box: new(280, 34), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
-        var delta = Label("DeltaCoins", spinPanel, "", size: 44, anchor: TopRight, position: new(-40, -160), box: new(280, 60), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+        Label("WheelCoinsCaption", spinPanel, "WHEEL COINS", size: 24, anchor: TopRight, position: new(-40, -124), box: new(280, 34), color: Muted, bold: true);
+        var delta = Label("DeltaCoins", spinPanel, "", size: 44, anchor: TopRight, position: new(-40, -160), box: new(280, 60), color: Amber, bold: true);
         delta.SceneObject.SetActive(false);
 
         var (circle, sectors, lights) = WheelGraphic(spinPanel, wheel);
 
         var side = Panel("SpinSide", spinPanel, anchor: Center, position: new(SideX, WheelY), size: new(SideWidth, SideHeight));
-        Label("Heading", side, "SPIN TO WIN", size: 50, anchor: TopCenter, position: new(0, -60), box: new(580, 70), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Heading", side, "SPIN TO WIN", size: 50, anchor: TopCenter, position: new(0, -60), box: new(580, 70), bold: true);
         Label("Body", side, "Land on a prize and collect wheel coins.\nDouble any prize with a video.", size: 28, anchor: TopCenter, position: new(0, -140), box: new(580, 90), color: Muted);
         var free = Button("FreeSpinBtn", side, "FREE SPIN", wheel.TurnWheelButtonClick, anchor: Center, position: new(0, 40), size: new(520, 112), style: ButtonStyle.Primary, icon: UiSprite.Star, fontSize: 46);
         var paid = Button("PaidSpinBtn", side, "SPIN  ·  500", wheel.TurnWheelButtonClick, anchor: Center, position: new(0, 40), size: new(520, 112), style: ButtonStyle.Primary, icon: UiSprite.Coin, fontSize: 46);
@@ -63,8 +63,8 @@ public static class WheelPanel
         paid.SceneObject.SetActive(false);
 
         var timer = Node("NextTurnTimer", side, anchor: Center, position: new(0, -82), size: new(520, 100));
-        Label("Caption", timer, "NEXT FREE SPIN", size: 26, anchor: TopCenter, position: Vector2.Zero, box: new(520, 36), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
-        var countdown = Label("Countdown", timer, FortuneWheelManager.ReadyText, size: 54, anchor: BottomCenter, position: Vector2.Zero, box: new(520, 64), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Caption", timer, "NEXT FREE SPIN", size: 26, anchor: TopCenter, position: Vector2.Zero, box: new(520, 36), color: Muted, bold: true);
+        var countdown = Label("Countdown", timer, FortuneWheelManager.ReadyText, size: 54, anchor: BottomCenter, position: Vector2.Zero, box: new(520, 64), color: Amber, bold: true);
 
         var video = Button("SpinVideoBtn", side, "WATCH VIDEO TO SPIN", wheel.WatchAdToSpin, anchor: BottomCenter, position: new(0, 50), size: new(520, 96), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 34);
 
@@ -134,7 +134,7 @@ public static class WheelPanel
 
             var dir = new Vector2(MathF.Sin(centre * Mathx.Deg2Rad), MathF.Cos(centre * Mathx.Deg2Rad));
             var ink = dark ? Ink : White;
-            var value = Label("Value" + (i + 1), circle, coins.ToString(CultureInfo.InvariantCulture), size: 54, anchor: Center, position: dir * LabelRadius, box: new(200, 70), color: ink, align: TextAnchor.MiddleCenter, bold: true);
+            var value = Label("Value" + (i + 1), circle, coins.ToString(CultureInfo.InvariantCulture), size: 54, anchor: Center, position: dir * LabelRadius, box: new(200, 70), color: ink, bold: true);
             value.Transform.LocalEulerAngles = new Vector3(0, 0, -centre);
             var coin = Icon("Coin" + (i + 1), circle, UiSprite.Coin, anchor: Center, position: dir * (LabelRadius - 78), size: 52, color: dark ? new Color(0.55f, 0.32f, 0.04f) : CoinColor);
             coin.Transform.LocalEulerAngles = new Vector3(0, 0, -centre);
@@ -186,9 +186,9 @@ public static class WheelPanel
     {
         var screen = FullScreen("PrizePanel", spinPanel, color: new Color(0f, 0f, 0f, 0.7f));
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(940, 520), fill: DialogFill);
-        Label("Title", panel, "YOU WON!", size: 60, anchor: TopCenter, position: new(0, -40), box: new(860, 80), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Title", panel, "YOU WON!", size: 60, anchor: TopCenter, position: new(0, -40), box: new(860, 80), color: Amber, bold: true);
         Icon("Coin", panel, UiSprite.Coin, anchor: TopCenter, position: new(0, -128), size: 90, color: CoinColor);
-        var amount = Label("Amount", panel, "", size: 36, anchor: TopCenter, position: new(0, -226), box: new(820, 110), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var amount = Label("Amount", panel, "", size: 36, anchor: TopCenter, position: new(0, -226), box: new(820, 110), bold: true);
         Button("CollectBtn", panel, "COLLECT", wheel.CloseNotice, anchor: BottomCenter, position: new(-200, 60), size: new(360, 96), style: ButtonStyle.Primary, fontSize: 38);
         Button("DoubleBtn", panel, "DOUBLE IT", wheel.DoubleONAd, anchor: BottomCenter, position: new(200, 60), size: new(360, 96), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 38);
         screen.SetActive(false);
@@ -199,7 +199,7 @@ public static class WheelPanel
     {
         var screen = FullScreen("DoubledPanel", spinPanel, color: new Color(0f, 0f, 0f, 0.7f));
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(860, 420), fill: DialogFill);
-        Label("Title", panel, "PRIZE DOUBLED!", size: 60, anchor: TopCenter, position: new(0, -70), box: new(800, 80), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Title", panel, "PRIZE DOUBLED!", size: 60, anchor: TopCenter, position: new(0, -70), box: new(800, 80), color: Amber, bold: true);
         Label("Body", panel, "Your prize was paid a second time.", size: 32, anchor: Center, position: new(0, 10), box: new(780, 60), color: Muted);
         Button("DoubledOkBtn", panel, "OK", wheel.CloseNotice, anchor: BottomCenter, position: new(0, 60), size: new(340, 96), style: ButtonStyle.Primary, fontSize: 38);
         screen.SetActive(false);

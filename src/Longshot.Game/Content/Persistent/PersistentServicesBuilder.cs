@@ -70,15 +70,15 @@ public static class PersistentServicesBuilder
         var coming = FullScreen("AdMightAppear", root, color: new Color(0f, 0f, 0f, 0.45f));
         var card = Panel("Card", coming, anchor: Center, position: Vector2.Zero, size: new(760, 200));
         Icon("Icon", card, UiSprite.Play, anchor: LeftCenter, position: new(90, 0), size: 72, color: Amber);
-        Label("Title", card, "AN AD IS COMING UP", size: 44, anchor: Center, position: new(50, 26), box: new(560, 60), color: White, align: TextAnchor.MiddleLeft, bold: true);
+        Label("Title", card, "AN AD IS COMING UP", size: 44, anchor: Center, position: new(50, 26), box: new(560, 60), align: TextAnchor.MiddleLeft, bold: true);
         Label("Body", card, "A short break, then back to the action.", size: 28, anchor: Center, position: new(50, -36), box: new(560, 44), color: Muted, align: TextAnchor.MiddleLeft);
         coming.SetActive(false);
         ads.AdMightAppear = coming;
 
         var none = Panel("adnotAvailible", root, anchor: BottomCenter, position: new(0, 140), size: new(820, 150));
         none.GetComponent<Image>()!.RaycastTarget = false;
-        Label("Title", none, "NO VIDEO RIGHT NOW", size: 40, anchor: TopCenter, position: new(0, -42), box: new(760, 56), color: Amber, align: TextAnchor.MiddleCenter, bold: true);
-        Label("Body", none, "Check your connection and try again in a moment.", size: 28, anchor: BottomCenter, position: new(0, 34), box: new(760, 44), color: White);
+        Label("Title", none, "NO VIDEO RIGHT NOW", size: 40, anchor: TopCenter, position: new(0, -42), box: new(760, 56), color: Amber, bold: true);
+        Label("Body", none, "Check your connection and try again in a moment.", size: 28, anchor: BottomCenter, position: new(0, 34), box: new(760, 44));
         foreach (var t in none.GetComponentsInChildren<Graphic>()) t.RaycastTarget = false;
         none.SetActive(false);
         ads.adnotAvailible = none;

@@ -14,25 +14,30 @@ namespace Longshot.Game.Content.Start;
 /// </summary>
 public static class StartSceneBuilder
 {
+    // ---- layout of the loading bar (1920×1080, from the bottom middle) ---------------------------
+    static readonly Vector2 BarBlockAt = new(0, 150), BarBlockSize = new(1000, 140), TrackSize = new(1000, 26);
+    static readonly Color TrackColor = new(0.2f, 0.21f, 0.24f, 1f);
+    const float TrackRadius = 13;
+
     public static void Build()
     {
         var canvas = MenuWidgets.Canvas("SplashCanvas");
         var root = canvas.SceneObject;
         var title = SplashArt.TitleBlock(root);
 
-        var barRoot = Node("LoadingBar", root, anchor: BottomCenter, position: new(0, 150), size: new(1000, 140));
+        var barRoot = Node("LoadingBar", root, anchor: BottomCenter, position: BarBlockAt, size: BarBlockSize);
         barRoot.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
-        var caption = Label("Caption", barRoot, "LOADING", size: 30, anchor: TopCenter, position: new(0, -10), box: new(600, 40), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
-        var track = Card("Track", barRoot, anchor: Center, position: new(0, -10), size: new(1000, 26), fill: new Color(0.2f, 0.21f, 0.24f, 1f), radius: 13);
+        var caption = Label("Caption", barRoot, "LOADING", size: 30, anchor: TopCenter, position: new(0, -10), box: new(600, 40), color: Muted, bold: true);
+        var track = Card("Track", barRoot, anchor: Center, position: new(0, -10), size: TrackSize, fill: TrackColor, radius: TrackRadius);
         track.RaycastTarget = false;
         var fillObj = Fill("Fill", track.SceneObject);
         var fill = fillObj.AddComponent<Image>();
-        fill.Sprite = UiSprite.Rounded(13);
+        fill.Sprite = UiSprite.Rounded(TrackRadius);
         fill.Color = Amber;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        var percent = Label("Percent", barRoot, "0 %", size: 34, anchor: BottomCenter, position: new(0, 0), box: new(300, 50), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var percent = Label("Percent", barRoot, "0 %", size: 34, anchor: BottomCenter, position: new(0, 0), box: new(300, 50), bold: true);
 
         var loading = barRoot.AddComponent<LoadingBar>();
         loading.fillBar = fill;

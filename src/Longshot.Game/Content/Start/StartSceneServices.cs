@@ -22,7 +22,7 @@ public static class StartSceneServices
         var gdprMessage = message.AddComponent<GDPRMessage>();
         gdprMessage.testDeviceHashedId = ids.TryGetValue("GDPRMessage", out var id2) ? id2 : "";
 
-        Button("PrivacyChoicesBtn", canvas, "PRIVACY CHOICES", gdprMessage.CreateGdprMessage, anchor: BottomLeft, position: new(190, 60), size: new(300, 70), style: ButtonStyle.Secondary, fontSize: 26)
+        Button("PrivacyChoicesBtn", canvas, "PRIVACY CHOICES", gdprMessage.CreateGdprMessage, anchor: BottomLeft, position: new(190, 60), size: new(300, 70), fontSize: 26)
             .Rect.Pivot = new Vector2(0.5f, 0.5f);
     }
 }

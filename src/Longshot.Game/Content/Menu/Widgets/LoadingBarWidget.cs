@@ -12,7 +12,7 @@ public static class LoadingBarWidget
     /// <summary>A title, a spinner, a bar and its percentage in the middle of an overlay.</summary>
     public static (Image Bar, Text Percent) Build(SceneObject overlay, string title, bool spinner = true)
     {
-        Label("Title", overlay, title, size: 64, anchor: Center, position: new(0, 120), box: new(1200, 90), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Title", overlay, title, size: 64, anchor: Center, position: new(0, 120), box: new(1200, 90), bold: true);
         if (spinner)
         {
             var icon = Icon("Spinner", overlay, UiSprite.Crosshair, anchor: Center, position: new(0, 260), size: 110, color: Amber);
@@ -27,7 +27,7 @@ public static class LoadingBarWidget
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         bar.RaycastTarget = false;
-        var percent = Label("Percent", overlay, "0 %", size: 36, anchor: Center, position: new(0, -80), box: new(400, 60), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
+        var percent = Label("Percent", overlay, "0 %", size: 36, anchor: Center, position: new(0, -80), box: new(400, 60), color: Muted, bold: true);
         return (bar, percent);
     }
 }

@@ -197,7 +197,7 @@ public static class MenuWidgets
     /// <summary>A screen's title at the top centre, with an amber underline.</summary>
     public static Text Title(SceneObject screen, string text, float y = -80f)
     {
-        var t = Label("Title", screen, text, size: 64, anchor: TopCenter, position: new(0, y), box: new(1100, 90), color: White, align: TextAnchor.MiddleCenter, bold: true);
+        var t = Label("Title", screen, text, size: 64, anchor: TopCenter, position: new(0, y), box: new(1100, 90), bold: true);
         var line = Node("Underline", screen, anchor: TopCenter, position: new(0, y - 98), size: new(160, 6));
         var img = line.AddComponent<Image>();
         img.Sprite = UiSprite.Rounded(3);
@@ -218,7 +218,7 @@ public static class MenuWidgets
         bg.RaycastTarget = false;
         // The icon sits in the pill's round end and the amount starts clear of it.
         Icon("Icon", pill, icon, anchor: LeftCenter, position: new(16, 0), size: 54, color: icon == UiSprite.Gold ? GoldColor : CoinColor);
-        var text = Label("Amount", pill, "0", size: 36, anchor: LeftCenter, position: new(84, 0), box: new(width - 100, 60), color: White, align: TextAnchor.MiddleLeft, bold: true);
+        var text = Label("Amount", pill, "0", size: 36, anchor: LeftCenter, position: new(84, 0), box: new(width - 100, 60), align: TextAnchor.MiddleLeft, bold: true);
         text.Rect.Pivot = new Vector2(0, 0.5f);
         return text;
     }
@@ -284,7 +284,7 @@ public static class MenuWidgets
         boxImg.Sprite = UiSprite.Rounded(12);
         boxImg.Color = ButtonFill;
         var check = Icon("Check", box, UiSprite.Check, anchor: Center, position: Vector2.Zero, size: 40, color: Amber);
-        var text = Label("Label", obj, label, size: 32, anchor: LeftCenter, position: new(76, 0), box: new(width - 80, 60), color: White, align: TextAnchor.MiddleLeft, bold: true);
+        var text = Label("Label", obj, label, size: 32, anchor: LeftCenter, position: new(76, 0), box: new(width - 80, 60), align: TextAnchor.MiddleLeft, bold: true);
         text.Rect.Pivot = new Vector2(0, 0.5f);
         var toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = boxImg;

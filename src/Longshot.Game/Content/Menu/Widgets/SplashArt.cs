@@ -43,8 +43,8 @@ public static class SplashArt
         ring.Color = Amber.WithAlpha(0.7f);
         ring.RaycastTarget = false;
         Icon("Reticle", scope, UiSprite.Crosshair, anchor: Center, position: Vector2.Zero, size: 220, color: Amber.WithAlpha(0.35f));
-        Label("Name", block, "LONG<color=#FFB029>SHOT</color>", size: 150, anchor: Center, position: new(0, 40), box: new(1400, 180), color: White, align: TextAnchor.MiddleCenter, bold: true);
-        Label("Tagline", block, "SNIPER OPERATIONS", size: 40, anchor: Center, position: new(0, -90), box: new(1000, 60), color: Muted, align: TextAnchor.MiddleCenter, bold: true);
+        Label("Name", block, "LONG<color=#FFB029>SHOT</color>", size: 150, anchor: Center, position: new(0, 40), box: new(1400, 180), bold: true);
+        Label("Tagline", block, "SNIPER OPERATIONS", size: 40, anchor: Center, position: new(0, -90), box: new(1000, 60), color: Muted, bold: true);
         return block;
     }
 

@@ -13,12 +13,18 @@ namespace Longshot.Game.Content.Menu;
 /// </summary>
 public static class LevelPanel
 {
+    // ---- layout (1920×1080, offsets from the middle) ----------------------------------------------
+    static readonly Vector2 GridAt = new(0, -30), GridSize = new(1500, 640);
+    /// <summary>Where the eight buttons of a page stand, in the order the road joins them.</summary>
     static readonly Vector2[] Slots =
     {
         new(-540, 160), new(-180, 160), new(180, 160), new(540, 160),
         new(540, -180), new(180, -180), new(-180, -180), new(-540, -180),
     };
     const float LevelButtonSize = 210f, PathWidth = 20f;
+    /// <summary>The road enters the first button from the page's left edge.</summary>
+    const float PathStartX = -760f;
+    const float ArrowX = 110, ArrowSize = 120;
 
     public static void Build(MenuSceneParts parts)
     {
@@ -29,7 +35,7 @@ public static class LevelPanel
         var gold = GoldBadge(screen, TopRight, new Vector2(-310, -40));
         screen.AddComponent<UpdateGold>().levelGold = gold;
 
-        var grid = Node("Pages", screen, anchor: Center, position: new(0, -30), size: new(1500, 640));
+        var grid = Node("Pages", screen, anchor: Center, position: GridAt, size: GridSize);
         var buttons = new Button[LevelController.LevelCount];
         var path = new Image[LevelController.LevelCount];
         var pages = new SceneObject[LevelController.LevelCount / LevelController.PageSize];
@@ -45,8 +51,8 @@ public static class LevelPanel
             }
         }
 
-        var previous = RoundButton("PreviousBtn", screen, UiSprite.ArrowLeft, () => LevelController.instance?.Left(), anchor: LeftCenter, position: new(110, -30), size: 120);
-        var next = RoundButton("NextBtn", screen, UiSprite.ArrowRight, () => LevelController.instance?.Right(), anchor: RightCenter, position: new(-110, -30), size: 120);
+        var previous = RoundButton("PreviousBtn", screen, UiSprite.ArrowLeft, () => LevelController.instance?.Left(), anchor: LeftCenter, position: new(ArrowX, GridAt.Y), size: ArrowSize);
+        var next = RoundButton("NextBtn", screen, UiSprite.ArrowRight, () => LevelController.instance?.Right(), anchor: RightCenter, position: new(-ArrowX, GridAt.Y), size: ArrowSize);
 
         var unlock = Button("UnlockNextBtn", screen, "UNLOCK NEXT LEVEL", () => menu.showRewardedADToUnLocklevel(17), anchor: BottomCenter, position: new(0, 50), size: new(520, 90), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 34);
         unlock.Rect.Pivot = new Vector2(0.5f, 0);
@@ -66,7 +72,7 @@ public static class LevelPanel
     static Image PathSegment(SceneObject page, int k)
     {
         var to = Slots[k];
-        var from = k == 0 ? new Vector2(-760, Slots[0].Y) : Slots[k - 1];
+        var from = k == 0 ? new Vector2(PathStartX, Slots[0].Y) : Slots[k - 1];
         var mid = (from + to) * 0.5f;
         var d = to - from;
         var size = MathF.Abs(d.X) > MathF.Abs(d.Y) ? new Vector2(MathF.Abs(d.X) + PathWidth, PathWidth) : new Vector2(PathWidth, MathF.Abs(d.Y) + PathWidth);

@@ -13,7 +13,11 @@ namespace Longshot.Game.Content.Menu;
 /// </summary>
 public static class SettingsPanel
 {
+    // ---- layout (offsets from the panel's top left; the button row from its foot) ----------------
     const float SettingsWidth = 1280f, SettingsHeight = 900f, RowLabelX = 80f, ControlX = 520f, RowStep = 100f;
+    const float FirstRowY = -180f, SliderWidth = 640f;
+    const float ButtonRowY = 60, ButtonRowInset = 120, ButtonGap = 24, ButtonHeight = 84;
+    static readonly Color PanelShade = new(0.05f, 0.06f, 0.08f, 0.95f);
 
     public static void Build(MenuSceneParts parts)
     {
@@ -21,23 +25,23 @@ public static class SettingsPanel
         var screen = FullScreen("SettingPanel", parts.CanvasRoot);
         menu.settingPanel = screen;
         menu.SettingCoinText = CoinBadge(screen, TopRight, new Vector2(-40, -40));
-        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(SettingsWidth, SettingsHeight), fill: new Color(0.05f, 0.06f, 0.08f, 0.95f));
+        var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(SettingsWidth, SettingsHeight), fill: PanelShade);
         Label("Title", panel, "SETTINGS", size: 56, anchor: TopCenter, position: new(0, -70), box: new(700, 80), bold: true);
         RoundButton("CloseBtn", panel, UiSprite.Cross, menu.crossSetting, anchor: TopRight, position: new(-70, -70), size: 90);
 
-        float y = -180f;
+        float y = FirstRowY;
         RowLabel(panel, "AIM SENSITIVITY", y);
-        menu.slider = Slider("SensitivitySlider", panel, anchor: TopLeft, position: new(ControlX, y), width: 640f, min: 0f, max: 1f);
+        menu.slider = Slider("SensitivitySlider", panel, anchor: TopLeft, position: new(ControlX, y), width: SliderWidth, min: 0f, max: 1f);
         menu.slider.Rect.Pivot = new Vector2(0, 0.5f);
         menu.slider.OnValueChanged.AddListener(_ => menu.OnMouseSens());
         y -= RowStep;
         RowLabel(panel, "SOUND", y);
-        menu.SoundSlider = Slider("SoundSlider", panel, anchor: TopLeft, position: new(ControlX, y), width: 640f, min: 0f, max: 1f);
+        menu.SoundSlider = Slider("SoundSlider", panel, anchor: TopLeft, position: new(ControlX, y), width: SliderWidth, min: 0f, max: 1f);
         menu.SoundSlider.Rect.Pivot = new Vector2(0, 0.5f);
         menu.SoundSlider.OnValueChanged.AddListener(_ => menu.OnSoundSlider());
         y -= RowStep;
         RowLabel(panel, "MUSIC", y);
-        menu.MusicSlider = Slider("MusicSlider", panel, anchor: TopLeft, position: new(ControlX, y), width: 640f, min: 0f, max: 1f);
+        menu.MusicSlider = Slider("MusicSlider", panel, anchor: TopLeft, position: new(ControlX, y), width: SliderWidth, min: 0f, max: 1f);
         menu.MusicSlider.Rect.Pivot = new Vector2(0, 0.5f);
         menu.MusicSlider.OnValueChanged.AddListener(_ => menu.OnMusicSlider());
         y -= RowStep;
@@ -61,9 +65,9 @@ public static class SettingsPanel
         menu.vsyncToggle.Rect.Pivot = new Vector2(0, 0.5f);
         menu.vsyncToggle.OnValueChanged.AddListener(menu.OnVSyncToggle);
 
-        var row = Node("Buttons", panel, anchor: BottomCenter, position: new(0, 60), size: new(SettingsWidth - 120, 84));
+        var row = Node("Buttons", panel, anchor: BottomCenter, position: new(0, ButtonRowY), size: new(SettingsWidth - ButtonRowInset, ButtonHeight));
         row.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
-        float w = (SettingsWidth - 120 - 3 * 24) / 4f;
+        float w = (SettingsWidth - ButtonRowInset - 3 * ButtonGap) / 4f;
         var labels = new (string Name, string Label, Action Do, UiSprite? Icon)[]
         {
             ("ControlsBtn", "CONTROLS", menu.OnControls, UiSprite.Crosshair),
@@ -73,7 +77,7 @@ public static class SettingsPanel
         };
         for (int i = 0; i < labels.Length; i++)
         {
-            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, anchor: BottomLeft, position: new(i * (w + 24), 0), size: new(w, 84), icon: labels[i].Icon, fontSize: 30);
+            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, anchor: BottomLeft, position: new(i * (w + ButtonGap), 0), size: new(w, ButtonHeight), icon: labels[i].Icon, fontSize: 30);
             b.Rect.Pivot = new Vector2(0, 0);
         }
 

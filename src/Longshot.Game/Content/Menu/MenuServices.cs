@@ -15,7 +15,7 @@ namespace Longshot.Game.Content.Menu;
 /// </summary>
 public static class MenuServices
 {
-    // Layout of the services' screens, in reference units.
+    // ---- layout (1920×1080) -----------------------------------------------------------------------
     static readonly Vector2 RemoveAdsCard = new(980, 600), RateCard = new(1040, 660);
     const float StarSize = 120f, StarGap = 26f;
 

@@ -31,15 +31,15 @@ public static class GameApp
             ResetStatics = GameStatics.ResetAll,
         });
         Content.Controls.GameControls.Register();
-        SceneManager.Register(StartScene, "start", Content.StartSceneBuilder.Build);
-        SceneManager.Register(MenuScene, "menu", Content.MenuSceneBuilder.Build);
-        SceneManager.Register(LoadingScene, "loading", Content.LoadingSceneBuilder.Build);
+        SceneManager.Register(StartScene, "start", Content.Start.StartSceneBuilder.Build);
+        SceneManager.Register(MenuScene, "menu", Content.Menu.MenuSceneBuilder.Build);
+        SceneManager.Register(LoadingScene, "loading", Content.Loading.LoadingSceneBuilder.Build);
         SceneManager.Register(GameplayScene, "gameplay", Content.Gameplay.GameplaySceneBuilder.Build);
         Content.World.WorldPrewarm.Start();
         ApplyLaunchChoices(options);
         // Built before the first scene whatever it is, so every instance a caller uses exists; each
         // scene's builder binds the ad controller's panels of that scene.
-        Build.Batch(() => { Content.PersistentServicesBuilder.Build(); return 0; });
+        Build.Batch(() => { Content.Persistent.PersistentServicesBuilder.Build(); return 0; });
         int first = options.Scene is >= 0 and <= 3 ? options.Scene : StartScene;
         SceneManager.LoadNow(first);
     }

@@ -26,7 +26,8 @@ public partial class MainMenuUI
     /// <summary>The layer of screens other parts of the game lay over the menu (armory, wheel, daily rewards, rating...).</summary>
     public SceneObject? overlayLayer;
 
-    partial void AfterMenuStart()
+    /// <summary>What the desktop menu adds to the start: stored sensitivity and firing toggles, listener volume, display options.</summary>
+    void ShowStoredSettings()
     {
         // The settings screen shows what is stored; the mission's leave routine muted the listener.
         if (slider != null) slider.SetValueWithoutNotify(Settings.GetFloat("MouseSensitivity"));

@@ -98,11 +98,8 @@ public partial class MainMenuUI : Behaviour
         if (SoundSlider != null) SoundSlider.Value = Settings.GetFloat("Sound");
         if (MusicSlider != null) MusicSlider.Value = Settings.GetFloat("Music");
         if (backGroundMusic?.GetComponent<AudioSource>() is { } music && MusicSlider != null) music.Volume = MusicSlider.Value;
-        AfterMenuStart();
+        ShowStoredSettings();
     }
-
-    /// <summary>What the desktop menu adds to the start: stored sensitivity and firing toggles, listener volume, display options.</summary>
-    partial void AfterMenuStart();
 
     protected override void OnDestroyed()
     {

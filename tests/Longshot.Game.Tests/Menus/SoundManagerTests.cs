@@ -1,7 +1,8 @@
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Storage;
-using Longshot.Game.Content.MenuUi;
+using Longshot.Game.Content.Menu;
+using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Menus;
 
 namespace Longshot.Game.Tests.Menus;

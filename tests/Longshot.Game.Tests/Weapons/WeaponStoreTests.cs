@@ -3,8 +3,8 @@ using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Scenes;
 using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
-using Longshot.Game.Content;
-using Longshot.Game.Content.MenuUi;
+using Longshot.Game.Content.Menu;
+using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Weapons;
 
 namespace Longshot.Game.Tests.Weapons;
@@ -45,7 +45,7 @@ public sealed class WeaponStoreTests
         {
             var canvas = MenuWidgets.Canvas("StageCanvas", 50);
             layer = MenuWidgets.Fill("MenuLayer", canvas.SceneObject);
-            screen = MenuSceneBuilder.BuildWeaponStoreScreen(canvas.SceneObject, layer, null, null, null, null);
+            screen = WeaponStorePanel.BuildScreen(canvas.SceneObject, layer, null, null, null, null);
         });
         SceneManager.LoadNow(StageScene);
         Settings.SetInt("gold", gold);

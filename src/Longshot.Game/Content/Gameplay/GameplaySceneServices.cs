@@ -4,8 +4,8 @@ using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Services;
-using Longshot.Game.Content.MenuUi;
-using static Longshot.Game.Content.MenuUi.MenuWidgets;
+using Longshot.Game.Content.Menu.Widgets;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
 
 namespace Longshot.Game.Content.Gameplay;
 

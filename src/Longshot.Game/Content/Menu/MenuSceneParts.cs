@@ -2,11 +2,11 @@ using Longshot.Engine.Core;
 using Longshot.Engine.UI;
 using Longshot.Game.Menus;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Menu;
 
 /// <summary>
-/// The menu scene's main objects, handed to the screens that other parts of the game build into it
-/// (weapon selection, weapon store, reward store, wheel, daily rewards, services).
+/// The menu scene's main objects, handed from one screen's builder to the next: the screens fill
+/// the areas and rows that the earlier ones left for them.
 /// </summary>
 public sealed class MenuSceneParts
 {

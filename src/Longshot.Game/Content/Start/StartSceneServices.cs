@@ -2,15 +2,16 @@ using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
 using Longshot.Game.Services;
-using Longshot.Game.Content.MenuUi;
-using static Longshot.Game.Content.MenuUi.MenuWidgets;
+using Longshot.Game.Content.Menu.Widgets;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Start;
 
 /// <summary>The start screen's services: the consent request that starts the ads, and the privacy button's own request.</summary>
-public static partial class StartSceneBuilder
+public static class StartSceneServices
 {
-    static partial void BuildStartSceneServices()
+    /// <summary>Builds the consent objects, and the privacy button on the splash canvas <paramref name="canvas"/>.</summary>
+    public static void Build(SceneObject canvas)
     {
         var ids = PlatformServices.Config.ConsentTestDeviceIds;
 
@@ -21,9 +22,7 @@ public static partial class StartSceneBuilder
         var gdprMessage = message.AddComponent<GDPRMessage>();
         gdprMessage.testDeviceHashedId = ids.TryGetValue("GDPRMessage", out var id2) ? id2 : "";
 
-        var canvas = SceneObject.Find("SplashCanvas");
-        if (canvas != null)
-            Button("PrivacyChoicesBtn", canvas, "PRIVACY CHOICES", gdprMessage.CreateGdprMessage, BottomLeft, new Vector2(190, 60), new Vector2(300, 70), ButtonStyle.Secondary, null, 26)
-                .Rect.Pivot = new Vector2(0.5f, 0.5f);
+        Button("PrivacyChoicesBtn", canvas, "PRIVACY CHOICES", gdprMessage.CreateGdprMessage, anchor: BottomLeft, position: new(190, 60), size: new(300, 70), fontSize: 26)
+            .Rect.Pivot = new Vector2(0.5f, 0.5f);
     }
 }

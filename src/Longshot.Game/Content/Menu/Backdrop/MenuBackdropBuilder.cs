@@ -3,17 +3,14 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Longshot.Game.Menus;
 
-namespace Longshot.Game.Content.MenuBackdrop;
-
-/// <summary>What the menu's 3D backdrop is made of, for the menu scene to bind.</summary>
-public sealed record MenuBackdrop(SceneObject Scenery, SceneObject Soldiers, SceneObject BackdropCamera, SceneObject PlainCamera);
+namespace Longshot.Game.Content.Menu.Backdrop;
 
 /// <summary>
 /// The 3D scene behind the main menu: a desert outpost at dusk with a squad of soldiers on the right
 /// of the picture (the menu's buttons sit on the left), seen by its own camera. A second, plain
 /// camera looks over the outpost from above for the other screens.
 /// </summary>
-public static partial class MenuBackdropBuilder
+public static class MenuBackdropBuilder
 {
     // ---- palette -------------------------------------------------------------------------------
     static readonly Color Sand = new(0.85f, 0.72f, 0.53f);

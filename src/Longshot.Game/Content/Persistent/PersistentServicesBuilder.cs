@@ -3,16 +3,16 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
 using Longshot.Engine.UI;
 using Longshot.Game.Services;
-using Longshot.Game.Content.MenuUi;
-using static Longshot.Game.Content.MenuUi.MenuWidgets;
+using Longshot.Game.Content.Menu.Widgets;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
 
-namespace Longshot.Game.Content;
+namespace Longshot.Game.Content.Persistent;
 
 /// <summary>
 /// Builds the objects kept for the whole run, before the first scene: the remote switches, the ad
 /// controller with its two notices, the analytics emitters, the banner backgrounds and the crash reporter.
 /// </summary>
-public static partial class PersistentServicesBuilder
+public static class PersistentServicesBuilder
 {
     /// <summary>Above every scene canvas, under the banners (29000) and the platform's overlays (30000).</summary>
     public const int NoticeSortOrder = 28000, BannerBackgroundSortOrder = 28900;
@@ -67,18 +67,18 @@ public static partial class PersistentServicesBuilder
         var root = canvas.SceneObject;
 
         // Blocks taps for its short moment so the player cannot start something under the coming ad.
-        var coming = FullScreen("AdMightAppear", root, new Color(0f, 0f, 0f, 0.45f));
-        var card = Panel("Card", coming, Center, Vector2.Zero, new Vector2(760, 200));
-        Icon("Icon", card, UiSprite.Play, LeftCenter, new Vector2(90, 0), 72, Amber);
-        Label("Title", card, "AN AD IS COMING UP", 44, Center, new Vector2(50, 26), new Vector2(560, 60), White, TextAnchor.MiddleLeft, true);
-        Label("Body", card, "A short break, then back to the action.", 28, Center, new Vector2(50, -36), new Vector2(560, 44), Muted, TextAnchor.MiddleLeft);
+        var coming = FullScreen("AdMightAppear", root, color: new Color(0f, 0f, 0f, 0.45f));
+        var card = Panel("Card", coming, anchor: Center, position: Vector2.Zero, size: new(760, 200));
+        Icon("Icon", card, UiSprite.Play, anchor: LeftCenter, position: new(90, 0), size: 72, color: Amber);
+        Label("Title", card, "AN AD IS COMING UP", size: 44, anchor: Center, position: new(50, 26), box: new(560, 60), align: TextAnchor.MiddleLeft, bold: true);
+        Label("Body", card, "A short break, then back to the action.", size: 28, anchor: Center, position: new(50, -36), box: new(560, 44), color: Muted, align: TextAnchor.MiddleLeft);
         coming.SetActive(false);
         ads.AdMightAppear = coming;
 
-        var none = Panel("adnotAvailible", root, BottomCenter, new Vector2(0, 140), new Vector2(820, 150));
+        var none = Panel("adnotAvailible", root, anchor: BottomCenter, position: new(0, 140), size: new(820, 150));
         none.GetComponent<Image>()!.RaycastTarget = false;
-        Label("Title", none, "NO VIDEO RIGHT NOW", 40, TopCenter, new Vector2(0, -42), new Vector2(760, 56), Amber, TextAnchor.MiddleCenter, true);
-        Label("Body", none, "Check your connection and try again in a moment.", 28, BottomCenter, new Vector2(0, 34), new Vector2(760, 44), White);
+        Label("Title", none, "NO VIDEO RIGHT NOW", size: 40, anchor: TopCenter, position: new(0, -42), box: new(760, 56), color: Amber, bold: true);
+        Label("Body", none, "Check your connection and try again in a moment.", size: 28, anchor: BottomCenter, position: new(0, 34), box: new(760, 44));
         foreach (var t in none.GetComponentsInChildren<Graphic>()) t.RaycastTarget = false;
         none.SetActive(false);
         ads.adnotAvailible = none;

@@ -2,12 +2,12 @@ using System.Numerics;
 using Longshot.Engine.Animation;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
-using static Longshot.Game.Content.MenuUi.MenuWidgets;
+using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
 
-namespace Longshot.Game.Content.MenuUi;
+namespace Longshot.Game.Content.Menu.Widgets;
 
 /// <summary>The game's title art and the animations of its loading screens.</summary>
-public static partial class SplashArt
+public static class SplashArt
 {
     /// <summary>A dark full-screen backdrop with a warm horizon glow, and the title block.</summary>
     public static SceneObject TitleBlock(SceneObject canvas, float y = 120f)
@@ -17,7 +17,7 @@ public static partial class SplashArt
         // A dusk glow above the horizon, as bands that fade upwards.
         for (int i = 0; i < 16; i++)
         {
-            var band = Node("Glow" + i, bg, BottomCenter, new Vector2(0, 300), new Vector2(1920, 20 + i * 30));
+            var band = Node("Glow" + i, bg, anchor: BottomCenter, position: new(0, 300), size: new(1920, 20 + i * 30));
             var r = band.GetComponent<UIRect>()!;
             r.AnchorMin = new Vector2(0, 0);
             r.AnchorMax = new Vector2(1, 0);
@@ -27,7 +27,7 @@ public static partial class SplashArt
             img.Color = new Color(0.85f, 0.42f, 0.16f, 0.032f);
             img.RaycastTarget = false;
         }
-        var ground = Node("Ground", bg, BottomCenter, Vector2.Zero, new Vector2(1920, 300));
+        var ground = Node("Ground", bg, anchor: BottomCenter, position: Vector2.Zero, size: new(1920, 300));
         ground.GetComponent<UIRect>()!.AnchorMin = new Vector2(0, 0);
         ground.GetComponent<UIRect>()!.AnchorMax = new Vector2(1, 0);
         ground.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
@@ -36,15 +36,15 @@ public static partial class SplashArt
         groundImg.Color = new Color(0.10f, 0.08f, 0.07f, 1f);
         groundImg.RaycastTarget = false;
 
-        var block = Node("Title", canvas, Center, new Vector2(0, y), new Vector2(1400, 420));
-        var scope = Node("Scope", block, Center, new Vector2(0, 40), new Vector2(300, 300));
+        var block = Node("Title", canvas, anchor: Center, position: new(0, y), size: new(1400, 420));
+        var scope = Node("Scope", block, anchor: Center, position: new(0, 40), size: new(300, 300));
         var ring = scope.AddComponent<Image>();
         ring.Sprite = UiSprite.Ring(10);
         ring.Color = Amber.WithAlpha(0.7f);
         ring.RaycastTarget = false;
-        Icon("Reticle", scope, UiSprite.Crosshair, Center, Vector2.Zero, 220, Amber.WithAlpha(0.35f));
-        Label("Name", block, "LONG<color=#FFB029>SHOT</color>", 150, Center, new Vector2(0, 40), new Vector2(1400, 180), White, TextAnchor.MiddleCenter, true);
-        Label("Tagline", block, "SNIPER OPERATIONS", 40, Center, new Vector2(0, -90), new Vector2(1000, 60), Muted, TextAnchor.MiddleCenter, true);
+        Icon("Reticle", scope, UiSprite.Crosshair, anchor: Center, position: Vector2.Zero, size: 220, color: Amber.WithAlpha(0.35f));
+        Label("Name", block, "LONG<color=#FFB029>SHOT</color>", size: 150, anchor: Center, position: new(0, 40), box: new(1400, 180), bold: true);
+        Label("Tagline", block, "SNIPER OPERATIONS", size: 40, anchor: Center, position: new(0, -90), box: new(1000, 60), color: Muted, bold: true);
         return block;
     }
 

@@ -2,29 +2,14 @@ using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
 
-namespace Longshot.Game.Content.MenuUi;
-
-/// <summary>How a menu button looks.</summary>
-public enum ButtonStyle
-{
-    /// <summary>Amber fill, dark text: the one way forward on a screen.</summary>
-    Primary,
-    /// <summary>Dark fill, white text.</summary>
-    Secondary,
-    /// <summary>Round icon-only button (back, close, arrows).</summary>
-    Round,
-    /// <summary>Green fill: watch a video for a reward.</summary>
-    Reward,
-    /// <summary>Red-tinted fill: leave or confirm a loss.</summary>
-    Danger,
-}
+namespace Longshot.Game.Content.Menu.Widgets;
 
 /// <summary>
 /// The building blocks of the game's screens, in one look: dark translucent panels, one amber accent,
 /// white text, rounded buttons with hover and press feedback, coin and gold badges drawn in code.
 /// Every screen builder (menus, weapons, rewards, services) uses these so the game reads as one.
 /// </summary>
-public static partial class MenuWidgets
+public static class MenuWidgets
 {
     // ---- palette -------------------------------------------------------------------------------
     public static readonly Color Amber = new(1f, 0.69f, 0.16f);
@@ -42,6 +27,8 @@ public static partial class MenuWidgets
     public static readonly Color Scrim = new(0f, 0f, 0f, 0.62f);
     public static readonly Color CoinColor = new(1f, 0.80f, 0.25f);
     public static readonly Color GoldColor = new(1f, 0.88f, 0.45f);
+    /// <summary>Dialogs and cards of the reward screens: nearly opaque, so what lies behind does not show through.</summary>
+    public static readonly Color DialogFill = new(0.06f, 0.07f, 0.09f, 0.97f);
 
     public const float Radius = 16f;
     public static readonly Vector2 Center = new(0.5f, 0.5f);
@@ -83,11 +70,11 @@ public static partial class MenuWidgets
     /// <summary>A rounded dark panel with a thin amber edge.</summary>
     public static SceneObject Panel(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null)
     {
-        var obj = Node(name, parent, anchor, position, size);
+        var obj = Node(name, parent, anchor: anchor, position: position, size: size);
         var edge = obj.AddComponent<Image>();
         edge.Sprite = UiSprite.Rounded(Radius + 2);
         edge.Color = PanelEdge;
-        var inner = Fill("Fill", obj, 2f);
+        var inner = Fill("Fill", obj, inset: 2f);
         var img = inner.AddComponent<Image>();
         img.Sprite = UiSprite.Rounded(Radius);
         img.Color = fill ?? PanelFill;
@@ -98,7 +85,7 @@ public static partial class MenuWidgets
     /// <summary>A plain rounded card (no edge).</summary>
     public static Image Card(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null, float radius = Radius)
     {
-        var obj = Node(name, parent, anchor, position, size);
+        var obj = Node(name, parent, anchor: anchor, position: position, size: size);
         var img = obj.AddComponent<Image>();
         img.Sprite = UiSprite.Rounded(radius);
         img.Color = fill ?? CardFill;
@@ -108,7 +95,7 @@ public static partial class MenuWidgets
     public static Text Label(string name, SceneObject parent, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
         Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var obj = Node(name, parent, anchor, position, box);
+        var obj = Node(name, parent, anchor: anchor, position: position, size: box);
         var t = obj.AddComponent<Text>();
         t.Value = text;
         t.FontSize = size;
@@ -134,9 +121,20 @@ public static partial class MenuWidgets
         return t;
     }
 
+    /// <summary>A flat round disc (wheel parts, badge dots).</summary>
+    public static Image Disc(string name, SceneObject parent, Vector2 at, float size, Color colour)
+    {
+        var obj = Node(name, parent, anchor: Center, position: at, size: new(size, size));
+        var img = obj.AddComponent<Image>();
+        img.Sprite = UiSprite.Circle;
+        img.Color = colour;
+        img.RaycastTarget = false;
+        return img;
+    }
+
     public static Image Icon(string name, SceneObject parent, UiSprite sprite, Vector2 anchor, Vector2 position, float size, Color? color = null)
     {
-        var obj = Node(name, parent, anchor, position, new Vector2(size, size));
+        var obj = Node(name, parent, anchor: anchor, position: position, size: new(size, size));
         var img = obj.AddComponent<Image>();
         img.Sprite = sprite;
         img.Color = color ?? White;
@@ -162,7 +160,7 @@ public static partial class MenuWidgets
     public static Button Button(string name, SceneObject parent, string label, Action onClick, Vector2 anchor, Vector2 position, Vector2 size,
         ButtonStyle style = ButtonStyle.Secondary, UiSprite? icon = null, int fontSize = 34)
     {
-        var obj = Node(name, parent, anchor, position, size);
+        var obj = Node(name, parent, anchor: anchor, position: position, size: size);
         var bg = obj.AddComponent<Image>();
         bg.Sprite = style == ButtonStyle.Round ? UiSprite.Circle : UiSprite.Rounded(Math.Min(Radius, size.Y * 0.3f));
         bg.Color = FillOf(style);
@@ -171,7 +169,7 @@ public static partial class MenuWidgets
         var textColor = style == ButtonStyle.Primary ? Ink : White;
         if (icon != null && string.IsNullOrEmpty(label))
         {
-            Icon("Icon", obj, icon, Center, Vector2.Zero, Math.Min(size.X, size.Y) * 0.52f, textColor);
+            Icon("Icon", obj, icon, anchor: Center, position: Vector2.Zero, size: Math.Min(size.X, size.Y) * 0.52f, color: textColor);
         }
         else
         {
@@ -179,10 +177,10 @@ public static partial class MenuWidgets
             if (icon != null)
             {
                 float s = size.Y * 0.5f;
-                Icon("Icon", obj, icon, LeftCenter, new Vector2(size.Y * 0.45f, 0), s, style == ButtonStyle.Secondary ? Amber : textColor);
+                Icon("Icon", obj, icon, anchor: LeftCenter, position: new(size.Y * 0.45f, 0), size: s, color: style == ButtonStyle.Secondary ? Amber : textColor);
                 left = size.Y * 0.55f;
             }
-            var text = FillLabel("Label", obj, label, fontSize, textColor);
+            var text = FillLabel("Label", obj, label, size: fontSize, color: textColor);
             text.Rect.Stretch(left + 12, 4, 12, 4);
         }
         return button;
@@ -190,17 +188,17 @@ public static partial class MenuWidgets
 
     /// <summary>A round icon button (back, close, arrows).</summary>
     public static Button RoundButton(string name, SceneObject parent, UiSprite icon, Action onClick, Vector2 anchor, Vector2 position, float size = 96f) =>
-        Button(name, parent, "", onClick, anchor, position, new Vector2(size, size), ButtonStyle.Round, icon);
+        Button(name, parent, "", onClick, anchor: anchor, position: position, size: new(size, size), style: ButtonStyle.Round, icon: icon);
 
     /// <summary>The back arrow at a screen's top-left corner.</summary>
     public static Button BackButton(SceneObject screen, Action onClick, string name = "BackBtn") =>
-        RoundButton(name, screen, UiSprite.ArrowLeft, onClick, TopLeft, new Vector2(90, -80), 100);
+        RoundButton(name, screen, UiSprite.ArrowLeft, onClick, anchor: TopLeft, position: new(90, -80), size: 100);
 
     /// <summary>A screen's title at the top centre, with an amber underline.</summary>
     public static Text Title(SceneObject screen, string text, float y = -80f)
     {
-        var t = Label("Title", screen, text, 64, TopCenter, new Vector2(0, y), new Vector2(1100, 90), White, TextAnchor.MiddleCenter, true);
-        var line = Node("Underline", screen, TopCenter, new Vector2(0, y - 98), new Vector2(160, 6));
+        var t = Label("Title", screen, text, size: 64, anchor: TopCenter, position: new(0, y), box: new(1100, 90), bold: true);
+        var line = Node("Underline", screen, anchor: TopCenter, position: new(0, y - 98), size: new(160, 6));
         var img = line.AddComponent<Image>();
         img.Sprite = UiSprite.Rounded(3);
         img.Color = Amber;
@@ -213,33 +211,42 @@ public static partial class MenuWidgets
     /// <summary>A pill with a coin or gold icon and the balance text; returns the text.</summary>
     public static Text Badge(string name, SceneObject parent, UiSprite icon, Vector2 anchor, Vector2 position, float width = 250f)
     {
-        var pill = Node(name, parent, anchor, position, new Vector2(width, 76));
+        var pill = Node(name, parent, anchor: anchor, position: position, size: new(width, 76));
         var bg = pill.AddComponent<Image>();
         bg.Sprite = UiSprite.Rounded(38);
         bg.Color = new Color(0.04f, 0.05f, 0.06f, 0.82f);
         bg.RaycastTarget = false;
         // The icon sits in the pill's round end and the amount starts clear of it.
-        Icon("Icon", pill, icon, LeftCenter, new Vector2(16, 0), 54, icon == UiSprite.Gold ? GoldColor : CoinColor);
-        var text = Label("Amount", pill, "0", 36, LeftCenter, new Vector2(84, 0), new Vector2(width - 100, 60), White, TextAnchor.MiddleLeft, true);
+        Icon("Icon", pill, icon, anchor: LeftCenter, position: new(16, 0), size: 54, color: icon == UiSprite.Gold ? GoldColor : CoinColor);
+        var text = Label("Amount", pill, "0", size: 36, anchor: LeftCenter, position: new(84, 0), box: new(width - 100, 60), align: TextAnchor.MiddleLeft, bold: true);
         text.Rect.Pivot = new Vector2(0, 0.5f);
         return text;
     }
 
+    /// <summary>A balance pill (coin or gold icon and amount) with the amount clear of its icon; returns the amount text.</summary>
+    public static Text BalanceBadge(string name, SceneObject parent, UiSprite icon, Vector2 anchor, Vector2 position, float width)
+    {
+        var text = Badge(name, parent, icon, anchor: anchor, position: position, width: width);
+        text.Rect.AnchoredPosition = new Vector2(104, 0);
+        text.Rect.SizeDelta = new Vector2(width - 124, 60);
+        return text;
+    }
+
     public static Text CoinBadge(SceneObject parent, Vector2 anchor, Vector2 position, string name = "CoinBadge") =>
-        Badge(name, parent, UiSprite.Coin, anchor, position);
+        Badge(name, parent, UiSprite.Coin, anchor: anchor, position: position);
 
     public static Text GoldBadge(SceneObject parent, Vector2 anchor, Vector2 position, string name = "GoldBadge") =>
-        Badge(name, parent, UiSprite.Gold, anchor, position);
+        Badge(name, parent, UiSprite.Gold, anchor: anchor, position: position);
 
     // ---- settings controls ---------------------------------------------------------------------
 
     /// <summary>A horizontal slider: a dark track, an amber fill and a round handle.</summary>
     public static Slider Slider(string name, SceneObject parent, Vector2 anchor, Vector2 position, float width, float min = 0f, float max = 1f, bool whole = false)
     {
-        var obj = Node(name, parent, anchor, position, new Vector2(width, 56));
+        var obj = Node(name, parent, anchor: anchor, position: position, size: new(width, 56));
         var hit = obj.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var track = Node("Track", obj, Center, Vector2.Zero, new Vector2(width, 14));
+        var track = Node("Track", obj, anchor: Center, position: Vector2.Zero, size: new(width, 14));
         var trackImg = track.AddComponent<Image>();
         trackImg.Sprite = UiSprite.Rounded(7);
         trackImg.Color = new Color(0.25f, 0.26f, 0.30f, 1f);
@@ -251,7 +258,7 @@ public static partial class MenuWidgets
         fillImg.Color = Amber;
         fillImg.RaycastTarget = false;
         var handleArea = Fill("HandleArea", obj);
-        var handle = Node("Handle", handleArea, LeftCenter, Vector2.Zero, new Vector2(44, 44));
+        var handle = Node("Handle", handleArea, anchor: LeftCenter, position: Vector2.Zero, size: new(44, 44));
         var handleImg = handle.AddComponent<Image>();
         handleImg.Sprite = UiSprite.Circle;
         handleImg.Color = White;
@@ -269,15 +276,15 @@ public static partial class MenuWidgets
     /// <summary>A toggle drawn as a rounded box with a check mark, and its label to the right.</summary>
     public static Toggle Toggle(string name, SceneObject parent, string label, Vector2 anchor, Vector2 position, float width = 260f)
     {
-        var obj = Node(name, parent, anchor, position, new Vector2(width, 64));
+        var obj = Node(name, parent, anchor: anchor, position: position, size: new(width, 64));
         var hit = obj.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var box = Node("Box", obj, LeftCenter, Vector2.Zero, new Vector2(56, 56));
+        var box = Node("Box", obj, anchor: LeftCenter, position: Vector2.Zero, size: new(56, 56));
         var boxImg = box.AddComponent<Image>();
         boxImg.Sprite = UiSprite.Rounded(12);
         boxImg.Color = ButtonFill;
-        var check = Icon("Check", box, UiSprite.Check, Center, Vector2.Zero, 40, Amber);
-        var text = Label("Label", obj, label, 32, LeftCenter, new Vector2(76, 0), new Vector2(width - 80, 60), White, TextAnchor.MiddleLeft, true);
+        var check = Icon("Check", box, UiSprite.Check, anchor: Center, position: Vector2.Zero, size: 40, color: Amber);
+        var text = Label("Label", obj, label, size: 32, anchor: LeftCenter, position: new(76, 0), box: new(width - 80, 60), align: TextAnchor.MiddleLeft, bold: true);
         text.Rect.Pivot = new Vector2(0, 0.5f);
         var toggle = obj.AddComponent<Toggle>();
         toggle.TargetGraphic = boxImg;

@@ -5,7 +5,6 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Scenes;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
 using Longshot.Game.Menus;
@@ -69,7 +68,7 @@ public partial class GameplayControl
         if (lvlRewardText != null) lvlRewardText.Value = LevelReward.ToString(CultureInfo.InvariantCulture);
         totalReward = headShotNmbr * HeadShotReward + LevelReward;
         if (totalRewardText != null) totalRewardText.Value = totalReward.ToString(CultureInfo.InvariantCulture);
-        SavedState.AddCoin(totalReward);
+        SavedState.AddCoins(totalReward);
         toturial?.SetActive(false);
         SetFarClip(PlayFarClip);
     }
@@ -124,7 +123,7 @@ public partial class GameplayControl
     /// <summary>Paid by the ad controller when the video earns its reward: the win's coins once more.</summary>
     public void _DoubleReward()
     {
-        SavedState.AddCoin(totalReward);
+        SavedState.AddCoins(totalReward);
         totalReward *= 2;
         if (totalRewardText != null) totalRewardText.Value = totalReward.ToString(CultureInfo.InvariantCulture);
         if (watch2x != null)
@@ -171,9 +170,9 @@ public partial class GameplayControl
     {
         loadingPanel?.SetActive(true);
         MainMenuUI.levelIndex += 1;
-        Settings.SetInt(SavedState.CurrentSelectedLevelKey, MainMenuUI.levelIndex);
+        SavedState.CurrentSelectedLevel = MainMenuUI.levelIndex;
         if (MainMenuUI.levelIndex >= 60) MainMenuUI.levelIndex = 0;
-        Settings.SetInt(SavedState.InGameKey, 1);
+        SavedState.InGame = 1;
         GC.Collect();
         next = true;
         AdsManager.Instance?.ShowLargeBanner(2);

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Longshot.Engine.Core;
-using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
 using Longshot.Game.Services;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Rewards;
 
@@ -173,7 +173,7 @@ public partial class DailyRewardsInterface : Behaviour
 
     void Redraw()
     {
-        int gold = Settings.GetInt(PendingReward.GoldKey);
+        int gold = SavedState.Gold;
         if (gold != drawnGold && goldText != null)
         {
             drawnGold = gold;

@@ -1,5 +1,4 @@
 using Longshot.Engine.Diagnostics;
-using Longshot.Engine.Storage;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 using Longshot.Game.Rewards;
@@ -48,13 +47,13 @@ public partial class AdsManager
         if (rewardType == 9) Pay("StoreRewardedController", StoreRewardedController.instance, s => s._UnlockAllGame());
         if (rewardType == 12)
         {
-            Settings.SetInt("UnlockedLevels", Settings.GetInt("UnlockedLevels", 1) + 1);
+            SavedState.UnlockedLevels += 1;
             Log.Info("reward milaw sho");
         }
         if (rewardType == 16)
         {
-            Settings.SetInt("CurrentVehicle", 2);
-            Settings.SetInt("VehicleLock" + "2", 1);
+            SavedState.CurrentVehicle = 2;
+            SavedState.VehicleLock2 = 1;
         }
         if (rewardType == 17) Pay("LevelController", LevelController.instance, l => l.unlockNextLevel());
         if (rewardType == UnlockAllLevelsKind) Pay("LevelController", LevelController.instance, l => l.UnlcokALLLevels());

@@ -64,6 +64,7 @@ public partial class MainMenuUI : Behaviour
     protected override void OnCreated()
     {
         instance = this;
+        SavedState.CoinsChanged += updateCoins;
     }
 
     protected override void OnFirstFrame()
@@ -105,6 +106,7 @@ public partial class MainMenuUI : Behaviour
 
     protected override void OnDestroyed()
     {
+        SavedState.CoinsChanged -= updateCoins;
         if (instance == this) instance = null;
     }
 
@@ -339,7 +341,6 @@ public partial class MainMenuUI : Behaviour
     public void _GetCoins(int value)
     {
         SavedState.AddCoins(value);
-        updateCoins();
     }
 
     public void _GiveCoinsOnAd(int amount)
@@ -347,9 +348,9 @@ public partial class MainMenuUI : Behaviour
         SavedState.AddCoins(amount);
         int coins = SavedState.Coin;
         Log.Info("value is !!!!" + coins.ToString(CultureInfo.InvariantCulture));
-        updateCoins();
     }
 
+    /// <summary>Draws the coin balance on every coin text; it runs at the first frame and whenever the balance changes.</summary>
     public void updateCoins()
     {
         string coins = SavedState.Coin.ToString(CultureInfo.InvariantCulture);

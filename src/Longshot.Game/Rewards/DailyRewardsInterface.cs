@@ -74,6 +74,8 @@ public partial class DailyRewardsInterface : Behaviour
         Daily?.CheckRewards();
         drawnAvailable = drawnLast = -1;
         drawnSeconds = -1;
+        SavedState.GoldChanged += DrawGold;
+        DrawGold();
         Redraw();
     }
 
@@ -84,6 +86,7 @@ public partial class DailyRewardsInterface : Behaviour
         if (subscribed != null) subscribed.onClaimPrize -= OnPrize;
         subscribed = null;
         if (rewardPanel != null) rewardPanel.onPaid -= ShowPaid;
+        SavedState.GoldChanged -= DrawGold;
     }
 
     protected override void OnDestroyed()
@@ -171,7 +174,8 @@ public partial class DailyRewardsInterface : Behaviour
 
     // ---- drawing ------------------------------------------------------------------------------------
 
-    void Redraw()
+    /// <summary>The gold balance: drawn when the panel comes up and whenever the balance changes.</summary>
+    void DrawGold()
     {
         int gold = SavedState.Gold;
         if (gold != drawnGold && goldText != null)
@@ -179,6 +183,10 @@ public partial class DailyRewardsInterface : Behaviour
             drawnGold = gold;
             goldText.Value = gold.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    void Redraw()
+    {
         var daily = Daily;
         if (daily == null) return;
         if (daily.availableReward != drawnAvailable || daily.lastReward != drawnLast)

@@ -147,7 +147,6 @@ public partial class WeaponSelection : Behaviour
         SavedState.MarkGunOwned(index);
         SavedState.SpendCoins(price);
         updateStatus(index);
-        menu?.updateCoins();
         menu?.successfullyPurchasedPanel?.SetActive(true);
     }
 

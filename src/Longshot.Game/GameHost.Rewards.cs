@@ -1,7 +1,7 @@
 using Longshot.Engine.Platform;
+using Longshot.Game.Gameplay;
 using Longshot.Game.Rewards;
 using Longshot.Game.Services;
-using Longshot.Game.Gameplay;
 
 namespace Longshot.Game;
 

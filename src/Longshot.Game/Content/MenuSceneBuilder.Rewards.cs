@@ -24,8 +24,8 @@ public static partial class MenuSceneBuilder
     /// <summary>Coins, reward kind and tag of the six packs.</summary>
     static readonly (int Coins, int Kind, string? Tag)[] Packs =
     {
-        (1000, 3, null), (2000, 4, null), (3000, 5, "POPULAR"),
-        (4000, 6, null), (5000, 7, null), (6000, 8, "BEST VALUE"),
+        (1000, RewardKinds.CoinPack1, null), (2000, RewardKinds.CoinPack2, null), (3000, RewardKinds.CoinPack3, "POPULAR"),
+        (4000, RewardKinds.CoinPack4, null), (5000, RewardKinds.CoinPack5, null), (6000, RewardKinds.CoinPack6, "BEST VALUE"),
     };
 
     static partial void BuildStorePanel(SceneObject content, MenuSceneParts parts)
@@ -47,11 +47,11 @@ public static partial class MenuSceneBuilder
 
         float top = (OfferHeight + OfferGap);
         var levels = OfferCard(content, "UnlockAllLevels", "ALL LEVELS", "Open all 64 missions\nin both modes.", UiSprite.Lock,
-            new Vector2(OfferColumnX, top), () => store.WatcVideo(AdsManager.UnlockAllLevelsKind), false);
+            new Vector2(OfferColumnX, top), () => store.WatcVideo(RewardKinds.UnlockAllLevels), false);
         var guns = OfferCard(content, "UnlockAllGuns", "ALL GUNS", "Own every gun of\nthe weapon panel.", UiSprite.Crosshair,
-            new Vector2(OfferColumnX, 0), () => store.WatcVideo(AdsManager.UnlockAllGunsKind), false);
+            new Vector2(OfferColumnX, 0), () => store.WatcVideo(RewardKinds.UnlockAllGuns), false);
         var full = OfferCard(content, "UnlockFullGame", "FULL GAME", "Every level, every weapon\nand no more ads.", UiSprite.Star,
-            new Vector2(OfferColumnX, -top), () => store.WatcVideo(StoreRewardedController.FullGameKind), true);
+            new Vector2(OfferColumnX, -top), () => store.WatcVideo(RewardKinds.FullGame), true);
 
         var (panel, text, again) = StoreResultPanel(parts.ShopPanel, store);
 

@@ -8,6 +8,7 @@ using Longshot.Engine.Scenes;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
 using Longshot.Game.Menus;
+using Longshot.Game.Rewards;
 using Longshot.Game.Services;
 
 namespace Longshot.Game.Gameplay;
@@ -112,7 +113,7 @@ public partial class GameplayControl
     // ---- the doubled reward -------------------------------------------------------------------------
 
     /// <summary>The 2× button.</summary>
-    public void OnClickWatchVideo2xONWin() => DoubleRewardVideo(1);
+    public void OnClickWatchVideo2xONWin() => DoubleRewardVideo(RewardKinds.DoubledWinReward);
 
     public void DoubleRewardVideo(int option)
     {
@@ -152,7 +153,7 @@ public partial class GameplayControl
     public void skipLevel()
     {
         if (IsLeaving) return;
-        AdsManager.rewardType = 0;
+        AdsManager.rewardType = RewardKinds.SkipLevel;
         AdsManager.Instance?.ShowRewardedAd();
     }
 

@@ -182,12 +182,14 @@ public static class SavedState
 
     // ---- balances: every change goes through here and is announced -----------------------------
 
+    static readonly BalanceListeners coinListeners = new(), goldListeners = new(), wheelCoinListeners = new();
+
     /// <summary>The coin balance changed through <see cref="AddCoins"/>, <see cref="SpendCoins"/> or <see cref="SetCoins"/>.</summary>
-    public static event Action? CoinsChanged;
+    public static event Action? CoinsChanged { add => coinListeners.Add(value); remove => coinListeners.Remove(value); }
     /// <summary>The gold balance changed through <see cref="AddGold"/>, <see cref="SpendGold"/> or <see cref="SetGold"/>.</summary>
-    public static event Action? GoldChanged;
+    public static event Action? GoldChanged { add => goldListeners.Add(value); remove => goldListeners.Remove(value); }
     /// <summary>The wheel of fortune's balance changed through <see cref="AddWheelCoins"/>.</summary>
-    public static event Action? WheelCoinsChanged;
+    public static event Action? WheelCoinsChanged { add => wheelCoinListeners.Add(value); remove => wheelCoinListeners.Remove(value); }
 
     public static int Coin => Settings.GetInt(CoinKey);
     public static int Gold => Settings.GetInt(GoldKey);
@@ -199,7 +201,7 @@ public static class SavedState
     public static void AddWheelCoins(int amount)
     {
         Settings.SetInt(WheelCoinsKey, WheelCoins + amount);
-        WheelCoinsChanged?.Invoke();
+        wheelCoinListeners.Raise();
     }
 
     /// <summary>Pays a price in coins when the balance covers it; false, and nothing changes, when it does not.</summary>
@@ -222,25 +224,22 @@ public static class SavedState
     public static void SetCoins(int balance)
     {
         Settings.SetInt(CoinKey, balance);
-        CoinsChanged?.Invoke();
+        coinListeners.Raise();
     }
 
     /// <summary>Sets the gold balance outright: the one-time start reward.</summary>
     public static void SetGold(int balance)
     {
         Settings.SetInt(GoldKey, balance);
-        GoldChanged?.Invoke();
+        goldListeners.Raise();
     }
 
-    /// <summary>
-    /// Drops every balance listener. Listeners leave when their behaviour is disabled or destroyed;
-    /// this clears any left by an app that stopped without tearing its scene down, at app start.
-    /// </summary>
+    /// <summary>Drops every balance listener: part of the statics reset of a fresh app start.</summary>
     public static void ResetBalanceListeners()
     {
-        CoinsChanged = null;
-        GoldChanged = null;
-        WheelCoinsChanged = null;
+        coinListeners.Clear();
+        goldListeners.Clear();
+        wheelCoinListeners.Clear();
     }
 
     // ---- first run and one-time flags ------------------------------------------------------------

@@ -10,6 +10,7 @@ using Longshot.Engine.Scenes;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
 using Longshot.Game.Gameplay;
+using Longshot.Game.Rewards;
 using Longshot.Game.Services;
 
 namespace Longshot.Game.Menus;
@@ -322,7 +323,7 @@ public partial class MainMenuUI : Behaviour
     {
         if (Online)
         {
-            AdsManager.rewardType = 2;
+            AdsManager.rewardType = RewardKinds.MenuCoins;
             Ads?.ShowRewardedAd();
         }
         else

@@ -16,6 +16,8 @@ public partial class UpdateGold : Behaviour
         UpdatingGold();
     }
 
+    protected override void OnFirstFrame() => UpdatingGold();
+
     protected override void OnDisabled() => SavedState.GoldChanged -= UpdatingGold;
 
     /// <summary>Refreshes both texts.</summary>

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
-using Longshot.Game.Services;
 using Longshot.Game.Gameplay;
+using Longshot.Game.Services;
 
 namespace Longshot.Game.Rewards;
 
@@ -42,8 +42,6 @@ public partial class DailyRewardsInterface : Behaviour
     public Color cardEdge = new(1f, 1f, 1f, 0.08f);
     public Color claimColour = new(1f, 0.69f, 0.16f, 1f);
 
-    /// <summary>The double-reward click's video, and the advance-day click's (it unlocks the next level).</summary>
-    public const int DoubleClickKind = 18, AdvanceDayKind = 17;
     public const float NoticeSeconds = 2.5f;
     public const string LevelUnlockedText = "A NEW LEVEL IS OPEN";
     public const string ComeBackText = "COME BACK TOMORROW FOR THE NEXT REWARD";
@@ -109,14 +107,14 @@ public partial class DailyRewardsInterface : Behaviour
     /// <summary>The double-reward click: when its video opens, today's reward is claimed and paid twice.</summary>
     public void OnDoubleClick()
     {
-        AdsManager.rewardType = DoubleClickKind;
+        AdsManager.rewardType = RewardKinds.DailyDouble;
         AdsManager.Instance?.ShowRewardedAd(ClaimDoubled);
     }
 
     /// <summary>The advance-day click: a video that unlocks the next level.</summary>
     public void OnAdvanceDayClick()
     {
-        AdsManager.rewardType = AdvanceDayKind;
+        AdsManager.rewardType = RewardKinds.NextLevel;
         AdsManager.Instance?.ShowRewardedAd(() => ShowNotice(LevelUnlockedText));
     }
 

@@ -6,8 +6,8 @@ using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
-using Longshot.Game.Services;
 using Longshot.Game.Gameplay;
+using Longshot.Game.Services;
 
 namespace Longshot.Game.Rewards;
 
@@ -63,8 +63,6 @@ public partial class FortuneWheelManager : Behaviour
     public const float SpinSeconds = 4f;
     public const float ExtraTurns = 1800f;
     public const float DeltaSeconds = 1f, BalanceRefreshSeconds = 0.5f;
-    /// <summary>The video that pays a spin, and the one that doubles a prize.</summary>
-    public const int SpinVideoKind = 19, DoubleVideoKind = 20;
 
     static DateTime Now => PlatformServices.Clock.Now;
     static AdsManager? Ads => AdsManager.Instance;
@@ -172,14 +170,14 @@ public partial class FortuneWheelManager : Behaviour
     /// <summary>Watch a video to spin: the wheel turns when that video opens.</summary>
     public void WatchAdToSpin()
     {
-        AdsManager.rewardType = SpinVideoKind;
+        AdsManager.rewardType = RewardKinds.WheelSpin;
         Ads?.ShowRewardedAd(SpinWheel);
     }
 
     /// <summary>Watch a video to double the last prize: paid again when that video opens.</summary>
     public void DoubleONAd()
     {
-        AdsManager.rewardType = DoubleVideoKind;
+        AdsManager.rewardType = RewardKinds.DoublePrize;
         Ads?.ShowRewardedAd(Doubled);
     }
 

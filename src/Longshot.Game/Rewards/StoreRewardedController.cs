@@ -34,8 +34,6 @@ public partial class StoreRewardedController : Behaviour
     /// <summary>The full-game offer; hidden once the complete game is unlocked.</summary>
     public SceneObject? UnlockFullGameButton;
 
-    /// <summary>Reward kinds of the coin packs 1 to 6 and of the full game.</summary>
-    public const int FirstPackKind = 3, LastPackKind = 8, FullGameKind = 9;
     public const string FullGameText = "CONGRATULATIONS YOU HAVE UNLOCKED FULL GAME";
     public const string AllLevelsText = "CONGRATULATIONS ALL LEVELS ARE UNLOCKED";
     public const string AllGunsText = "CONGRATULATIONS ALL GUNS ARE UNLOCKED";
@@ -79,23 +77,23 @@ public partial class StoreRewardedController : Behaviour
         // The level and gun offers are paid by the level screen and the weapon panel; the store only shows the result.
         Action? opened = option switch
         {
-            AdsManager.UnlockAllLevelsKind => () => ShowUnlocked(AllLevelsText),
-            AdsManager.UnlockAllGunsKind => () => ShowUnlocked(AllGunsText),
+            RewardKinds.UnlockAllLevels => () => ShowUnlocked(AllLevelsText),
+            RewardKinds.UnlockAllGuns => () => ShowUnlocked(AllGunsText),
             _ => null,
         };
         Ads?.ShowRewardedAd(opened);
     }
 
-    public void Gold1() => ShowVideo(3);
-    public void Gold2() => ShowVideo(4);
-    public void Gold3() => ShowVideo(5);
-    public void Gold4() => ShowVideo(6);
+    public void Gold1() => ShowVideo(RewardKinds.CoinPack1);
+    public void Gold2() => ShowVideo(RewardKinds.CoinPack2);
+    public void Gold3() => ShowVideo(RewardKinds.CoinPack3);
+    public void Gold4() => ShowVideo(RewardKinds.CoinPack4);
 
     /// <summary>The result panel's watch-again button: repeats only a coin pack.</summary>
     public void WatchAgain()
     {
         Log.Info("Watch again");
-        if (AdsManager.rewardType is >= FirstPackKind and <= LastPackKind) Ads?.ShowRewardedAd();
+        if (AdsManager.rewardType is >= RewardKinds.FirstCoinPack and <= RewardKinds.LastCoinPack) Ads?.ShowRewardedAd();
     }
 
     /// <summary>The result panel's close button.</summary>

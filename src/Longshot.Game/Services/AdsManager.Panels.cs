@@ -1,6 +1,7 @@
 using System.Globalization;
 using Longshot.Engine.Diagnostics;
 using Longshot.Game.Gameplay;
+using Longshot.Game.Rewards;
 
 namespace Longshot.Game.Services;
 
@@ -37,7 +38,7 @@ public partial class AdsManager
     /// <summary>The remove-ads button: a rewarded video that counts once it opens.</summary>
     public void WatchVideoToRemoveAds()
     {
-        rewardType = RemoveAdsKind;
+        rewardType = RewardKinds.RemoveAds;
         ShowRewardedAd(RemoveAd);
     }
 
@@ -55,10 +56,10 @@ public partial class AdsManager
         else if (value == "1") LivePanel(Reward2xPanel, nameof(Reward2xPanel))?.SetActive(true);
     }
 
-    /// <summary>A video that pays nothing (kind 15).</summary>
+    /// <summary>A video that pays nothing.</summary>
     public void Get2xPanelReward()
     {
-        rewardType = 15;
+        rewardType = RewardKinds.NothingPaid;
         ShowRewardedAd();
     }
 

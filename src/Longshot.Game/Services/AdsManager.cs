@@ -4,8 +4,8 @@ using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
-using Longshot.Game.Menus;
 using Longshot.Game.Gameplay;
+using Longshot.Game.Menus;
 
 namespace Longshot.Game.Services;
 

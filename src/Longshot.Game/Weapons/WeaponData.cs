@@ -3,8 +3,8 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.UI;
-using Longshot.Game.Menus;
 using Longshot.Game.Gameplay;
+using Longshot.Game.Menus;
 
 namespace Longshot.Game.Weapons;
 

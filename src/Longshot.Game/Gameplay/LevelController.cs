@@ -33,7 +33,7 @@ public partial class LevelController : Behaviour
     /// <summary>The page shown (0 to 7).</summary>
     public int PanelIndex => panelIndex;
 
-        protected override void OnCreated()
+    protected override void OnCreated()
     {
         instance = this;
         if (goldCount != null) goldCount.Value = SavedState.Gold.ToString(CultureInfo.InvariantCulture);

@@ -13,9 +13,11 @@ public enum StoredType { Int, Float, String }
 public sealed record StoredKey(string Name, StoredType Type, object? Missing, string Meaning, bool Presence = false);
 
 /// <summary>
-/// Every key the game keeps in the stored settings, with typed reads that yield the right value
-/// while a key is missing, and the progress raise rule that wins and skips use. Each key is read and
-/// written on its own at the moment it is needed; there is no save file and nothing to migrate.
+/// Every key the game keeps in the stored settings, and the one way the game reads and writes them:
+/// a named member per key (a method for per-weapon and per-pack keys) that yields the right value
+/// while the key is missing. Balances change only through the add and spend calls, which announce
+/// each change so the texts showing them redraw. Each key is read and written on its own at the
+/// moment it is needed; there is no save file and nothing to migrate.
 /// </summary>
 public static class SavedState
 {
@@ -156,6 +158,8 @@ public static class SavedState
         StoredType.Float => Settings.GetFloat(key.Name, (float)(key.Missing ?? 0f)),
         _ => Settings.GetString(key.Name, (string)(key.Missing ?? "")),
     };
+
+    // ==== named reads and writes, in the order of the keys above ====================================
 
     // ---- progress and level selection ---------------------------------------------------------
 

@@ -1,5 +1,5 @@
 using Longshot.Engine.Platform;
-using Longshot.Engine.Storage;
+using Longshot.Game.Gameplay;
 using Longshot.Game.Rewards;
 using Longshot.Game.Services;
 
@@ -45,11 +45,11 @@ public sealed partial class GameHost
     public bool UntilWheelStops(double maxSeconds = 8) => Until(() => !Wheel.IsSpinning, maxSeconds);
 
     /// <summary>The wheel's own coin balance.</summary>
-    public int WheelCoins => Settings.GetInt(FortuneWheelManager.CoinsKey);
+    public int WheelCoins => SavedState.WheelCoins;
 
-    public int Gold => Settings.GetInt("gold");
+    public int Gold => SavedState.Gold;
 
-    public int Coins => Settings.GetInt("coin");
+    public int Coins => SavedState.Coin;
 
     /// <summary>Moves the calendar clock of the platform on (the wheel's timer and the daily rewards read it).</summary>
     public void AdvanceClock(TimeSpan by) => (Platform.TestClock ?? throw new InvalidOperationException("the calendar clock is not the test clock")).Advance(by);

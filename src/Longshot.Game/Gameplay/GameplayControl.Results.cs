@@ -5,10 +5,10 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Scenes;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
 using Longshot.Game.Menus;
+using Longshot.Game.Rewards;
 using Longshot.Game.Services;
 
 namespace Longshot.Game.Gameplay;
@@ -69,7 +69,7 @@ public partial class GameplayControl
         if (lvlRewardText != null) lvlRewardText.Value = LevelReward.ToString(CultureInfo.InvariantCulture);
         totalReward = headShotNmbr * HeadShotReward + LevelReward;
         if (totalRewardText != null) totalRewardText.Value = totalReward.ToString(CultureInfo.InvariantCulture);
-        SavedState.AddCoin(totalReward);
+        SavedState.AddCoins(totalReward);
         toturial?.SetActive(false);
         SetFarClip(PlayFarClip);
     }
@@ -113,7 +113,7 @@ public partial class GameplayControl
     // ---- the doubled reward -------------------------------------------------------------------------
 
     /// <summary>The 2× button.</summary>
-    public void OnClickWatchVideo2xONWin() => DoubleRewardVideo(1);
+    public void OnClickWatchVideo2xONWin() => DoubleRewardVideo(RewardKinds.DoubledWinReward);
 
     public void DoubleRewardVideo(int option)
     {
@@ -124,7 +124,7 @@ public partial class GameplayControl
     /// <summary>Paid by the ad controller when the video earns its reward: the win's coins once more.</summary>
     public void _DoubleReward()
     {
-        SavedState.AddCoin(totalReward);
+        SavedState.AddCoins(totalReward);
         totalReward *= 2;
         if (totalRewardText != null) totalRewardText.Value = totalReward.ToString(CultureInfo.InvariantCulture);
         if (watch2x != null)
@@ -153,7 +153,7 @@ public partial class GameplayControl
     public void skipLevel()
     {
         if (IsLeaving) return;
-        AdsManager.rewardType = 0;
+        AdsManager.rewardType = RewardKinds.SkipLevel;
         AdsManager.Instance?.ShowRewardedAd();
     }
 
@@ -171,9 +171,9 @@ public partial class GameplayControl
     {
         loadingPanel?.SetActive(true);
         MainMenuUI.levelIndex += 1;
-        Settings.SetInt(SavedState.CurrentSelectedLevelKey, MainMenuUI.levelIndex);
+        SavedState.CurrentSelectedLevel = MainMenuUI.levelIndex;
         if (MainMenuUI.levelIndex >= 60) MainMenuUI.levelIndex = 0;
-        Settings.SetInt(SavedState.InGameKey, 1);
+        SavedState.InGame = 1;
         GC.Collect();
         next = true;
         AdsManager.Instance?.ShowLargeBanner(2);

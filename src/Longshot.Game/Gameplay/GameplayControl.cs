@@ -9,7 +9,6 @@ using Longshot.Engine.Input;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scenes;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
 using Longshot.Game.Content.Controls;
@@ -136,12 +135,12 @@ public partial class GameplayControl : Behaviour
 
     protected override void OnFirstFrame()
     {
-        CurrentSelectedLevel = Settings.GetInt(SavedState.CurrentSelectedLevelKey, 0);
+        CurrentSelectedLevel = SavedState.CurrentSelectedLevel;
         AdsManager.Instance?.HideLargeBanner();
         AdsManager.Instance?.ShowSmallBanner(2);
         GameTime.TargetFrameRate = TargetFrameRateFor(PlatformServices.Device.SystemMemoryMB);
 
-        Settings.SetInt(SavedState.FirstStart1Key, 1);
+        SavedState.MarkGameplayHasRun();
         toturialDaark?.SetActive(false);
         tutorialPanel?.SetActive(false);
         playerControls?.SetActive(true);
@@ -174,7 +173,7 @@ public partial class GameplayControl : Behaviour
 
         AdjustSound();
         StartRoutine(BriefingWait());
-        mouseSlider?.SetValueWithoutNotify(Settings.GetFloat(SavedState.MouseSensitivityKey));
+        mouseSlider?.SetValueWithoutNotify(SavedState.MouseSensitivity);
 
         VersionCode.instance?.GamePlayStart();
         if (MainMenuUI.ModeIndex != 0) VersionCode.instance?.TimeLevelStart(MainMenuUI.levelIndex);
@@ -220,9 +219,9 @@ public partial class GameplayControl : Behaviour
     /// <summary>Master volume from the stored "Sound", the gameplay music from "Music".</summary>
     public void AdjustSound()
     {
-        AudioListener.Volume = Settings.GetFloat(SavedState.SoundKey);
+        AudioListener.Volume = SavedState.Sound;
         var music = bgMusic?.GetComponent<AudioSource>();
-        if (music != null) music.Volume = Settings.GetFloat(SavedState.MusicKey);
+        if (music != null) music.Volume = SavedState.Music;
     }
 
     void ShowKills()
@@ -286,7 +285,7 @@ public partial class GameplayControl : Behaviour
     public void OnResume()
     {
         isPaused = false;
-        AudioListener.Volume = Settings.GetFloat(SavedState.SoundKey);
+        AudioListener.Volume = SavedState.Sound;
         GameTime.SetTimeScaleAndStep(1f);
         pausePanel?.SetActive(false);
         hudSystem?.SetActive(true);
@@ -341,11 +340,11 @@ public partial class GameplayControl : Behaviour
     public void OnWinNext()
     {
         if (!BeginLeaving()) return;
-        SavedState.AddCoin(100);
+        SavedState.AddCoins(100);
         MainMenuUI.levelIndex += 1;
-        Settings.SetInt(SavedState.CurrentSelectedLevelKey, MainMenuUI.levelIndex);
+        SavedState.CurrentSelectedLevel = MainMenuUI.levelIndex;
         if (MainMenuUI.levelIndex >= 60) MainMenuUI.levelIndex = 0;
-        Settings.SetInt(SavedState.InGameKey, 1);
+        SavedState.InGame = 1;
         GC.Collect();
         next = true;
         StartRoutine(loadingNext());
@@ -359,7 +358,7 @@ public partial class GameplayControl : Behaviour
         toturialDaark?.SetActive(true);
         tutorialHand?.SetActive(true);
         playerControls?.SetActive(false);
-        Settings.SetInt(SavedState.FirstStart1Key, 1);
+        SavedState.MarkGameplayHasRun();
     }
 
     /// <summary>Closing the tutorial overlay gives the controls back.</summary>

@@ -12,5 +12,6 @@ internal static class GameplayStatics
         MainMenuUI.gunIndex = 0;
         GameplayControl.instance = null;
         Timer.instance = null;
+        SavedState.ResetBalanceListeners();
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
-using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
 using Longshot.Game.Menus;
 
@@ -34,12 +33,10 @@ public partial class LevelController : Behaviour
     /// <summary>The page shown (0 to 7).</summary>
     public int PanelIndex => panelIndex;
 
-    static string ModeKey => MainMenuUI.ModeIndex == 0 ? "levelCompleted" : "levelCompletedtimerMode";
-
     protected override void OnCreated()
     {
         instance = this;
-        if (goldCount != null) goldCount.Value = Settings.GetInt("gold").ToString(CultureInfo.InvariantCulture);
+        if (goldCount != null) goldCount.Value = SavedState.Gold.ToString(CultureInfo.InvariantCulture);
     }
 
     protected override void OnEnabled()
@@ -55,7 +52,7 @@ public partial class LevelController : Behaviour
     /// <summary>Redraws the whole grid for the current mode.</summary>
     public void UnlockLevel()
     {
-        int s = Settings.GetInt(ModeKey);
+        int s = SavedState.CurrentModeProgress;
         for (int i = 0; i < levelBtns.Length; i++) Lock(i);
         int last = Math.Min(s, levelBtns.Length - 1);
         for (int i = 0; i <= last; i++) Open(i);
@@ -155,16 +152,16 @@ public partial class LevelController : Behaviour
     /// <summary>One more level of the current mode opens (a rewarded video's reward).</summary>
     public void unlockNextLevel()
     {
-        Settings.SetInt(ModeKey, Settings.GetInt(ModeKey) + 1);
+        SavedState.CurrentModeProgress += 1;
         UnlockLevel();
     }
 
     /// <summary>Every level of both modes opens.</summary>
     public void UnlcokALLLevels()
     {
-        Settings.SetInt("levelCompleted", LastLevel);
-        Settings.SetInt("levelCompletedtimerMode", LastLevel);
-        Settings.SetInt("AllLevelsAreUnlocked", 1);
+        SavedState.LevelCompleted = LastLevel;
+        SavedState.LevelCompletedTimerMode = LastLevel;
+        SavedState.AllLevelsAreUnlocked = true;
         UnlockLevel();
     }
 }

@@ -1,6 +1,5 @@
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
-using Longshot.Engine.Storage;
 
 namespace Longshot.Game.Gameplay;
 
@@ -13,6 +12,6 @@ public partial class LevelFailTrigger : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Layer != WatchedLayer) return;
-        Settings.SetInt(SavedState.PlayerKillKey, 1);
+        SavedState.PlayerKill = 1;
     }
 }

@@ -13,11 +13,13 @@ public enum StoredType { Int, Float, String }
 public sealed record StoredKey(string Name, StoredType Type, object? Missing, string Meaning, bool Presence = false);
 
 /// <summary>
-/// Every key the game keeps in the stored settings, with typed reads that yield the right value
-/// while a key is missing, and the progress raise rule that wins and skips use. Each key is read and
-/// written on its own at the moment it is needed; there is no save file and nothing to migrate.
+/// Every key the game keeps in the stored settings, and the one way the game reads and writes them:
+/// a named member per key (a method for per-weapon and per-pack keys) that yields the right value
+/// while the key is missing. Balances change only through the add and spend calls, which announce
+/// each change so the texts showing them redraw. Each key is read and written on its own at the
+/// moment it is needed; there is no save file and nothing to migrate.
 /// </summary>
-public static partial class SavedState
+public static class SavedState
 {
     // ---- progress and level selection ---------------------------------------------------------
     public const string LevelCompletedKey = "levelCompleted";
@@ -41,6 +43,8 @@ public static partial class SavedState
     public const string StarKey = "star";
     public const string SoundVolumeKey = "SoundVolume";
     public const string MusicVolumeKey = "MusicVolume";
+    public const string DesktopFullscreenKey = "DesktopFullscreen";
+    public const string DesktopVSyncKey = "DesktopVSync";
     // ---- unlocks and ad removal --------------------------------------------------------------
     public const string AdsUnlockKey = "ADSUNLOCK";
     public const string RemoveAdKey = "removeAd";
@@ -50,6 +54,12 @@ public static partial class SavedState
     // ---- reward store and wheel --------------------------------------------------------------
     public const string DailyOnKey = "dailyon";
     public const string LastFreeTurnTimeTicksKey = "LastFreeTurnTimeTicks";
+    public const string DailyRewardsLastClaimKey = "DailyRewardsLastClaim";
+    public const string DailyRewardsLastDayKey = "DailyRewardsLastDay";
+    public const string DailyRewardsDayOffsetKey = "DailyRewardsDayOffset";
+    public const string DailyRewardsUnpaidKey = "DailyRewardsUnpaid";
+    public const string TimedRewardsLastClaimKey = "TimedRewardsLastClaim";
+    public const string TimedRewardsNextKey = "TimedRewardsNext";
     // ---- weapon catalogue and ownership ------------------------------------------------------
     public const string FirstXmlKey = "FirstXML";
     public const string PersistentKey = "persistent";
@@ -61,6 +71,17 @@ public static partial class SavedState
     public const string UnlockedLevelsKey = "UnlockedLevels";
     public const string CurrentVehicleKey = "CurrentVehicle";
     public const string VehicleLock2Key = "VehicleLock2";
+    // ---- one-time analytics events, each set once its event was sent ---------------------------
+    public const string MainScreenEventKey = "MainScreen";
+    public const string GamePlayStartEventKey = "GamePlayStart";
+    public const string GerageScreenEventKey = "GerageScreen";
+    public const string GarageEventKey = "GarageEvent";
+    public const string GarageSelectScreenEventKey = "GarageSelectScreen";
+    public const string LevelScreenEventKey = "levelScreen";
+    public const string ModeScreenEventKey = "modeScreen";
+
+    static readonly string[] OneTimeEventKeys =
+        { MainScreenEventKey, GamePlayStartEventKey, GerageScreenEventKey, GarageEventKey, GarageSelectScreenEventKey, LevelScreenEventKey, ModeScreenEventKey };
 
     /// <summary>"gunPref" followed by the weapon index: weapon i of the shop panel is owned.</summary>
     public static string GunPrefKey(int weapon) => "gunPref" + weapon.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -100,18 +121,26 @@ public static partial class SavedState
             new(AllLevelsAreUnlockedKey, StoredType.Int, 0, "Every level is unlocked"),
             new(AllGunsAreUnlockedKey, StoredType.Int, 0, "Every weapon is unlocked"),
             new(CompleteGameIsUnlockedKey, StoredType.Int, 0, "Everything is unlocked"),
+            new(DesktopFullscreenKey, StoredType.Int, 0, "Desktop: full screen (1) or windowed"),
+            new(DesktopVSyncKey, StoredType.Int, null, "Desktop: vertical sync on (1) or off; missing keeps the configured default", Presence: true),
         };
         for (int pack = 1; pack <= 6; pack++)
             k.Add(new(GoldTimesWatchedKey(pack), StoredType.Int, 0, $"Videos watched towards coin pack {pack}"));
         k.Add(new(DailyOnKey, StoredType.Int, null, "The free spin is enabled", Presence: true));
         k.Add(new(LastFreeTurnTimeTicksKey, StoredType.String, null, "Time of the last free spin, in ticks", Presence: true));
+        k.Add(new(DailyRewardsLastClaimKey, StoredType.String, null, "Time of the last daily reward claim", Presence: true));
+        k.Add(new(DailyRewardsLastDayKey, StoredType.Int, 1, "The calendar day the next daily claim pays"));
+        k.Add(new(DailyRewardsDayOffsetKey, StoredType.Int, 0, "Days the daily calendar was moved forward by video"));
+        k.Add(new(DailyRewardsUnpaidKey, StoredType.Int, 0, "A daily reward claimed and not yet paid"));
+        k.Add(new(TimedRewardsLastClaimKey, StoredType.String, null, "Time of the last timed reward claim", Presence: true));
+        k.Add(new(TimedRewardsNextKey, StoredType.Int, 0, "Index of the timed reward the next claim pays"));
         k.Add(new(FirstXmlKey, StoredType.Int, 0, "The weapon catalogue file exists in the data folder"));
         k.Add(new(PersistentKey, StoredType.String, "", "Where the weapon catalogue file lives"));
         for (int gun = 0; gun <= 3; gun++)
             k.Add(new(GunPrefKey(gun), StoredType.Int, 0, $"Weapon {gun} of the shop panel is owned"));
         k.Add(new(WeaponStoreKey, StoredType.Int, 0, "Leaving the weapon store does not reopen the main menu panels"));
         k.Add(new(PlayCountKey, StoredType.Int, 0, "App starts, counted"));
-        foreach (var flag in new[] { "MainScreen", "GamePlayStart", "GerageScreen", "GarageEvent", "GarageSelectScreen", "levelScreen", "modeScreen" })
+        foreach (var flag in OneTimeEventKeys)
             k.Add(new(flag, StoredType.Int, 0, "The matching one-time analytics event has been sent"));
         k.Add(new(DeathKey, StoredType.Int, 0, "Missions failed"));
         k.Add(new(PlayerKillKey, StoredType.Int, 0, "The player entered a fail zone"));
@@ -130,12 +159,14 @@ public static partial class SavedState
         _ => Settings.GetString(key.Name, (string)(key.Missing ?? "")),
     };
 
-    // ---- typed reads and writes the mission uses -----------------------------------------------
+    // ==== named reads and writes, in the order of the keys above ====================================
+
+    // ---- progress and level selection ---------------------------------------------------------
 
     /// <summary>The current mode's progress key: "levelCompletedtimerMode" in time mode, else "levelCompleted".</summary>
     public static string CurrentModeKey => MainMenuUI.ModeIndex != 0 ? LevelCompletedTimerModeKey : LevelCompletedKey;
 
-    public static int CurrentModeProgress => Settings.GetInt(CurrentModeKey);
+    public static int CurrentModeProgress { get => Settings.GetInt(CurrentModeKey); set => Settings.SetInt(CurrentModeKey, value); }
 
     /// <summary>
     /// The raise rule: when the level index is at or beyond the stored progress of the current mode,
@@ -147,13 +178,168 @@ public static partial class SavedState
         if (levelIndex >= Settings.GetInt(key)) Settings.SetInt(key, levelIndex + 1);
     }
 
-    public static int Coin { get => Settings.GetInt(CoinKey); set => Settings.SetInt(CoinKey, value); }
-    public static int Gold { get => Settings.GetInt(GoldKey); set => Settings.SetInt(GoldKey, value); }
-    public static int Death { get => Settings.GetInt(DeathKey); set => Settings.SetInt(DeathKey, value); }
-    public static float Sound => Settings.GetFloat(SoundKey);
-    public static float Music => Settings.GetFloat(MusicKey);
-    public static float MouseSensitivity { get => Settings.GetFloat(MouseSensitivityKey); set => Settings.SetFloat(MouseSensitivityKey, value); }
+    /// <summary>Classic mode's progress; the ads' level-wise thresholds read it whatever the mode.</summary>
+    public static int LevelCompleted { get => Settings.GetInt(LevelCompletedKey); set => Settings.SetInt(LevelCompletedKey, value); }
+    public static int LevelCompletedTimerMode { get => Settings.GetInt(LevelCompletedTimerModeKey); set => Settings.SetInt(LevelCompletedTimerModeKey, value); }
+    public static int CurrentSelectedLevel { get => Settings.GetInt(CurrentSelectedLevelKey); set => Settings.SetInt(CurrentSelectedLevelKey, value); }
+    public static int InGame { get => Settings.GetInt(InGameKey); set => Settings.SetInt(InGameKey, value); }
 
-    public static void AddCoin(int amount) => Coin += amount;
-    public static void AddGold(int amount) => Gold += amount;
+    // ---- balances: every change goes through here and is announced -----------------------------
+
+    static readonly BalanceListeners coinListeners = new(), goldListeners = new(), wheelCoinListeners = new();
+
+    /// <summary>The coin balance changed through <see cref="AddCoins"/>, <see cref="SpendCoins"/> or <see cref="SetCoins"/>.</summary>
+    public static event Action? CoinsChanged { add => coinListeners.Add(value); remove => coinListeners.Remove(value); }
+    /// <summary>The gold balance changed through <see cref="AddGold"/>, <see cref="SpendGold"/> or <see cref="SetGold"/>.</summary>
+    public static event Action? GoldChanged { add => goldListeners.Add(value); remove => goldListeners.Remove(value); }
+    /// <summary>The wheel of fortune's balance changed through <see cref="AddWheelCoins"/>.</summary>
+    public static event Action? WheelCoinsChanged { add => wheelCoinListeners.Add(value); remove => wheelCoinListeners.Remove(value); }
+
+    public static int Coin => Settings.GetInt(CoinKey);
+    public static int Gold => Settings.GetInt(GoldKey);
+    public static int WheelCoins => Settings.GetInt(WheelCoinsKey);
+
+    /// <summary>Adds to the coin balance (a negative amount takes away, unchecked).</summary>
+    public static void AddCoins(int amount) => SetCoins(Coin + amount);
+    public static void AddGold(int amount) => SetGold(Gold + amount);
+    public static void AddWheelCoins(int amount)
+    {
+        Settings.SetInt(WheelCoinsKey, WheelCoins + amount);
+        wheelCoinListeners.Raise();
+    }
+
+    /// <summary>Pays a price in coins when the balance covers it; false, and nothing changes, when it does not.</summary>
+    public static bool SpendCoins(int price)
+    {
+        if (Coin < price) return false;
+        AddCoins(-price);
+        return true;
+    }
+
+    /// <summary>Pays a price in gold when the balance covers it; false, and nothing changes, when it does not.</summary>
+    public static bool SpendGold(int price)
+    {
+        if (Gold < price) return false;
+        AddGold(-price);
+        return true;
+    }
+
+    /// <summary>Sets the coin balance outright: the first-run balance.</summary>
+    public static void SetCoins(int balance)
+    {
+        Settings.SetInt(CoinKey, balance);
+        coinListeners.Raise();
+    }
+
+    /// <summary>Sets the gold balance outright: the one-time start reward.</summary>
+    public static void SetGold(int balance)
+    {
+        Settings.SetInt(GoldKey, balance);
+        goldListeners.Raise();
+    }
+
+    /// <summary>Drops every balance listener: part of the statics reset of a fresh app start.</summary>
+    public static void ResetBalanceListeners()
+    {
+        coinListeners.Clear();
+        goldListeners.Clear();
+        wheelCoinListeners.Clear();
+    }
+
+    // ---- first run and one-time flags ------------------------------------------------------------
+
+    public static bool StartRewardPaid => Settings.HasKey(StartRewardKey);
+    public static void MarkStartRewardPaid() => Settings.SetInt(StartRewardKey, -1);
+    public static bool MenuHasRun => Settings.HasKey(FirstStartKey);
+    public static void MarkMenuHasRun() => Settings.SetInt(FirstStartKey, 1);
+    public static void MarkGameplayHasRun() => Settings.SetInt(FirstStart1Key, 1);
+    public static int NewStart { get => Settings.GetInt(NewStartKey); set => Settings.SetInt(NewStartKey, value); }
+
+    // ---- player settings ---------------------------------------------------------------------------
+
+    /// <summary>Master volume, 0 to 1 (the float "Sound" slot).</summary>
+    public static float Sound { get => Settings.GetFloat(SoundKey); set => Settings.SetFloat(SoundKey, value); }
+    /// <summary>Music volume, 0 to 1 (the float "Music" slot).</summary>
+    public static float Music { get => Settings.GetFloat(MusicKey); set => Settings.SetFloat(MusicKey, value); }
+    public static float MouseSensitivity { get => Settings.GetFloat(MouseSensitivityKey); set => Settings.SetFloat(MouseSensitivityKey, value); }
+    public static int FireMode { get => Settings.GetInt(FireModeKey); set => Settings.SetInt(FireModeKey, value); }
+    public static int Star { get => Settings.GetInt(StarKey); set => Settings.SetInt(StarKey, value); }
+    /// <summary>Sound on (1) or off (0) on the sound-settings panel (the int "Sound" slot).</summary>
+    public static int SoundSwitch { get => Settings.GetInt(SoundKey, 1); set => Settings.SetInt(SoundKey, value); }
+    /// <summary>Music on (1) or off (0) on the sound-settings panel (the int "Music" slot).</summary>
+    public static int MusicSwitch { get => Settings.GetInt(MusicKey, 1); set => Settings.SetInt(MusicKey, value); }
+    public static int SoundVolume { get => Settings.GetInt(SoundVolumeKey, 10); set => Settings.SetInt(SoundVolumeKey, value); }
+    public static int MusicVolume { get => Settings.GetInt(MusicVolumeKey, 4); set => Settings.SetInt(MusicVolumeKey, value); }
+    public static int DesktopFullscreen { get => Settings.GetInt(DesktopFullscreenKey); set => Settings.SetInt(DesktopFullscreenKey, value); }
+    /// <summary>The stored vertical sync choice, or null while the player never chose one.</summary>
+    public static int? DesktopVSync
+    {
+        get => Settings.HasKey(DesktopVSyncKey) ? Settings.GetInt(DesktopVSyncKey) : null;
+        set { if (value is int v) Settings.SetInt(DesktopVSyncKey, v); else Settings.DeleteKey(DesktopVSyncKey); }
+    }
+
+    // ---- unlocks and ad removal -----------------------------------------------------------------
+
+    public static bool AdsUnlocked { get => Settings.GetInt(AdsUnlockKey) == 1; set => Settings.SetInt(AdsUnlockKey, value ? 1 : 0); }
+    public static int RemoveAdVideos { get => Settings.GetInt(RemoveAdKey); set => Settings.SetInt(RemoveAdKey, value); }
+    public static bool AllLevelsAreUnlocked { get => Settings.GetInt(AllLevelsAreUnlockedKey) == 1; set => Settings.SetInt(AllLevelsAreUnlockedKey, value ? 1 : 0); }
+    public static bool AllGunsAreUnlocked { get => Settings.GetInt(AllGunsAreUnlockedKey) == 1; set => Settings.SetInt(AllGunsAreUnlockedKey, value ? 1 : 0); }
+    public static bool CompleteGameIsUnlocked { get => Settings.GetInt(CompleteGameIsUnlockedKey) == 1; set => Settings.SetInt(CompleteGameIsUnlockedKey, value ? 1 : 0); }
+
+    // ---- reward store, wheel, daily and timed rewards ---------------------------------------------
+
+    /// <summary>Videos watched towards coin pack 1 to 6.</summary>
+    public static int GoldTimesWatched(int pack) => Settings.GetInt(GoldTimesWatchedKey(pack));
+    public static void SetGoldTimesWatched(int pack, int count) => Settings.SetInt(GoldTimesWatchedKey(pack), count);
+
+    /// <summary>The free spin is enabled: never stored counts as enabled.</summary>
+    public static bool FreeSpinEnabled => !Settings.HasKey(DailyOnKey) || Settings.GetInt(DailyOnKey) == 1;
+    public static void EnableFreeSpin() => Settings.SetInt(DailyOnKey, 1);
+
+    /// <summary>The stored time of the last free spin, or null while none is stored; null forgets it.</summary>
+    public static string? LastFreeTurnTime { get => StoredText(LastFreeTurnTimeTicksKey); set => StoreText(LastFreeTurnTimeTicksKey, value); }
+    public static string? DailyRewardsLastClaim { get => StoredText(DailyRewardsLastClaimKey); set => StoreText(DailyRewardsLastClaimKey, value); }
+    public static int DailyRewardsLastDay { get => Settings.GetInt(DailyRewardsLastDayKey, 1); set => Settings.SetInt(DailyRewardsLastDayKey, value); }
+    public static int DailyRewardsDayOffset { get => Settings.GetInt(DailyRewardsDayOffsetKey); set => Settings.SetInt(DailyRewardsDayOffsetKey, value); }
+    /// <summary>The daily reward claimed and not yet paid, as stored (callers clamp it).</summary>
+    public static int DailyRewardsUnpaid { get => Settings.GetInt(DailyRewardsUnpaidKey); set => Settings.SetInt(DailyRewardsUnpaidKey, value); }
+    public static void ForgetDailyRewardsUnpaid() => Settings.DeleteKey(DailyRewardsUnpaidKey);
+    public static string? TimedRewardsLastClaim { get => StoredText(TimedRewardsLastClaimKey); set => StoreText(TimedRewardsLastClaimKey, value); }
+    public static int TimedRewardsNext { get => Settings.GetInt(TimedRewardsNextKey); set => Settings.SetInt(TimedRewardsNextKey, value); }
+
+    // ---- weapon catalogue and ownership ---------------------------------------------------------
+
+    public static int FirstXml { get => Settings.GetInt(FirstXmlKey); set => Settings.SetInt(FirstXmlKey, value); }
+    public static string Persistent { get => Settings.GetString(PersistentKey); set => Settings.SetString(PersistentKey, value); }
+    public static int WeaponStore { get => Settings.GetInt(WeaponStoreKey); set => Settings.SetInt(WeaponStoreKey, value); }
+    public static bool OwnsGun(int weapon) => Settings.GetInt(GunPrefKey(weapon)) == 1;
+    public static void MarkGunOwned(int weapon) => Settings.SetInt(GunPrefKey(weapon), 1);
+
+    // ---- analytics and other counters -----------------------------------------------------------
+
+    public static int PlayCount { get => Settings.GetInt(PlayCountKey); set => Settings.SetInt(PlayCountKey, value); }
+    public static int Death { get => Settings.GetInt(DeathKey); set => Settings.SetInt(DeathKey, value); }
+    public static int PlayerKill { get => Settings.GetInt(PlayerKillKey); set => Settings.SetInt(PlayerKillKey, value); }
+    public static int UnlockedLevels { get => Settings.GetInt(UnlockedLevelsKey, 1); set => Settings.SetInt(UnlockedLevelsKey, value); }
+    public static int CurrentVehicle { get => Settings.GetInt(CurrentVehicleKey); set => Settings.SetInt(CurrentVehicleKey, value); }
+    public static int VehicleLock2 { get => Settings.GetInt(VehicleLock2Key); set => Settings.SetInt(VehicleLock2Key, value); }
+
+    /// <summary>
+    /// A one-time analytics event (one of the *EventKey names): true the first time, when the flag is
+    /// set before the event goes out; false once the flag is set, so the event is never sent twice.
+    /// </summary>
+    public static bool MarkOneTimeEvent(string eventKey)
+    {
+        if (Settings.GetInt(eventKey) != 0) return false;
+        Settings.SetInt(eventKey, 1);
+        return true;
+    }
+
+    static string? StoredText(string key) => Settings.HasKey(key) ? Settings.GetString(key) : null;
+
+    static void StoreText(string key, string? value)
+    {
+        if (value == null) Settings.DeleteKey(key);
+        else Settings.SetString(key, value);
+    }
 }

@@ -1,5 +1,4 @@
 using Longshot.Engine.Core;
-using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
 
 namespace Longshot.Game.Gameplay;
@@ -18,7 +17,7 @@ public partial class modeHandler : Behaviour
     public void checkMode()
     {
         if (mode2Btn == null) return;
-        int c = Settings.GetInt("levelCompleted");
+        int c = SavedState.LevelCompleted;
         mode2Btn.Interactable = c >= 1;
         var t = mode2Btn.Transform;
         if (t.ChildCount > 3) t.GetChild(3).SceneObject.SetActive(c <= 0);

@@ -2,9 +2,9 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Input;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Scenes;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Game.Content.Controls;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Menus;
 
@@ -26,24 +26,24 @@ public partial class DisplayOptions : Behaviour
     }
 
     /// <summary>Puts the stored window mode in place (app start).</summary>
-    public static void ApplyStoredFullscreen() => DisplayMode.Fullscreen = Settings.GetInt(MainMenuUI.FullscreenKey) == 1;
+    public static void ApplyStoredFullscreen() => DisplayMode.Fullscreen = SavedState.DesktopFullscreen == 1;
 
     /// <summary>Applies the stored vertical sync; runs after the start-up code that switches it off.</summary>
     public static void ApplyStoredVSync()
     {
-        if (Settings.HasKey(MainMenuUI.VSyncKey)) GameTime.VSyncCount = Settings.GetInt(MainMenuUI.VSyncKey) == 1 ? 1 : 0;
+        if (SavedState.DesktopVSync is int vsync) GameTime.VSyncCount = vsync == 1 ? 1 : 0;
     }
 
     public static void SetFullscreen(bool on)
     {
         DisplayMode.Fullscreen = on;
-        Settings.SetInt(MainMenuUI.FullscreenKey, on ? 1 : 0);
+        SavedState.DesktopFullscreen = on ? 1 : 0;
     }
 
     public static void SetVSync(bool on)
     {
         GameTime.VSyncCount = on ? 1 : 0;
-        Settings.SetInt(MainMenuUI.VSyncKey, on ? 1 : 0);
+        SavedState.DesktopVSync = on ? 1 : 0;
     }
 
     protected override void OnUpdate()

@@ -2,8 +2,8 @@ using System.Collections;
 using Longshot.Engine.Animation;
 using Longshot.Engine.Core;
 using Longshot.Engine.Scenes;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Menus;
 
@@ -23,8 +23,8 @@ public partial class GameStart : Behaviour
     protected override void OnFirstFrame()
     {
         GameTime.VSyncCount = 0;
-        Settings.SetInt("NewStart", 1);
-        if (Settings.HasKey("startReward")) StartRoutine(Splash());
+        SavedState.NewStart = 1;
+        if (SavedState.StartRewardPaid) StartRoutine(Splash());
         else OnCollectOneTime();
         AfterStartUp();
     }
@@ -32,8 +32,8 @@ public partial class GameStart : Behaviour
     /// <summary>Pays the start reward (500 gold) once per install and begins the splash.</summary>
     public void OnCollectOneTime()
     {
-        Settings.SetInt("startReward", -1);
-        Settings.SetInt("gold", 500);
+        SavedState.MarkStartRewardPaid();
+        SavedState.SetGold(500);
         StartRoutine(Splash());
     }
 

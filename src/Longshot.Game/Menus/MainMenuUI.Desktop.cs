@@ -1,9 +1,9 @@
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Menus;
 
@@ -14,8 +14,8 @@ namespace Longshot.Game.Menus;
 /// </summary>
 public partial class MainMenuUI
 {
-    public const string FullscreenKey = "DesktopFullscreen";
-    public const string VSyncKey = "DesktopVSync";
+    public const string FullscreenKey = SavedState.DesktopFullscreenKey;
+    public const string VSyncKey = SavedState.DesktopVSyncKey;
     /// <summary>Real seconds of the overlay between PLAY and the weapon selection.</summary>
     public const float BriefingSeconds = 0.8f;
 
@@ -30,11 +30,11 @@ public partial class MainMenuUI
     void ShowStoredSettings()
     {
         // The settings screen shows what is stored; the mission's leave routine muted the listener.
-        if (slider != null) slider.SetValueWithoutNotify(Settings.GetFloat("MouseSensitivity"));
-        int fireMode = Settings.GetInt("FireMode");
+        if (slider != null) slider.SetValueWithoutNotify(SavedState.MouseSensitivity);
+        int fireMode = SavedState.FireMode;
         autoShootOn?.SetIsOnWithoutNotify(fireMode == 1);
         autoShootOff?.SetIsOnWithoutNotify(fireMode != 1);
-        AudioListener.Volume = Settings.GetFloat("Sound");
+        AudioListener.Volume = SavedState.Sound;
         if (backGroundMusic?.GetComponent<AudioSource>() is { } music && MusicSlider != null) music.Volume = MusicSlider.Value;
         DisplayOptions.ApplyStoredVSync();
         fullscreenToggle?.SetIsOnWithoutNotify(DisplayMode.Fullscreen);

@@ -7,10 +7,10 @@ using Longshot.Engine.Platform;
 using Longshot.Engine.Tweens;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Scenes;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
 using Longshot.Game.Gameplay;
+using Longshot.Game.Rewards;
 using Longshot.Game.Services;
 
 namespace Longshot.Game.Menus;
@@ -65,6 +65,7 @@ public partial class MainMenuUI : Behaviour
     protected override void OnCreated()
     {
         instance = this;
+        SavedState.CoinsChanged += updateCoins;
     }
 
     protected override void OnFirstFrame()
@@ -72,21 +73,21 @@ public partial class MainMenuUI : Behaviour
         Analytics?.MainMenu();
         BackdropOn();
         GameTime.SetTimeScaleAndStep(1f);
-        if (Settings.HasKey("FirstStart"))
+        if (SavedState.MenuHasRun)
         {
             MainPanel?.SetActive(true);
             foreach (var panel in TutorialPanels) panel?.SetActive(false);
         }
         else
         {
-            Settings.SetFloat("Music", 1f);
-            Settings.SetFloat("Sound", 0.5f);
-            Settings.SetInt("FirstStart", 1);
-            Settings.SetInt("coin", 500);
-            Settings.SetInt("star", 4);
+            SavedState.Music = 1f;
+            SavedState.Sound = 0.5f;
+            SavedState.MarkMenuHasRun();
+            SavedState.SetCoins(500);
+            SavedState.Star = 4;
         }
         updateCoins();
-        if (Settings.GetInt("NewStart") == 1) Settings.SetInt("NewStart", 0);
+        if (SavedState.NewStart == 1) SavedState.NewStart = 0;
         Ads?.ShowSmallBanner(1);
         Ads?.HideLargeBanner();
         if (Ads is { Nextadcheck: true } ads)
@@ -95,14 +96,15 @@ public partial class MainMenuUI : Behaviour
             OnPlay();
         }
         GameTime.TargetFrameRate = 60;
-        if (SoundSlider != null) SoundSlider.Value = Settings.GetFloat("Sound");
-        if (MusicSlider != null) MusicSlider.Value = Settings.GetFloat("Music");
+        if (SoundSlider != null) SoundSlider.Value = SavedState.Sound;
+        if (MusicSlider != null) MusicSlider.Value = SavedState.Music;
         if (backGroundMusic?.GetComponent<AudioSource>() is { } music && MusicSlider != null) music.Volume = MusicSlider.Value;
         ShowStoredSettings();
     }
 
     protected override void OnDestroyed()
     {
+        SavedState.CoinsChanged -= updateCoins;
         if (instance == this) instance = null;
     }
 
@@ -200,7 +202,7 @@ public partial class MainMenuUI : Behaviour
     {
         ForwardClick();
         levelIndex = index;
-        Settings.SetInt("CurrentSelectedLevel", index);
+        SavedState.CurrentSelectedLevel = index;
         loadingPannel?.SetActive(true);
         Log.Info("3");
         Analytics?.LevelScreen();
@@ -318,7 +320,7 @@ public partial class MainMenuUI : Behaviour
     {
         if (Online)
         {
-            AdsManager.rewardType = 2;
+            AdsManager.rewardType = RewardKinds.MenuCoins;
             Ads?.ShowRewardedAd();
         }
         else
@@ -336,21 +338,20 @@ public partial class MainMenuUI : Behaviour
 
     public void _GetCoins(int value)
     {
-        Settings.SetInt("coin", Settings.GetInt("coin") + value);
-        updateCoins();
+        SavedState.AddCoins(value);
     }
 
     public void _GiveCoinsOnAd(int amount)
     {
-        int coins = Settings.GetInt("coin") + amount;
-        Settings.SetInt("coin", coins);
+        SavedState.AddCoins(amount);
+        int coins = SavedState.Coin;
         Log.Info("value is !!!!" + coins.ToString(CultureInfo.InvariantCulture));
-        updateCoins();
     }
 
+    /// <summary>Draws the coin balance on every coin text; it runs at the first frame and whenever the balance changes.</summary>
     public void updateCoins()
     {
-        string coins = Settings.GetInt("coin").ToString(CultureInfo.InvariantCulture);
+        string coins = SavedState.Coin.ToString(CultureInfo.InvariantCulture);
         foreach (var t in new[] { mainCoinText, shopCoinText, weaponCoinText, SettingCoinText, modecointext, levelcointext })
             if (t != null) t.Value = coins;
     }
@@ -369,21 +370,21 @@ public partial class MainMenuUI : Behaviour
 
     public void OnMouseSens()
     {
-        if (slider != null) Settings.SetFloat("MouseSensitivity", slider.Value);
+        if (slider != null) SavedState.MouseSensitivity = slider.Value;
     }
 
     public void OnSoundSlider()
     {
         if (SoundSlider == null) return;
         AudioListener.Volume = SoundSlider.Value;
-        Settings.SetFloat("Sound", SoundSlider.Value);
+        SavedState.Sound = SoundSlider.Value;
     }
 
     public void OnMusicSlider()
     {
         if (MusicSlider == null) return;
         if (backGroundMusic?.GetComponent<AudioSource>() is { } music) music.Volume = MusicSlider.Value;
-        Settings.SetFloat("Music", MusicSlider.Value);
+        SavedState.Music = MusicSlider.Value;
     }
 
     public void _ToggleAutoFire()
@@ -395,7 +396,7 @@ public partial class MainMenuUI : Behaviour
 
     public void SwitchControls(int number)
     {
-        Settings.SetInt("FireMode", number);
+        SavedState.FireMode = number;
         if (autoShootOn != null) autoShootOn.IsOn = number == 1;
         if (autoShootOff != null) autoShootOff.IsOn = number != 1;
     }

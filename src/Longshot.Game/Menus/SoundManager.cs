@@ -1,7 +1,7 @@
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
-using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Menus;
 
@@ -44,12 +44,12 @@ public partial class SoundManager : Behaviour
     protected override void OnFirstFrame()
     {
         checkValueChanged = false;
-        SetSound(Settings.GetInt(_SOUND_PP, 1));
-        SetMusic(Settings.GetInt(_MUSIC_PP, 1));
+        SetSound(SavedState.SoundSwitch);
+        SetMusic(SavedState.MusicSwitch);
         SetMusicVolume();
         SetSoundVolume();
-        if (soundVolumeSlider != null) soundVolumeSlider.Value = Settings.GetInt(_SOUNDVOLUME_PP, 10);
-        if (musicVolumeSlider != null) musicVolumeSlider.Value = Settings.GetInt(_MUSICVOLUME_PP, 4);
+        if (soundVolumeSlider != null) soundVolumeSlider.Value = SavedState.SoundVolume;
+        if (musicVolumeSlider != null) musicVolumeSlider.Value = SavedState.MusicVolume;
         if (MusicSource is { } music && musicVolumeSlider != null) music.Volume = musicVolumeSlider.Value / 10f;
         if (soundVolumeSlider != null) AudioListener.Volume = soundVolumeSlider.Value / 10f;
         checkValueChanged = true;
@@ -70,7 +70,7 @@ public partial class SoundManager : Behaviour
         SoundOnButton?.SetActive(!on);
         SoundOffButton?.SetActive(on);
         foreach (var source in allaudioSources) source?.SetActive(on);
-        Settings.SetInt(_SOUND_PP, choice);
+        SavedState.SoundSwitch = choice;
     }
 
     /// <summary>1 switches music on, 0 off; anything else is ignored.</summary>
@@ -81,20 +81,20 @@ public partial class SoundManager : Behaviour
         MusicOnButton?.SetActive(!on);
         MusicOffButton?.SetActive(on);
         Music?.SetActive(on);
-        Settings.SetInt(_MUSIC_PP, choice);
+        SavedState.MusicSwitch = choice;
     }
 
     public void SetMusicVolume()
     {
         if (!checkValueChanged || musicVolumeSlider == null) return;
-        Settings.SetInt(_MUSICVOLUME_PP, (int)musicVolumeSlider.Value);
+        SavedState.MusicVolume = (int)musicVolumeSlider.Value;
         if (MusicSource is { } music) music.Volume = musicVolumeSlider.Value / 10f;
     }
 
     public void SetSoundVolume()
     {
         if (!checkValueChanged || soundVolumeSlider == null) return;
-        Settings.SetInt(_SOUNDVOLUME_PP, (int)soundVolumeSlider.Value);
+        SavedState.SoundVolume = (int)soundVolumeSlider.Value;
         AudioListener.Volume = soundVolumeSlider.Value / 10f;
     }
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
-using Longshot.Engine.Storage;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Rewards;
 
@@ -30,13 +30,13 @@ public partial class DailyRewards : Behaviour
     /// <summary>A claim succeeded; passes the day claimed (1 to 7).</summary>
     public event Action<int>? onClaimPrize;
 
-    public const string LastClaimKey = "DailyRewardsLastClaim";
-    public const string LastDayKey = "DailyRewardsLastDay";
-    public const string DayOffsetKey = "DailyRewardsDayOffset";
+    public const string LastClaimKey = SavedState.DailyRewardsLastClaimKey;
+    public const string LastDayKey = SavedState.DailyRewardsLastDayKey;
+    public const string DayOffsetKey = SavedState.DailyRewardsDayOffsetKey;
     public const string TwiceText = "Error! The player is trying to claim the same reward twice.";
 
     /// <summary>The calendar's clock: the local time plus its own day offset.</summary>
-    public static DateTime Now => PlatformServices.Clock.Now.AddDays(Settings.GetInt(DayOffsetKey));
+    public static DateTime Now => PlatformServices.Clock.Now.AddDays(SavedState.DailyRewardsDayOffset);
 
     public bool IsAvailable => availableReward > 0;
 
@@ -94,7 +94,7 @@ public partial class DailyRewards : Behaviour
             availableReward = 1;
             return;
         }
-        lastReward = Math.Clamp(Settings.GetInt(LastDayKey, 1), 1, rewards.Count);
+        lastReward = Math.Clamp(SavedState.DailyRewardsLastDay, 1, rewards.Count);
         int days = (Now.Date - lastRewardTime.Date).Days;
         if (days <= 0) availableReward = 0;
         else if (days == 1) availableReward = lastReward % rewards.Count + 1;
@@ -117,8 +117,8 @@ public partial class DailyRewards : Behaviour
         var reward = GetReward(day);
         Log.Info("Reward [" + day.ToString(CultureInfo.InvariantCulture) + "] Claimed!");
         PendingReward.Note(reward.Amount);
-        Settings.SetInt(LastDayKey, day);
-        Settings.SetString(LastClaimKey, StoredTime.Format(Now));
+        SavedState.DailyRewardsLastDay = day;
+        SavedState.DailyRewardsLastClaim = StoredTime.Format(Now);
         CheckRewards();
         onClaimPrize?.Invoke(day);
     }
@@ -126,7 +126,7 @@ public partial class DailyRewards : Behaviour
     /// <summary>The calendar's clock moves on by one day.</summary>
     public void AdvanceDay()
     {
-        Settings.SetInt(DayOffsetKey, Settings.GetInt(DayOffsetKey) + 1);
+        SavedState.DailyRewardsDayOffset += 1;
         CheckRewards();
         Log.Info("The daily rewards' calendar moved on to " + Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ".");
     }
@@ -135,8 +135,7 @@ public partial class DailyRewards : Behaviour
     bool TryLastClaim(out DateTime time)
     {
         time = default;
-        if (!Settings.HasKey(LastClaimKey)) return false;
-        string stored = Settings.GetString(LastClaimKey);
+        if (SavedState.DailyRewardsLastClaim is not { } stored) return false;
         if (StoredTime.TryParse(stored, DateTimeKind.Local, out time)) return true;
         if (!warnedBadClaim) Log.Warning($"The stored \"{LastClaimKey}\" value '{stored}' is not a time; the daily rewards start over at day 1.");
         warnedBadClaim = true;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Longshot.Engine.Core;
-using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
+using Longshot.Game.Gameplay;
 using Longshot.Game.Services;
 
 namespace Longshot.Game.Rewards;
@@ -42,8 +42,6 @@ public partial class DailyRewardsInterface : Behaviour
     public Color cardEdge = new(1f, 1f, 1f, 0.08f);
     public Color claimColour = new(1f, 0.69f, 0.16f, 1f);
 
-    /// <summary>The double-reward click's video, and the advance-day click's (it unlocks the next level).</summary>
-    public const int DoubleClickKind = 18, AdvanceDayKind = 17;
     public const float NoticeSeconds = 2.5f;
     public const string LevelUnlockedText = "A NEW LEVEL IS OPEN";
     public const string ComeBackText = "COME BACK TOMORROW FOR THE NEXT REWARD";
@@ -74,6 +72,8 @@ public partial class DailyRewardsInterface : Behaviour
         Daily?.CheckRewards();
         drawnAvailable = drawnLast = -1;
         drawnSeconds = -1;
+        SavedState.GoldChanged += DrawGold;
+        DrawGold();
         Redraw();
     }
 
@@ -84,6 +84,7 @@ public partial class DailyRewardsInterface : Behaviour
         if (subscribed != null) subscribed.onClaimPrize -= OnPrize;
         subscribed = null;
         if (rewardPanel != null) rewardPanel.onPaid -= ShowPaid;
+        SavedState.GoldChanged -= DrawGold;
     }
 
     protected override void OnDestroyed()
@@ -106,14 +107,14 @@ public partial class DailyRewardsInterface : Behaviour
     /// <summary>The double-reward click: when its video opens, today's reward is claimed and paid twice.</summary>
     public void OnDoubleClick()
     {
-        AdsManager.rewardType = DoubleClickKind;
+        AdsManager.rewardType = RewardKinds.DailyDouble;
         AdsManager.Instance?.ShowRewardedAd(ClaimDoubled);
     }
 
     /// <summary>The advance-day click: a video that unlocks the next level.</summary>
     public void OnAdvanceDayClick()
     {
-        AdsManager.rewardType = AdvanceDayKind;
+        AdsManager.rewardType = RewardKinds.NextLevel;
         AdsManager.Instance?.ShowRewardedAd(() => ShowNotice(LevelUnlockedText));
     }
 
@@ -171,14 +172,19 @@ public partial class DailyRewardsInterface : Behaviour
 
     // ---- drawing ------------------------------------------------------------------------------------
 
-    void Redraw()
+    /// <summary>The gold balance: drawn when the panel comes up and whenever the balance changes.</summary>
+    void DrawGold()
     {
-        int gold = Settings.GetInt(PendingReward.GoldKey);
+        int gold = SavedState.Gold;
         if (gold != drawnGold && goldText != null)
         {
             drawnGold = gold;
             goldText.Value = gold.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    void Redraw()
+    {
         var daily = Daily;
         if (daily == null) return;
         if (daily.availableReward != drawnAvailable || daily.lastReward != drawnLast)

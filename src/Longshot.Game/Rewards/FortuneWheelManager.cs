@@ -4,9 +4,9 @@ using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
+using Longshot.Game.Gameplay;
 using Longshot.Game.Services;
 
 namespace Longshot.Game.Rewards;
@@ -55,16 +55,14 @@ public partial class FortuneWheelManager : Behaviour
     long shownSeconds = -1;
     readonly Dictionary<Button, Color> buttonColours = new();
 
-    public const string CoinsKey = "Coins";
-    public const string LastFreeTurnKey = "LastFreeTurnTimeTicks";
-    public const string DailyOnKey = "dailyon";
+    public const string CoinsKey = SavedState.WheelCoinsKey;
+    public const string LastFreeTurnKey = SavedState.LastFreeTurnTimeTicksKey;
+    public const string DailyOnKey = SavedState.DailyOnKey;
     public const string ReadyText = "Ready!";
     public const int PaidSpinCost = 500;
     public const float SpinSeconds = 4f;
     public const float ExtraTurns = 1800f;
     public const float DeltaSeconds = 1f, BalanceRefreshSeconds = 0.5f;
-    /// <summary>The video that pays a spin, and the one that doubles a prize.</summary>
-    public const int SpinVideoKind = 19, DoubleVideoKind = 20;
 
     static DateTime Now => PlatformServices.Clock.Now;
     static AdsManager? Ads => AdsManager.Instance;
@@ -98,13 +96,13 @@ public partial class FortuneWheelManager : Behaviour
         }
         SetNextFreeTime();
         // Nothing stores 0 here, so every fresh start of the panel offers a free spin.
-        if (!Settings.HasKey(DailyOnKey) || Settings.GetInt(DailyOnKey) == 1)
+        if (SavedState.FreeSpinEnabled)
         {
             _isFreeTurnAvailable = true;
             _nextFreeTurnTime = DateTime.MinValue;
-            Settings.SetInt(DailyOnKey, 1);
+            SavedState.EnableFreeSpin();
         }
-        if (!Settings.HasKey(LastFreeTurnKey)) StoreFreeTurnTime();
+        if (SavedState.LastFreeTurnTime == null) StoreFreeTurnTime();
     }
 
     protected override void OnUpdate()
@@ -172,14 +170,14 @@ public partial class FortuneWheelManager : Behaviour
     /// <summary>Watch a video to spin: the wheel turns when that video opens.</summary>
     public void WatchAdToSpin()
     {
-        AdsManager.rewardType = SpinVideoKind;
+        AdsManager.rewardType = RewardKinds.WheelSpin;
         Ads?.ShowRewardedAd(SpinWheel);
     }
 
     /// <summary>Watch a video to double the last prize: paid again when that video opens.</summary>
     public void DoubleONAd()
     {
-        AdsManager.rewardType = DoubleVideoKind;
+        AdsManager.rewardType = RewardKinds.DoublePrize;
         Ads?.ShowRewardedAd(Doubled);
     }
 
@@ -188,7 +186,7 @@ public partial class FortuneWheelManager : Behaviour
     {
         if (IsDestroyed) return;
         claimPanel?.SetActive(true);
-        Coins += addedCoins;
+        SavedState.AddWheelCoins(addedCoins);
         StartRoutine(RefreshBalance());
     }
 
@@ -223,7 +221,7 @@ public partial class FortuneWheelManager : Behaviour
     {
         if (amountText != null) amountText.Value = "You Got " + addedCoins.ToString(CultureInfo.InvariantCulture) + " Coins Watch ad to Double your Reward!";
         adPanel?.SetActive(true);
-        Coins += addedCoins;
+        SavedState.AddWheelCoins(addedCoins);
     }
 
     /// <summary>The prize notice's close button (the prize was paid when it came up).</summary>
@@ -234,7 +232,7 @@ public partial class FortuneWheelManager : Behaviour
     }
 
     /// <summary>Forgets the last free spin: the next panel start counts the period from then.</summary>
-    public void ResetTimer() => Settings.DeleteKey(LastFreeTurnKey);
+    public void ResetTimer() => SavedState.LastFreeTurnTime = null;
 
     public void EnableFreeTurnButton() => SetButton(FreeTurnButton, true);
     public void DisableFreeTurnButton() => SetButton(FreeTurnButton, false);
@@ -263,7 +261,7 @@ public partial class FortuneWheelManager : Behaviour
         }
         else
         {
-            Coins -= TurnCost;
+            SavedState.AddWheelCoins(-TurnCost);
             // A spin paid by a video costs nothing and shows no change.
             if (TurnCost != 0)
             {
@@ -350,13 +348,12 @@ public partial class FortuneWheelManager : Behaviour
             _timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds));
     }
 
-    static void StoreFreeTurnTime() => Settings.SetString(LastFreeTurnKey, StoredTime.Format(Now));
+    static void StoreFreeTurnTime() => SavedState.LastFreeTurnTime = StoredTime.Format(Now);
 
     /// <summary>The stored time of the last free spin; now when it is missing or unreadable (said once in the log).</summary>
     static DateTime LastFreeTurnTime()
     {
-        if (!Settings.HasKey(LastFreeTurnKey)) return Now;
-        string stored = Settings.GetString(LastFreeTurnKey);
+        if (SavedState.LastFreeTurnTime is not { } stored) return Now;
         if (StoredTime.TryParse(stored, DateTimeKind.Local, out var time)) return time;
         Log.Warning($"The stored \"{LastFreeTurnKey}\" value '{stored}' is not a time; the free-spin timer starts from now.");
         StoreFreeTurnTime();
@@ -407,11 +404,7 @@ public partial class FortuneWheelManager : Behaviour
 
     // ---- balance ------------------------------------------------------------------------------------
 
-    static int Coins
-    {
-        get => Settings.GetInt(CoinsKey, 0);
-        set => Settings.SetInt(CoinsKey, value);
-    }
+    static int Coins => SavedState.WheelCoins;
 
     void ShowBalance() => SetText(CurrentCoinsText, Coins.ToString(CultureInfo.InvariantCulture));
 

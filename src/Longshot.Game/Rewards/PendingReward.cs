@@ -1,6 +1,6 @@
 using System.Globalization;
 using Longshot.Engine.Diagnostics;
-using Longshot.Engine.Storage;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Rewards;
 
@@ -11,11 +11,11 @@ namespace Longshot.Game.Rewards;
 /// </summary>
 public static partial class PendingReward
 {
-    public const string Key = "DailyRewardsUnpaid";
-    public const string GoldKey = "gold";
+    public const string Key = SavedState.DailyRewardsUnpaidKey;
+    public const string GoldKey = SavedState.GoldKey;
 
     /// <summary>The amount claimed and not yet paid (0 when nothing waits).</summary>
-    public static int Amount => Math.Max(0, Settings.GetInt(Key));
+    public static int Amount => Math.Max(0, SavedState.DailyRewardsUnpaid);
 
     public static bool IsWaiting => Amount > 0;
 
@@ -23,16 +23,16 @@ public static partial class PendingReward
     public static void Note(int amount)
     {
         if (IsWaiting) PayWaiting("a new reward was claimed");
-        Settings.SetInt(Key, Math.Max(0, amount));
+        SavedState.DailyRewardsUnpaid = Math.Max(0, amount);
     }
 
     /// <summary>Pays the waiting amount times <paramref name="multiplier"/> into "gold"; returns what was paid.</summary>
     public static int Pay(int multiplier)
     {
         int amount = Amount;
-        Settings.DeleteKey(Key);
+        SavedState.ForgetDailyRewardsUnpaid();
         int paid = amount * multiplier;
-        if (paid > 0) Settings.SetInt(GoldKey, Settings.GetInt(GoldKey) + paid);
+        if (paid > 0) SavedState.AddGold(paid);
         return paid;
     }
 

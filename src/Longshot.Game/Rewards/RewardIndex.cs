@@ -21,8 +21,6 @@ public partial class RewardIndex : Behaviour
     public const string RewardPrefix = "GET REWARD  ";
     /// <summary>Coins shown per step of the multiplier.</summary>
     public const int CoinsPerStep = 200;
-    /// <summary>The mission's doubled-reward video.</summary>
-    public const int DoubledRewardKind = 1;
 
     protected override void OnCreated()
     {
@@ -42,7 +40,7 @@ public partial class RewardIndex : Behaviour
     public void updateReward()
     {
         ShowFigure(RewardValue);
-        AdsManager.rewardType = DoubledRewardKind;
+        AdsManager.rewardType = RewardKinds.DoubledWinReward;
         AdsManager.Instance?.ShowRewardedAd();
     }
 

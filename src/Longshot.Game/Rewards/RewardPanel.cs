@@ -16,8 +16,6 @@ public partial class RewardPanel : Behaviour
     /// <summary>Something was paid into "gold"; passes the amount.</summary>
     public event Action<int>? onPaid;
 
-    /// <summary>The doubling video.</summary>
-    public const int DoubleVideoKind = 20;
 
     /// <summary>Shows the announcement of a reward whose amount was noted as the reward to pay.</summary>
     public void Show(Reward reward)
@@ -35,7 +33,7 @@ public partial class RewardPanel : Behaviour
     /// <summary>The watch-video-to-double action: the reward is doubled when that video opens, for this panel only.</summary>
     public void WatchVideoToDouble()
     {
-        AdsManager.rewardType = DoubleVideoKind;
+        AdsManager.rewardType = RewardKinds.DoublePrize;
         AdsManager.Instance?.ShowRewardedAd(() =>
         {
             if (!IsDestroyed) DoubleReward();

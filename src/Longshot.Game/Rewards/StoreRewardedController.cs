@@ -1,7 +1,6 @@
 using System.Globalization;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
-using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
@@ -20,12 +19,12 @@ public partial class StoreRewardedController : Behaviour
     public static StoreRewardedController? instance;
 
     // The stored keys of the packs' counters; only pack 1's counter ever moves.
-    public static string Gold1TimeWatched = "Gold1TimesWatched";
-    public static string Gold2TimeWatched = "Gold2TimesWatched";
-    public static string Gold3TimeWatched = "Gold3TimesWatched";
-    public static string Gold4TimeWatched = "Gold4TimesWatched";
-    public static string Gold5TimeWatched = "Gold5TimesWatched";
-    public static string Gold6TimeWatched = "Gold6TimesWatched";
+    public static string Gold1TimeWatched = SavedState.GoldTimesWatchedKey(1);
+    public static string Gold2TimeWatched = SavedState.GoldTimesWatchedKey(2);
+    public static string Gold3TimeWatched = SavedState.GoldTimesWatchedKey(3);
+    public static string Gold4TimeWatched = SavedState.GoldTimesWatchedKey(4);
+    public static string Gold5TimeWatched = SavedState.GoldTimesWatchedKey(5);
+    public static string Gold6TimeWatched = SavedState.GoldTimesWatchedKey(6);
 
     public SceneObject? watchAgainButton;
     public Text? Gold1TimesWatchedText, Gold2TimesWatchedText, Gold3TimesWatchedText, Gold4TimesWatchedText, Gold5TimesWatchedText, Gold6TimesWatchedText;
@@ -35,8 +34,6 @@ public partial class StoreRewardedController : Behaviour
     /// <summary>The full-game offer; hidden once the complete game is unlocked.</summary>
     public SceneObject? UnlockFullGameButton;
 
-    /// <summary>Reward kinds of the coin packs 1 to 6 and of the full game.</summary>
-    public const int FirstPackKind = 3, LastPackKind = 8, FullGameKind = 9;
     public const string FullGameText = "CONGRATULATIONS YOU HAVE UNLOCKED FULL GAME";
     public const string AllLevelsText = "CONGRATULATIONS ALL LEVELS ARE UNLOCKED";
     public const string AllGunsText = "CONGRATULATIONS ALL GUNS ARE UNLOCKED";
@@ -80,23 +77,23 @@ public partial class StoreRewardedController : Behaviour
         // The level and gun offers are paid by the level screen and the weapon panel; the store only shows the result.
         Action? opened = option switch
         {
-            AdsManager.UnlockAllLevelsKind => () => ShowUnlocked(AllLevelsText),
-            AdsManager.UnlockAllGunsKind => () => ShowUnlocked(AllGunsText),
+            RewardKinds.UnlockAllLevels => () => ShowUnlocked(AllLevelsText),
+            RewardKinds.UnlockAllGuns => () => ShowUnlocked(AllGunsText),
             _ => null,
         };
         Ads?.ShowRewardedAd(opened);
     }
 
-    public void Gold1() => ShowVideo(3);
-    public void Gold2() => ShowVideo(4);
-    public void Gold3() => ShowVideo(5);
-    public void Gold4() => ShowVideo(6);
+    public void Gold1() => ShowVideo(RewardKinds.CoinPack1);
+    public void Gold2() => ShowVideo(RewardKinds.CoinPack2);
+    public void Gold3() => ShowVideo(RewardKinds.CoinPack3);
+    public void Gold4() => ShowVideo(RewardKinds.CoinPack4);
 
     /// <summary>The result panel's watch-again button: repeats only a coin pack.</summary>
     public void WatchAgain()
     {
         Log.Info("Watch again");
-        if (AdsManager.rewardType is >= FirstPackKind and <= LastPackKind) Ads?.ShowRewardedAd();
+        if (AdsManager.rewardType is >= RewardKinds.FirstCoinPack and <= RewardKinds.LastCoinPack) Ads?.ShowRewardedAd();
     }
 
     /// <summary>The result panel's close button.</summary>
@@ -114,15 +111,15 @@ public partial class StoreRewardedController : Behaviour
     public void _Gold1()
     {
         Log.Info("Gold 1 Bought");
-        int a = Settings.GetInt(Gold1TimeWatched, 0);
+        int a = SavedState.GoldTimesWatched(1);
         CoinsRewardPanel?.SetActive(true);
         SetReward("WATCH " + (1 - a).ToString(CultureInfo.InvariantCulture) + " MORE VIDEOS TO CLAIM YOUR REWARD ");
         if (a >= 1)
         {
-            Settings.SetInt(Gold1TimeWatched, 0);
+            SavedState.SetGoldTimesWatched(1, 0);
             PayPack(PackCoins[0]);
         }
-        else Settings.SetInt(Gold1TimeWatched, a + 1);
+        else SavedState.SetGoldTimesWatched(1, a + 1);
         SetTextTimesWatched();
     }
 
@@ -139,13 +136,13 @@ public partial class StoreRewardedController : Behaviour
     /// </summary>
     public void _UnlockAllGame()
     {
-        Settings.SetInt(AdsManager.AdsUnlockKey, 1);
-        for (int i = 0; i < 4; i++) Settings.SetInt("gunPref" + i.ToString(CultureInfo.InvariantCulture), 1);
-        Settings.SetInt("AllGunsAreUnlocked", 1);
-        Settings.SetInt("levelCompleted", LevelController.LastLevel);
-        Settings.SetInt("levelCompletedtimerMode", LevelController.LastLevel);
-        Settings.SetInt("AllLevelsAreUnlocked", 1);
-        Settings.SetInt("CompleteGameIsUnlocked", 1);
+        SavedState.AdsUnlocked = true;
+        for (int i = 0; i < 4; i++) SavedState.MarkGunOwned(i);
+        SavedState.AllGunsAreUnlocked = true;
+        SavedState.LevelCompleted = LevelController.LastLevel;
+        SavedState.LevelCompletedTimerMode = LevelController.LastLevel;
+        SavedState.AllLevelsAreUnlocked = true;
+        SavedState.CompleteGameIsUnlocked = true;
 
         CoinsRewardPanel?.SetActive(true);
         Ads?.HideSmallBanner();
@@ -169,25 +166,25 @@ public partial class StoreRewardedController : Behaviour
     /// <summary>Each pack's counter: the stored count and the figure shown beside it.</summary>
     public void SetTextTimesWatched()
     {
-        SetCount(Gold1TimesWatchedText, Gold1TimeWatched, "/2");
-        SetCount(Gold2TimesWatchedText, Gold2TimeWatched, "/3");
-        SetCount(Gold3TimesWatchedText, Gold3TimeWatched, "/4");
-        SetCount(Gold4TimesWatchedText, Gold4TimeWatched, "/5");
-        SetCount(Gold5TimesWatchedText, Gold5TimeWatched, "/6");
-        SetCount(Gold6TimesWatchedText, Gold6TimeWatched, "/7");
+        SetCount(Gold1TimesWatchedText, 1, "/2");
+        SetCount(Gold2TimesWatchedText, 2, "/3");
+        SetCount(Gold3TimesWatchedText, 3, "/4");
+        SetCount(Gold4TimesWatchedText, 4, "/5");
+        SetCount(Gold5TimesWatchedText, 5, "/6");
+        SetCount(Gold6TimesWatchedText, 6, "/7");
     }
 
     /// <summary>Hides the unlock offers that no longer apply; levels, guns and no ads together are the complete game.</summary>
     public void SetButtons()
     {
-        bool levels = Settings.GetInt("AllLevelsAreUnlocked") == 1;
-        bool guns = Settings.GetInt("AllGunsAreUnlocked") == 1;
+        bool levels = SavedState.AllLevelsAreUnlocked;
+        bool guns = SavedState.AllGunsAreUnlocked;
         if (levels) UnlockAllLevelsButton?.SetActive(false);
         if (guns) UnlockAllGunsButton?.SetActive(false);
-        if (Settings.GetInt("CompleteGameIsUnlocked") == 1) HideBoth();
-        if (levels && guns && Settings.GetInt(AdsManager.AdsUnlockKey) == 1)
+        if (SavedState.CompleteGameIsUnlocked) HideBoth();
+        if (levels && guns && SavedState.AdsUnlocked)
         {
-            Settings.SetInt("CompleteGameIsUnlocked", 1);
+            SavedState.CompleteGameIsUnlocked = true;
             HideBoth();
         }
     }
@@ -203,7 +200,7 @@ public partial class StoreRewardedController : Behaviour
     void PayPack(int coins)
     {
         if (MainMenuUI.instance is { } menu) menu._GiveCoinsOnAd(coins);
-        else Settings.SetInt("coin", Settings.GetInt("coin") + coins);
+        else SavedState.AddCoins(coins);
         SetReward("CONGRATULATIONS " + coins.ToString(CultureInfo.InvariantCulture) + " COINS HAS BEEN REWARDED");
         watchAgainButton?.SetActive(false);
     }
@@ -246,8 +243,8 @@ public partial class StoreRewardedController : Behaviour
         if (CoinsReward != null) CoinsReward.Value = text;
     }
 
-    static void SetCount(Text? text, string key, string suffix)
+    static void SetCount(Text? text, int pack, string suffix)
     {
-        if (text != null) text.Value = Settings.GetInt(key, 0).ToString(CultureInfo.InvariantCulture) + suffix;
+        if (text != null) text.Value = SavedState.GoldTimesWatched(pack).ToString(CultureInfo.InvariantCulture) + suffix;
     }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
-using Longshot.Engine.Storage;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Rewards;
 
@@ -23,8 +23,8 @@ public partial class TimedRewards : Behaviour
     /// <summary>A claim succeeded; passes the index of the claimed reward.</summary>
     public event Action<int>? onClaimPrize;
 
-    public const string LastClaimKey = "TimedRewardsLastClaim";
-    public const string NextKey = "TimedRewardsNext";
+    public const string LastClaimKey = SavedState.TimedRewardsLastClaimKey;
+    public const string NextKey = SavedState.TimedRewardsNextKey;
     public const string NotReadyText = "Error! The player is trying to claim the timed reward before it is ready.";
 
     static DateTime UtcNow => PlatformServices.Clock.UtcNow;
@@ -32,7 +32,7 @@ public partial class TimedRewards : Behaviour
     public TimeSpan WaitTime => new(waitHours, waitMinutes, waitSeconds);
 
     /// <summary>Index of the reward the next claim pays.</summary>
-    public int NextIndex => rewards.Count == 0 ? 0 : ((Settings.GetInt(NextKey) % rewards.Count) + rewards.Count) % rewards.Count;
+    public int NextIndex => rewards.Count == 0 ? 0 : ((SavedState.TimedRewardsNext % rewards.Count) + rewards.Count) % rewards.Count;
 
     /// <summary>Time left until the reward can be claimed (zero when it can).</summary>
     public TimeSpan TimeLeft
@@ -76,8 +76,8 @@ public partial class TimedRewards : Behaviour
         }
         int index = NextIndex;
         PendingReward.Note(GetReward(index).Amount);
-        Settings.SetString(LastClaimKey, StoredTime.Format(UtcNow));
-        Settings.SetInt(NextKey, (index + 1) % rewards.Count);
+        SavedState.TimedRewardsLastClaim = StoredTime.Format(UtcNow);
+        SavedState.TimedRewardsNext = (index + 1) % rewards.Count;
         onClaimPrize?.Invoke(index);
     }
 
@@ -86,8 +86,7 @@ public partial class TimedRewards : Behaviour
     bool TryLastClaim(out DateTime time)
     {
         time = default;
-        if (!Settings.HasKey(LastClaimKey)) return false;
-        string stored = Settings.GetString(LastClaimKey);
+        if (SavedState.TimedRewardsLastClaim is not { } stored) return false;
         if (StoredTime.TryParse(stored, DateTimeKind.Utc, out time)) return true;
         if (!warnedBadClaim) Log.Warning($"The stored \"{LastClaimKey}\" value '{stored}' is not a time; the timed reward is ready.");
         warnedBadClaim = true;

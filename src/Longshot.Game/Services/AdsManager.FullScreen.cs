@@ -3,7 +3,7 @@ using System.Globalization;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
-using Longshot.Engine.Storage;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Services;
 
@@ -299,5 +299,5 @@ public partial class AdsManager
     }
 
     /// <summary>Stored "removeAd": the number of remove-ads videos watched.</summary>
-    public static int RemoveAdCount => Settings.GetInt("removeAd");
+    public static int RemoveAdCount => SavedState.RemoveAdVideos;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Longshot.Engine.Diagnostics;
-using Longshot.Engine.Storage;
+using Longshot.Game.Gameplay;
+using Longshot.Game.Rewards;
 
 namespace Longshot.Game.Services;
 
@@ -13,11 +14,11 @@ public partial class AdsManager
     /// <summary>Counts one remove-ads video; the tenth removes ads for good and hides both offers.</summary>
     public void RemoveAd()
     {
-        int count = Settings.GetInt("removeAd") + 1;
-        Settings.SetInt("removeAd", count);
+        int count = SavedState.RemoveAdVideos + 1;
+        SavedState.RemoveAdVideos = count;
         if (count > RemoveAdVideos - 1)
         {
-            Settings.SetInt(AdsUnlockKey, 1);
+            SavedState.AdsUnlocked = true;
             LivePanel(removeAdPanel_GamePlay, nameof(removeAdPanel_GamePlay), quiet: true)?.SetActive(false);
             LivePanel(removeAdPanel_MainMenu, nameof(removeAdPanel_MainMenu), quiet: true)?.SetActive(false);
             HideSmallBanner();
@@ -29,7 +30,7 @@ public partial class AdsManager
     /// <summary>Both remove-ads labels show the stored count followed by " / 10".</summary>
     public void ShowRemoveAdProgress()
     {
-        string text = Settings.GetInt("removeAd").ToString(CultureInfo.InvariantCulture) + " / 10";
+        string text = SavedState.RemoveAdVideos.ToString(CultureInfo.InvariantCulture) + " / 10";
         if (removeAdText != null && !removeAdText.IsDestroyed) removeAdText.Value = text;
         if (removeAdText1 != null && !removeAdText1.IsDestroyed) removeAdText1.Value = text;
     }
@@ -37,7 +38,7 @@ public partial class AdsManager
     /// <summary>The remove-ads button: a rewarded video that counts once it opens.</summary>
     public void WatchVideoToRemoveAds()
     {
-        rewardType = RemoveAdsKind;
+        rewardType = RewardKinds.RemoveAds;
         ShowRewardedAd(RemoveAd);
     }
 
@@ -55,10 +56,10 @@ public partial class AdsManager
         else if (value == "1") LivePanel(Reward2xPanel, nameof(Reward2xPanel))?.SetActive(true);
     }
 
-    /// <summary>A video that pays nothing (kind 15).</summary>
+    /// <summary>A video that pays nothing.</summary>
     public void Get2xPanelReward()
     {
-        rewardType = 15;
+        rewardType = RewardKinds.NothingPaid;
         ShowRewardedAd();
     }
 

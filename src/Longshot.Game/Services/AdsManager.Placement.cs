@@ -2,7 +2,7 @@ using System.Collections;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Scenes;
-using Longshot.Engine.Storage;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Services;
 
@@ -66,7 +66,7 @@ public partial class AdsManager
             if (placement == 3) ShowLargeBanner(1);
             return;
         }
-        if (Settings.GetInt("levelCompleted") >= levelWiseIndex) StartRoutine(ShowInterstitial(1, placement));
+        if (SavedState.LevelCompleted >= levelWiseIndex) StartRoutine(ShowInterstitial(1, placement));
     }
 
     /// <summary>A timed interstitial moment (it respects the cool-down).</summary>
@@ -195,7 +195,7 @@ public partial class AdsManager
     public void ShowAppOpenAd()
     {
         levelWiseOpenAdIndex = RemoteInt("levelWiseOpenAd", 0);
-        if (Settings.GetInt("levelCompleted") < levelWiseOpenAdIndex) return;
+        if (SavedState.LevelCompleted < levelWiseOpenAdIndex) return;
         // Under "1" and "2" the app-open slots were loaded and shown at initialisation.
         if (Switch("openAd") == "3") ForegroundTimedInterstitial();
     }

@@ -2,9 +2,9 @@ using System.Collections;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
+using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 
 namespace Longshot.Game.Services;
@@ -69,14 +69,14 @@ public partial class AdsManager : Behaviour
     public const float NoAdNoticeSeconds = 1.5f;
     public const float InitialiseDelay = 2f, WatchdogSeconds = 30f;
     /// <summary>Stored "ADSUNLOCK" is 1 once ads are removed.</summary>
-    public const string AdsUnlockKey = "ADSUNLOCK";
+    public const string AdsUnlockKey = SavedState.AdsUnlockKey;
 
     Routine? watchdog;
     bool initialisedOnce;
 
     static IAdNetwork Network => PlatformServices.Ads;
     static bool Online => PlatformServices.Device.IsOnline;
-    static bool AdsRemoved => Settings.GetInt(AdsUnlockKey) == 1;
+    static bool AdsRemoved => SavedState.AdsUnlocked;
 
     /// <summary>True when a loaded interstitial can be shown now (none loaded, or one already used: no).</summary>
     public bool CanShowInterstitial => interstitial != null && interstitial.CanShowAd();
@@ -180,7 +180,7 @@ public partial class AdsManager : Behaviour
             if (UsesNetwork("openAdNetwork"))
             {
                 levelWiseOpenAdIndex = RemoteInt("levelWiseOpenAd", 0);
-                if (Settings.GetInt("levelCompleted") >= levelWiseOpenAdIndex)
+                if (SavedState.LevelCompleted >= levelWiseOpenAdIndex)
                 {
                     string openAd = Switch("openAd");
                     if (openAd == "1") LoadAndShowAppOpen1();

@@ -1,5 +1,5 @@
 using Longshot.Engine.Core;
-using Longshot.Engine.Storage;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Services;
 
@@ -8,6 +8,6 @@ public partial class HideWhenAdsRemoved : Behaviour
 {
     protected override void OnUpdate()
     {
-        if (Settings.GetInt(AdsManager.AdsUnlockKey) == 1) SceneObject.SetActive(false);
+        if (SavedState.AdsUnlocked) SceneObject.SetActive(false);
     }
 }

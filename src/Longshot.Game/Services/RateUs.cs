@@ -1,8 +1,8 @@
 using System.Collections;
 using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
-using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Services;
 
@@ -24,10 +24,10 @@ public partial class RateUs : Behaviour
     public const string ThanksLessText = "Thanks, Now Enjoy The Game";
     public const string RateNowText = "Rate Now";
     public const float CloseAfterSeconds = 2f;
-    public const string StarKey = "star";
+    public const string StarKey = SavedState.StarKey;
 
     /// <summary>The stored rating, held to 0–4 (an out-of-range stored value lights the nearest end).</summary>
-    public static int StoredStar => Math.Clamp(Settings.GetInt(StarKey), 0, 4);
+    public static int StoredStar => Math.Clamp(SavedState.Star, 0, 4);
 
     protected override void OnEnabled()
     {
@@ -42,7 +42,7 @@ public partial class RateUs : Behaviour
     public void Rate(int index)
     {
         index = Math.Clamp(index, 0, 4);
-        Settings.SetInt(StarKey, index);
+        SavedState.Star = index;
         foreach (var s in star) s?.SetActive(false);
         for (int i = 0; i <= index; i++) StartRoutine(LightNextFrame(i));
         thanks?.SetActive(false);

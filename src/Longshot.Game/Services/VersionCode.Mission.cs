@@ -1,11 +1,12 @@
 using Longshot.Engine.Platform;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Services;
 
 /// <summary>The mission's analytics events: start and end of a level by mode, pause, restart and home.</summary>
 public partial class VersionCode
 {
-    public void GamePlayStart() => OneTime("GamePlayStart", "GamePlayStart");
+    public void GamePlayStart() => OneTime(SavedState.GamePlayStartEventKey, "GamePlayStart");
     public void ClassicLevelStart(int p_value) => LevelProgression(ProgressionStatus.Start, "GameStart", p_value);
     public void TimeLevelStart(int p_value) => LevelProgression(ProgressionStatus.Start, "GameStartTime", p_value);
     public void ClassicLevelEnd(int p_value) => LevelProgression(ProgressionStatus.Complete, "GameEnd", p_value);

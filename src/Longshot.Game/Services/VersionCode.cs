@@ -2,7 +2,7 @@ using System.Globalization;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
-using Longshot.Engine.Storage;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Services;
 
@@ -35,8 +35,8 @@ public partial class VersionCode : Behaviour
         EnsureCode();
         Log.Info("Application.version: " + CodeText);
         SceneObject.SurviveSceneChanges();
-        int n = Settings.GetInt("PlayCount", 0) + 1;
-        Settings.SetInt("PlayCount", n);
+        int n = SavedState.PlayCount + 1;
+        SavedState.PlayCount = n;
         Splash(n);
     }
 
@@ -95,12 +95,12 @@ public partial class VersionCode : Behaviour
     // ---- events ---------------------------------------------------------------------------------------
 
     public void Splash(int count) => Progression(ProgressionStatus.Complete, "Splash", "count_", count, "count_");
-    public void MainMenu() => OneTime("MainScreen", "MainMenu");
-    public void Play() => OneTime("GerageScreen", "PlayClicked");
-    public void Garage() => OneTime("GarageEvent", "GerageClicked");
-    public void GarageSelectScreen() => OneTime("GarageSelectScreen", "SelectClicked");
-    public void ModeScreen() => OneTime("modeScreen", "ModeClicked");
-    public void LevelScreen() => OneTime("levelScreen", "LevelClicked");
+    public void MainMenu() => OneTime(SavedState.MainScreenEventKey, "MainMenu");
+    public void Play() => OneTime(SavedState.GerageScreenEventKey, "PlayClicked");
+    public void Garage() => OneTime(SavedState.GarageEventKey, "GerageClicked");
+    public void GarageSelectScreen() => OneTime(SavedState.GarageSelectScreenEventKey, "SelectClicked");
+    public void ModeScreen() => OneTime(SavedState.ModeScreenEventKey, "ModeClicked");
+    public void LevelScreen() => OneTime(SavedState.LevelScreenEventKey, "LevelClicked");
     public void Endless(int p_value) => Progression(ProgressionStatus.Complete, "Endless", "Count_", p_value, "Count_");
     public void TutorialStart() => Design("TutorialStart");
     public void TutorialEnd() => Design("TutorialEnd");
@@ -112,8 +112,7 @@ public partial class VersionCode : Behaviour
     /// <summary>A one-time event: the flag is set first, then the event is sent; a set flag sends nothing.</summary>
     void OneTime(string flag, string name)
     {
-        if (Settings.GetInt(flag) != 0) return;
-        Settings.SetInt(flag, 1);
+        if (!SavedState.MarkOneTimeEvent(flag)) return;
         Design(name);
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Input;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Shooting;
 
@@ -15,7 +15,7 @@ namespace Longshot.Game.Shooting;
 /// </summary>
 public class SmoothMouseLook : Behaviour
 {
-    public const string SensitivityKey = "MouseSensitivity";
+    public const string SensitivityKey = SavedState.MouseSensitivityKey;
 
     public InputControl? inputControl;
     public Ironsights? IronsightsComponent;
@@ -64,7 +64,7 @@ public class SmoothMouseLook : Behaviour
         }
         AbsorbPivotPitch();
 
-        sensitivity = Settings.GetFloat(SensitivityKey, 0f) * 3f + 2f;
+        sensitivity = SavedState.MouseSensitivity * 3f + 2f;
         sensitivityAmt = IronsightsComponent != null ? IronsightsComponent.LookSensitivity(sensitivity) : sensitivity;
 
         float previousYaw = rotationX;

@@ -1,6 +1,6 @@
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
-using Longshot.Engine.Storage;
+using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Weapons;
 
@@ -25,7 +25,7 @@ public partial class WeaponData : Behaviour
     /// </summary>
     public void LoadFile()
     {
-        if (Settings.GetInt("FirstXML") != 1)
+        if (SavedState.FirstXml != 1)
         {
             CreateFileFromDefault();
             return;
@@ -43,7 +43,7 @@ public partial class WeaponData : Behaviour
                 ? $"The weapon catalogue {path} could not be read ({error}); it was moved to {aside} and the default catalogue is used."
                 : $"The weapon catalogue {path} could not be read ({error}) nor moved aside ({moveError}); the default catalogue is used.");
         }
-        Settings.SetInt("FirstXML", 0);
+        SavedState.FirstXml = 0;
         catalogue = WeaponCatalogueFile.ReadDefault();
     }
 
@@ -66,7 +66,7 @@ public partial class WeaponData : Behaviour
         }
         // After the file went missing the load reset "FirstXML"; the file exists again now, and the
         // next load must read it rather than overwrite it with the default.
-        Settings.SetInt("FirstXML", 1);
+        SavedState.FirstXml = 1;
         return true;
     }
 
@@ -109,9 +109,9 @@ public partial class WeaponData : Behaviour
             Log.Error("No data folder can be written; the weapon catalogue lives in memory for this run.");
             return;
         }
-        Settings.SetString("persistent", folder);
+        SavedState.Persistent = folder;
         string path = Path.Combine(folder, WeaponCatalogueFile.FileName);
-        if (WeaponCatalogueFile.TryWriteFile(path, catalogue, out var error)) Settings.SetInt("FirstXML", 1);
+        if (WeaponCatalogueFile.TryWriteFile(path, catalogue, out var error)) SavedState.FirstXml = 1;
         else Log.Error($"The weapon catalogue could not be created at {path}: {error}");
     }
 
@@ -122,14 +122,14 @@ public partial class WeaponData : Behaviour
     /// </summary>
     static string? CataloguePath()
     {
-        string stored = Settings.GetString("persistent");
+        string stored = SavedState.Persistent;
         string? folder = FindCandidate(stored);
         if (folder == null)
         {
             folder = persistentDataPath;
             if (folder == null) return null;
             Log.Warning($"The stored \"persistent\" folder '{stored}' is not one of the game's data folders; the weapon catalogue uses {folder} instead.");
-            Settings.SetString("persistent", folder);
+            SavedState.Persistent = folder;
         }
         return Path.Combine(folder, WeaponCatalogueFile.FileName);
     }

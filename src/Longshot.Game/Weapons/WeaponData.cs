@@ -2,8 +2,8 @@ using System.Globalization;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
-using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
+using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 
 namespace Longshot.Game.Weapons;
@@ -246,7 +246,7 @@ public partial class WeaponData : Behaviour
             weapon.price = oldPrice;
             return;
         }
-        Settings.SetInt("gold", gold - weaponPrice);
+        SavedState.SpendGold(weaponPrice);
         updater?.UpdatingGold();
         LoadFile();
         UpdateWeaponStore();
@@ -275,7 +275,7 @@ public partial class WeaponData : Behaviour
     {
         Click();
         if (Confirming) return;
-        if (Settings.GetInt("WeaponStore") == 1) Settings.SetInt("WeaponStore", 0);
+        if (SavedState.WeaponStore == 1) SavedState.WeaponStore = 0;
         else
         {
             backMain?.SetActive(true);
@@ -315,7 +315,7 @@ public partial class WeaponData : Behaviour
         _ => null,
     };
 
-    static int Gold() => Settings.GetInt("gold");
+    static int Gold() => SavedState.Gold;
 
     void Click()
     {

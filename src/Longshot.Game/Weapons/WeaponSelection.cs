@@ -2,9 +2,9 @@ using System.Globalization;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
-using Longshot.Engine.Storage;
 using Longshot.Engine.Tweens;
 using Longshot.Engine.UI;
+using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 
 namespace Longshot.Game.Weapons;
@@ -52,7 +52,7 @@ public class WeaponSelection : Behaviour
     protected override void OnEnabled()
     {
         // The first gun is always owned.
-        Settings.SetInt("gunPref0", 1);
+        SavedState.MarkGunOwned(0);
         updateStatus(0);
     }
 
@@ -131,7 +131,7 @@ public class WeaponSelection : Behaviour
         PlayClick();
         int index = MainMenuUI.gunIndex;
         int price = PriceOf(index);
-        int coins = Settings.GetInt("coin");
+        int coins = SavedState.Coin;
         var menu = MainMenuUI.instance;
         if (coins < price)
         {
@@ -146,10 +146,9 @@ public class WeaponSelection : Behaviour
             }
             return;
         }
-        Settings.SetInt("gunPref" + index.ToString(CultureInfo.InvariantCulture), 1);
-        Settings.SetInt("coin", coins - price);
+        SavedState.MarkGunOwned(index);
+        SavedState.SpendCoins(price);
         updateStatus(index);
-        menu?.updateCoins();
         menu?.successfullyPurchasedPanel?.SetActive(true);
     }
 
@@ -181,11 +180,11 @@ public class WeaponSelection : Behaviour
     /// <summary>Owns every gun (the full-game reward).</summary>
     public void UnlockALLGun()
     {
-        Settings.SetInt("gunPref1", 1);
-        Settings.SetInt("gunPref2", 1);
-        Settings.SetInt("gunPref3", 1);
+        SavedState.MarkGunOwned(1);
+        SavedState.MarkGunOwned(2);
+        SavedState.MarkGunOwned(3);
         for (int i = 0; i < 4; i++) updateStatus(i);
-        Settings.SetInt("AllGunsAreUnlocked", 1);
+        SavedState.AllGunsAreUnlocked = true;
     }
 
     // ---- helpers ---------------------------------------------------------------------------------------
@@ -193,7 +192,7 @@ public class WeaponSelection : Behaviour
     /// <summary>The price badge is the price text's parent.</summary>
     SceneObject? PriceBadge => gunPriceText?.Transform.Parent?.SceneObject;
 
-    static bool Owns(int index) => Settings.GetInt("gunPref" + index.ToString(CultureInfo.InvariantCulture)) == 1;
+    static bool Owns(int index) => SavedState.OwnsGun(index);
 
     int PriceOf(int index) => index >= 0 && index < gunPrice.Length ? gunPrice[index] : 0;
 

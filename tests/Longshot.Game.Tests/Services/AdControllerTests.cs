@@ -1,6 +1,7 @@
 using Longshot.Engine.Platform;
 using Longshot.Engine.Storage;
 using Longshot.Game.Menus;
+using Longshot.Game.Rewards;
 using Longshot.Game.Services;
 
 namespace Longshot.Game.Tests.Services;
@@ -100,7 +101,7 @@ public class AdControllerTests
     [InlineData(18)]
     [InlineData(19)]
     [InlineData(20)]
-    [InlineData(AdsManager.RemoveAdsKind)]
+    [InlineData(RewardKinds.RemoveAds)]
     public void Kinds_that_the_dispatch_does_not_pay_show_the_video_pay_nothing_and_tell_the_asker_once(int kind)
     {
         using var g = Menu();

@@ -22,8 +22,8 @@ public static class StorePanel
     /// <summary>Coins, reward kind and tag of the six packs.</summary>
     static readonly (int Coins, int Kind, string? Tag)[] Packs =
     {
-        (1000, 3, null), (2000, 4, null), (3000, 5, "POPULAR"),
-        (4000, 6, null), (5000, 7, null), (6000, 8, "BEST VALUE"),
+        (1000, RewardKinds.CoinPack1, null), (2000, RewardKinds.CoinPack2, null), (3000, RewardKinds.CoinPack3, "POPULAR"),
+        (4000, RewardKinds.CoinPack4, null), (5000, RewardKinds.CoinPack5, null), (6000, RewardKinds.CoinPack6, "BEST VALUE"),
     };
 
     /// <summary>The store screen itself, with its title, back arrow and coin balance; its content comes later.</summary>
@@ -61,11 +61,11 @@ public static class StorePanel
 
         float top = (OfferHeight + OfferGap);
         var levels = OfferCard(content, "UnlockAllLevels", "ALL LEVELS", "Open all 64 missions\nin both modes.", UiSprite.Lock,
-            new Vector2(OfferColumnX, top), () => store.WatcVideo(AdsManager.UnlockAllLevelsKind), highlight: false);
+            new Vector2(OfferColumnX, top), () => store.WatcVideo(RewardKinds.UnlockAllLevels), highlight: false);
         var guns = OfferCard(content, "UnlockAllGuns", "ALL GUNS", "Own every gun of\nthe weapon panel.", UiSprite.Crosshair,
-            new Vector2(OfferColumnX, 0), () => store.WatcVideo(AdsManager.UnlockAllGunsKind), highlight: false);
+            new Vector2(OfferColumnX, 0), () => store.WatcVideo(RewardKinds.UnlockAllGuns), highlight: false);
         var full = OfferCard(content, "UnlockFullGame", "FULL GAME", "Every level, every weapon\nand no more ads.", UiSprite.Star,
-            new Vector2(OfferColumnX, -top), () => store.WatcVideo(StoreRewardedController.FullGameKind), highlight: true);
+            new Vector2(OfferColumnX, -top), () => store.WatcVideo(RewardKinds.FullGame), highlight: true);
 
         var (panel, text, again) = StoreResultPanel(parts.ShopPanel, store);
 

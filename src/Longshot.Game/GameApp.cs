@@ -1,5 +1,6 @@
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Platform;
 using Longshot.Engine.Scenes;
 using Longshot.Engine.Time;
 
@@ -29,6 +30,7 @@ public static partial class GameApp
             Headless = options.Headless || backend == null,
             ResetStatics = GameStatics.ResetAll,
         });
+        PlatformServices.UseBranding(Content.Branding.GameBranding.Texts);
         SceneManager.Register(StartScene, "start", Content.StartSceneBuilder.Build);
         SceneManager.Register(MenuScene, "menu", Content.MenuSceneBuilder.Build);
         SceneManager.Register(LoadingScene, "loading", Content.LoadingSceneBuilder.Build);

@@ -5,6 +5,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
+using Longshot.Samples;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Longshot.Desktop.Tests.Platform;

@@ -4,7 +4,7 @@ using Longshot.Engine.Rendering;
 using EngineCamera = Longshot.Engine.Rendering.Camera;
 using EngineColor = Longshot.Engine.Core.Color;
 
-namespace Longshot.Desktop.Rendering;
+namespace Longshot.Samples;
 
 /// <summary>
 /// A small desert compound for looking at the renderer and measuring it: rolling sand, adobe

@@ -6,7 +6,7 @@ using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using EngineCamera = Longshot.Engine.Rendering.Camera;
 
-namespace Longshot.Desktop.Rendering;
+namespace Longshot.Samples;
 
 /// <summary>
 /// The demo arena brought to life, to see the engine's systems together: figures walking navigation
@@ -126,7 +126,7 @@ public static class LivingArena
         Transform? leftLeg, rightLeg, leftArm, rightArm;
         float phase;
 
-        protected internal override void OnFirstFrame()
+        protected override void OnFirstFrame()
         {
             rng = new Random(Seed);
             agent = GetComponent<NavAgent>()!;
@@ -135,7 +135,7 @@ public static class LivingArena
             PickDestination();
         }
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (!agent.HasPath || agent.RemainingDistance <= agent.StoppingDistance + 0.1f) PickDestination();
             float speed = agent.Velocity.Length();
@@ -161,7 +161,7 @@ public static class LivingArena
     sealed class DollyDrive : Behaviour
     {
         TrackedDolly dolly = null!;
-        protected internal override void OnFirstFrame() => dolly = GetComponent<TrackedDolly>()!;
-        protected internal override void OnUpdate() => dolly.PathPosition = (dolly.PathPosition + 0.25f * Longshot.Engine.Time.GameTime.DeltaTime) % 8f;
+        protected override void OnFirstFrame() => dolly = GetComponent<TrackedDolly>()!;
+        protected override void OnUpdate() => dolly.PathPosition = (dolly.PathPosition + 0.25f * Longshot.Engine.Time.GameTime.DeltaTime) % 8f;
     }
 }

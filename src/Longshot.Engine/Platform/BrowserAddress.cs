@@ -19,7 +19,8 @@ public static class BrowserAddress
         return true;
     }
 
-    internal static bool Check(string? address, out Uri uri)
+    /// <summary>The same rule, with a refusal logged as a warning (what every browser does first).</summary>
+    public static bool Check(string? address, out Uri uri)
     {
         if (TryValidate(address, out uri, out string reason)) return true;
         Log.Warning($"Browser: refused to open '{address}': {reason}");

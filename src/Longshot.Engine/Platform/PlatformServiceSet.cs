@@ -27,7 +27,7 @@ public sealed class PlatformServiceSet
         }
     }
 
-    /// <summary>The desktop's services: house ads with overlays, the configured remote source, files in the data folder, the system browser.</summary>
+    /// <summary>The desktop's services: house ads with overlays, the configured remote source, files in the data folder, the system browser (a logging one when headless).</summary>
     public static PlatformServiceSet Desktop(AppConfig config, string dataDir, DeviceInfo device, bool headless, ICalendarClock? clock = null)
     {
         clock ??= new SystemCalendarClock();

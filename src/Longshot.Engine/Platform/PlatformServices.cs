@@ -14,8 +14,6 @@ public static class PlatformServices
 
     static PlatformServiceSet Set => current ??= PlatformServiceSet.Offline();
 
-    /// <summary>The set the running app uses.</summary>
-    public static PlatformServiceSet Current => Set;
     public static AppConfig Config => Set.Config;
     public static string? DataDir => Set.DataDir;
     public static DeviceInfo Device => Set.Device;

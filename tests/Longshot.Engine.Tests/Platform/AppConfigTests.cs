@@ -59,4 +59,22 @@ public class AppConfigTests
         Assert.Equal("remoteConfig.source", e.Key);
         Assert.Contains("the command line", e.Message);
     }
+
+    [Theory]
+    [InlineData("links.storeAppDetails")]
+    [InlineData("ads.simulation.rewardType")]
+    [InlineData("analytics.uploadUrl")]
+    public void A_defaults_document_without_a_key_names_that_key(string key)
+    {
+        var defaults = System.Text.Json.Nodes.JsonNode.Parse(TestConfig.DefaultsJson,
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        var parts = key.Split('.');
+        var group = defaults;
+        foreach (var part in parts[..^1]) group = group[part]!.AsObject();
+        group.Remove(parts[^1]);
+
+        var e = Assert.Throws<ConfigException>(() => AppConfig.Load(defaults.ToJsonString(), null, null));
+        Assert.Equal(key, e.Key);
+        Assert.Contains("the game's defaults", e.Message);
+    }
 }

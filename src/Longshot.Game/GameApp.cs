@@ -1,5 +1,6 @@
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Platform;
 using Longshot.Engine.Scenes;
 using Longshot.Engine.Time;
 using Longshot.Game.Menus;
@@ -30,6 +31,7 @@ public static class GameApp
             Headless = options.Headless || backend == null,
             ResetStatics = GameStatics.ResetAll,
         });
+        PlatformServices.UseBranding(Content.Branding.GameBranding.Texts);
         Content.Controls.GameControls.Register();
         SceneManager.Register(StartScene, "start", Content.Start.StartSceneBuilder.Build);
         SceneManager.Register(MenuScene, "menu", Content.Menu.MenuSceneBuilder.Build);

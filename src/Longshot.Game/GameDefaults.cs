@@ -1,15 +1,17 @@
 namespace Longshot.Game;
 
-/// <summary>The game's own layer of configuration defaults (links, promotions, switch values), read as JSON.</summary>
+/// <summary>The game's configuration defaults (links, ads, promotions, switch values): the one document every key's value starts from.</summary>
 public static class GameDefaults
 {
-    /// <summary>null when the game adds nothing to the built-in defaults.</summary>
-    public static string? ConfigJson => LoadEmbedded("Longshot.Game.Content.GameConfig.json");
+    const string ResourceName = "Longshot.Game.Content.GameConfig.json";
 
-    static string? LoadEmbedded(string name)
+    public static string ConfigJson => configJson ??= LoadEmbedded(ResourceName);
+    static string? configJson;
+
+    static string LoadEmbedded(string name)
     {
-        using var s = typeof(GameDefaults).Assembly.GetManifestResourceStream(name);
-        if (s == null) return null;
+        using var s = typeof(GameDefaults).Assembly.GetManifestResourceStream(name)
+            ?? throw new InvalidOperationException($"the game's defaults ({name}) are not embedded in the build");
         using var r = new StreamReader(s);
         return r.ReadToEnd();
     }

@@ -6,6 +6,7 @@ using Longshot.Engine.Navigation;
 using Longshot.Game;
 using Longshot.Game.Content.Soldiers;
 using Longshot.Game.Enemies;
+using Longshot.Testing;
 
 namespace Longshot.Bench.Figures;
 

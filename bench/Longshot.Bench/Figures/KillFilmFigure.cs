@@ -3,6 +3,7 @@ using Longshot.Engine.Physics;
 using Longshot.Game;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Shooting;
+using Longshot.Testing;
 
 namespace Longshot.Bench.Figures;
 

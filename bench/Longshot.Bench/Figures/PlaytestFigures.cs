@@ -11,6 +11,7 @@ using Longshot.Engine.Time;
 using Longshot.Engine.UI;
 using Longshot.Game;
 using Longshot.Game.Shooting;
+using Longshot.Testing;
 using Raylib_cs;
 
 namespace Longshot.Bench.Figures;

@@ -4,6 +4,7 @@ using Longshot.Desktop.Window;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Time;
+using Longshot.Samples;
 using Raylib_cs;
 
 namespace Longshot.Bench.Figures;

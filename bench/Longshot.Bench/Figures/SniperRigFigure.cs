@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Longshot.Engine.Input;
 using Longshot.Game;
+using Longshot.Testing;
 
 namespace Longshot.Bench.Figures;
 

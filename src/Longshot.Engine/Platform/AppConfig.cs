@@ -3,35 +3,9 @@ using System.Text.Json;
 
 namespace Longshot.Engine.Platform;
 
-/// <summary>A bad configuration value: the message names the key and where the value came from.</summary>
-public sealed class ConfigException(string key, string message) : Exception(message)
-{
-    public string Key { get; } = key;
-}
-
-/// <summary>One house promotion the ad network can serve: the game's own weapons, modes and store.</summary>
-public sealed record HousePromotion(string Title, string Body, string Accent, string CallToAction = "Play now");
-
-/// <summary>The ad network's simulation: how long things take, how often a load fills, forced failures.</summary>
-public sealed record AdSimulationConfig
-{
-    /// <summary>Seconds until initialisation completes; infinity = never.</summary>
-    public double InitLatency { get; init; } = 0.5;
-    /// <summary>Seconds until a load answers; infinity = never.</summary>
-    public double LoadLatency { get; init; } = 1.0;
-    /// <summary>Share of loads that get an ad, 0 to 1.</summary>
-    public double FillRate { get; init; } = 1.0;
-    /// <summary>Every load fails with this error when set.</summary>
-    public AdErrorCode? ForcedError { get; init; }
-    /// <summary>Seed of the simulation's own random source (never the game's).</summary>
-    public int Seed { get; init; } = 7;
-    public string RewardType { get; init; } = "coins";
-    public double RewardAmount { get; init; } = 1;
-}
-
 /// <summary>
-/// The game's configuration: built-in defaults, then the game's embedded defaults, then
-/// <c>config.json</c> in the data folder, then values from the command line (dotted keys such as
+/// The game's configuration: the game's defaults document, then <c>config.json</c> in the data
+/// folder, then values from the command line (dotted keys such as
 /// <c>remoteConfig.source</c>). Every value is checked at start; a bad one is a <see cref="ConfigException"/>
 /// naming its key.
 /// </summary>
@@ -75,9 +49,8 @@ public sealed class AppConfig
 
     public string AdUnitId(AdFormat format) => AdUnitIds.TryGetValue(format, out var id) ? id : "";
 
-    /// <summary>The built-in values alone (tests, and a start with nothing else configured).</summary>
-    public static AppConfig Defaults => defaults ??= Load(null, null, null);
-    static AppConfig? defaults;
+    /// <summary>Nothing configured: no links, ad units, promotions or remote source (the offline stand-in services).</summary>
+    public static AppConfig Empty { get; } = new();
 
     // ---------------------------------------------------------------------------------------
     // Keys.
@@ -116,53 +89,19 @@ public sealed class AppConfig
         ["analytics.uploadUrl"] = new(Kind.Url),
     };
 
-    /// <summary>The built-in layer: what a fresh install runs with when nothing else is configured.</summary>
-    static readonly Dictionary<string, object> BuiltIn = new(StringComparer.Ordinal)
-    {
-        ["links.storeAppDetails"] = "https://play.google.com/store/apps/details?id=",
-        ["links.packageId"] = "com.longshot.sniper",
-        ["links.developerPage"] = "https://longshot.example/developer",
-        ["links.privacyPolicy"] = "https://longshot.example/privacy",
-        ["app.version"] = "1.5",
-        ["ads.appId"] = "house-app-0000000000000000~0000000000",
-        ["ads.unitIds.banner"] = "house-pub-0000000000000000/1000000001",
-        ["ads.unitIds.mediumRectangle"] = "house-pub-0000000000000000/1000000002",
-        ["ads.unitIds.interstitial"] = "house-pub-0000000000000000/1000000003",
-        ["ads.unitIds.rewarded"] = "house-pub-0000000000000000/1000000004",
-        ["ads.unitIds.appOpen"] = "house-pub-0000000000000000/1000000005",
-        ["ads.simulation.initLatency"] = "0.5",
-        ["ads.simulation.loadLatency"] = "1",
-        ["ads.simulation.fillRate"] = "1",
-        ["ads.simulation.forcedError"] = "none",
-        ["ads.simulation.seed"] = "7",
-        ["ads.simulation.rewardType"] = "coins",
-        ["ads.simulation.rewardAmount"] = "1",
-        ["ads.promotions"] = new List<HousePromotion>
-        {
-            new("Time mode", "Beat the clock: clear the area before it runs out.", "#FFB000", "Try it"),
-            new("New rifles in the store", "Longer barrels, steadier scopes. Spend your gold.", "#E07A3F", "Open the store"),
-            new("Double your reward", "Watch to the end and double the coins of your next win.", "#7FB24A", "Watch"),
-            new("Spin the wheel", "A free spin is waiting: coins, gold and more.", "#4AA3DF", "Spin now"),
-        },
-        ["consent.region"] = "other",
-        ["consent.testDeviceIds"] = new Dictionary<string, string>(),
-        ["remoteConfig.source"] = "",
-        ["remoteConfig.timeoutSeconds"] = "10",
-        ["remoteConfig.maxBytes"] = "65536",
-        ["remoteConfig.defaults"] = new Dictionary<string, string>(),
-        ["analytics.uploadUrl"] = "",
-    };
-
     /// <summary>
-    /// Builds the configuration from its layers. <paramref name="gameDefaultsJson"/> is the game's
-    /// embedded defaults (optional); <paramref name="dataDir"/> holds the optional <c>config.json</c>;
-    /// <paramref name="commandLine"/> maps dotted keys to values (a map entry as <c>remoteConfig.defaults.adDelay</c>).
+    /// Builds the configuration from its layers. <paramref name="defaultsJson"/> is the game's defaults
+    /// document, which gives every key its value; <paramref name="dataDir"/> holds the optional
+    /// <c>config.json</c>; <paramref name="commandLine"/> maps dotted keys to values (a map entry as
+    /// <c>remoteConfig.defaults.adDelay</c>).
     /// </summary>
-    public static AppConfig Load(string? gameDefaultsJson, string? dataDir, IReadOnlyDictionary<string, string>? commandLine)
+    public static AppConfig Load(string defaultsJson, string? dataDir, IReadOnlyDictionary<string, string>? commandLine)
     {
-        var values = new Dictionary<string, object>(BuiltIn, StringComparer.Ordinal);
-        var origin = Keys.Keys.ToDictionary(k => k, _ => "the built-in defaults", StringComparer.Ordinal);
-        if (!string.IsNullOrWhiteSpace(gameDefaultsJson)) ApplyJson(values, origin, gameDefaultsJson, "the game's defaults");
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var origin = new Dictionary<string, string>(StringComparer.Ordinal);
+        ApplyJson(values, origin, defaultsJson, DefaultsSource);
+        foreach (var key in Keys.Keys)
+            if (!values.ContainsKey(key)) throw new ConfigException(key, $"{DefaultsSource}: '{key}' has no value");
         if (dataDir != null)
         {
             string path = Path.Combine(dataDir, FileName);
@@ -181,6 +120,8 @@ public sealed class AppConfig
             foreach (var (key, value) in commandLine) ApplyText(values, origin, key, value, "the command line");
         return Build(values, origin);
     }
+
+    const string DefaultsSource = "the game's defaults";
 
     static void ApplyJson(Dictionary<string, object> values, Dictionary<string, string> origin, string json, string source)
     {

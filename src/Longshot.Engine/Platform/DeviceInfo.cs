@@ -4,13 +4,6 @@ using Longshot.Engine.UI;
 
 namespace Longshot.Engine.Platform;
 
-public enum NetworkReachability
-{
-    NotReachable,
-    ReachableViaCarrierDataNetwork,
-    ReachableViaLocalAreaNetwork,
-}
-
 /// <summary>
 /// What the game may ask of the machine: memory size, internet reachability, screen density.
 /// Each figure can be pinned (tests, bench, <c>--offline</c> / <c>--online</c>).

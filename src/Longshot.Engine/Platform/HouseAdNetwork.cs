@@ -4,9 +4,9 @@ using Longshot.Engine.Diagnostics;
 namespace Longshot.Engine.Platform;
 
 /// <summary>
-/// The game's own ad network: it serves house promotions (the game's weapons, modes and store) in
-/// every format. Initialisation and loads take the simulated latency, fill at the simulated rate or
-/// fail with a forced error, so every branch of the game's ad code can run. Full-screen ads are
+/// The game's own ad network: it serves house promotions (the configured ones, which the game
+/// writes) in every format. Initialisation and loads take the simulated latency, fill at the
+/// simulated rate or fail with a forced error, so every branch of the game's ad code can run. Full-screen ads are
 /// modal overlays that suspend the game while they are up. Its randomness is its own, never the game's.
 /// </summary>
 public class HouseAdNetwork : IAdNetwork
@@ -21,7 +21,7 @@ public class HouseAdNetwork : IAdNetwork
     public HouseAdNetwork(AdSimulationConfig simulation, IReadOnlyList<HousePromotion> promotions, DeviceInfo device)
     {
         this.simulation = simulation;
-        this.promotions = promotions.Count > 0 ? promotions : new[] { new HousePromotion("Longshot", "One shot. One target.", "#FFB000") };
+        this.promotions = promotions;
         Device = device;
         random = new Random(simulation.Seed);
     }
@@ -122,7 +122,9 @@ public class HouseAdNetwork : IAdNetwork
         {
             var error = DecideLoad(format, unitId);
             if (error != null) { done(null, null, error); return; }
-            var creative = promotions[random.Next(promotions.Count)];
+            // With no promotions configured, the branding's stand-in is served.
+            IReadOnlyList<HousePromotion> pool = promotions.Count > 0 ? promotions : [PlatformServices.Branding.FallbackPromotion];
+            var creative = pool[random.Next(pool.Count)];
             string id = "house-" + (++serial).ToString(CultureInfo.InvariantCulture) + "-" + random.Next(0x10000000).ToString("x7", CultureInfo.InvariantCulture);
             done(creative, new AdResponseInfo(id, unitId, format, creative.Title), null);
         });
@@ -216,79 +218,4 @@ public class HouseAdNetwork : IAdNetwork
         Showing = null;
         overlay?.Withdraw();
     }
-}
-
-/// <summary>
-/// A full-screen ad on screen. Interstitial: the close button appears after a few seconds. Rewarded:
-/// a countdown "video", the reward when it ends, then the close button. App-open: a splash card that
-/// can be dismissed after a second and goes by itself after a few. Timed on overlay seconds.
-/// </summary>
-public sealed class AdOverlay : ModalOverlay
-{
-    public const double InterstitialCloseDelay = 3, RewardedVideoLength = 5, AppOpenCloseDelay = 1, AppOpenLifetime = 5;
-
-    readonly HouseAdNetwork network;
-    readonly bool manual;
-
-    internal AdOverlay(HouseAdNetwork network, FullScreenAd ad, Action<AdReward>? onReward, bool manual)
-    {
-        this.network = network;
-        Ad = ad;
-        RewardCallback = onReward;
-        this.manual = manual;
-    }
-
-    public FullScreenAd Ad { get; }
-    internal Action<AdReward>? RewardCallback { get; }
-    public override string Kind => Ad.Format switch { AdFormat.Rewarded => "rewarded", AdFormat.AppOpen => "app-open", _ => "interstitial" };
-    public bool RewardGranted { get; private set; }
-
-    /// <summary>Seconds until the close button appears (0 once it is there).</summary>
-    public double CloseAvailableIn => Math.Max(0, CloseDelay - Elapsed);
-    public bool CanClose => IsOpen && (manual || CloseAvailableIn <= 0);
-    /// <summary>Seconds left of the rewarded countdown.</summary>
-    public double VideoRemaining => Ad.Format == AdFormat.Rewarded && !RewardGranted ? Math.Max(0, RewardedVideoLength - Elapsed) : 0;
-
-    double CloseDelay => Ad.Format switch
-    {
-        AdFormat.Rewarded => RewardedVideoLength,
-        AdFormat.AppOpen => AppOpenCloseDelay,
-        _ => InterstitialCloseDelay,
-    };
-
-    internal void Present() => Open();
-
-    protected override void Update(float dt)
-    {
-        if (manual) return;
-        if (Ad.Format == AdFormat.Rewarded && !RewardGranted && Elapsed >= RewardedVideoLength) GrantReward();
-        bool autoClose = Ad.Format == AdFormat.AppOpen && Elapsed >= AppOpenLifetime;
-        if (autoClose || (NobodyToAsk && CanClose)) Close();
-    }
-
-    /// <summary>The rewarded video has been watched to the end (once).</summary>
-    public void GrantReward()
-    {
-        if (!IsOpen || RewardGranted || Ad.Format != AdFormat.Rewarded) return;
-        RewardGranted = true;
-        network.RewardEarned(this);
-    }
-
-    /// <summary>The player closes the ad (only once its close button is there).</summary>
-    public bool Close()
-    {
-        if (!CanClose) return false;
-        Dismiss();
-        network.OverlayClosed(this);
-        return true;
-    }
-
-    /// <summary>The player clicked the promotion.</summary>
-    public void Click()
-    {
-        if (IsOpen) MainThread.Post(() => { if (!Ad.IsDestroyed) Ad.RaiseClicked(); });
-    }
-
-    /// <summary>The ad was destroyed while up: it goes without a word.</summary>
-    internal void Withdraw() => Dismiss();
 }

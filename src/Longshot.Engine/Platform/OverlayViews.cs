@@ -91,7 +91,7 @@ public static class OverlayViews
             bool canClose = Overlay.CanClose;
             Close.Interactable = canClose;
             int wait = (int)Math.Ceiling(Overlay.CloseAvailableIn);
-            string ready = Overlay.Ad.Format == AdFormat.AppOpen ? "Continue to game" : "Close";
+            string ready = Overlay.Ad.Format == AdFormat.AppOpen ? PlatformServices.Branding.AppOpenContinue : "Close";
             CloseLabel.Value = canClose || wait <= 0 ? ready : ready + " in " + wait.ToString(CultureInfo.InvariantCulture);
             if (Progress != null) Progress.FillAmount = (float)(1 - Overlay.VideoRemaining / AdOverlay.RewardedVideoLength);
             if (Countdown != null)
@@ -103,6 +103,7 @@ public static class OverlayViews
     static View BuildAd(Transform parent, AdOverlay overlay)
     {
         var creative = overlay.Ad.Creative;
+        var branding = PlatformServices.Branding;
         var accent = Color.TryParse(creative.Accent, out var a) ? a : UiStyle.Accent;
         var root = UiBuild.Group(parent, "Ad Overlay (" + overlay.Kind + ")");
         var backdrop = UiBuild.Image(root.Transform, "Ad Backdrop", UiSprite.Rect, new Color(0.03f, 0.035f, 0.045f, overlay.Ad.Format == AdFormat.AppOpen ? 0.92f : 1f));
@@ -112,7 +113,7 @@ public static class OverlayViews
             new Vector2(0.5f), new Vector2(0, -10), overlay.Ad.Format == AdFormat.AppOpen ? new Vector2(1100, 560) : new Vector2(1320, 700));
         UiBuild.Image(card.Transform, "Ad Accent", UiSprite.Rounded(8), accent, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(card.Rect.SizeDelta.X - 80, 12))
             .RaycastTarget = false;
-        UiBuild.Text(card.Transform, "Ad Badge", overlay.Ad.Format == AdFormat.AppOpen ? "Welcome back" : "Ad · from Longshot",
+        UiBuild.Text(card.Transform, "Ad Badge", overlay.Ad.Format == AdFormat.AppOpen ? branding.AppOpenBadge : branding.AdBadge,
             new Vector2(0, 1), new Vector2(60, -70), new Vector2(600, 40), UiStyle.SmallSize, TextAnchor.MiddleLeft, UiStyle.TextDim);
         var title = UiBuild.Text(card.Transform, "Ad Title", creative.Title, new Vector2(0.5f, 1), new Vector2(0, -180),
             new Vector2(card.Rect.SizeDelta.X - 120, 110), UiStyle.TitleSize, TextAnchor.MiddleCenter, accent);
@@ -134,7 +135,7 @@ public static class OverlayViews
         };
         Button close;
         if (overlay.Ad.Format == AdFormat.AppOpen)
-            close = UiBuild.Button(root.Transform, "Ad Close", "Continue to game", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(480, 80), () => overlay.Close());
+            close = UiBuild.Button(root.Transform, "Ad Close", branding.AppOpenContinue, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(480, 80), () => overlay.Close());
         else
             close = UiBuild.Button(root.Transform, "Ad Close", "Close", new Vector2(1, 1), new Vector2(-40, -40), new Vector2(260, 76), () => overlay.Close());
         view.Close = close;
@@ -168,26 +169,28 @@ public static class OverlayViews
 
     static View BuildConsent(Transform parent, ConsentOverlay overlay)
     {
+        var texts = PlatformServices.Branding;
         var panel = Dialog(parent, "Consent Form", new Vector2(1200, 620), out var root);
-        var title = UiBuild.Text(panel.Transform, "Consent Title", ConsentOverlay.Title, new Vector2(0.5f, 1), new Vector2(0, -90),
+        var title = UiBuild.Text(panel.Transform, "Consent Title", texts.ConsentTitle, new Vector2(0.5f, 1), new Vector2(0, -90),
             new Vector2(1000, 90), UiStyle.HeadingSize);
         title.Font = UiFont.DefaultBold;
-        UiBuild.Text(panel.Transform, "Consent Body", ConsentOverlay.Body, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1020, 220),
+        UiBuild.Text(panel.Transform, "Consent Body", texts.ConsentBody, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(1020, 220),
             UiStyle.BodySize, TextAnchor.MiddleCenter, UiStyle.TextDim);
-        UiBuild.Button(panel.Transform, "Consent Accept", ConsentOverlay.ConsentLabel, new Vector2(0.5f, 0), new Vector2(230, 100), new Vector2(400, 90),
+        UiBuild.Button(panel.Transform, "Consent Accept", texts.ConsentAccept, new Vector2(0.5f, 0), new Vector2(230, 100), new Vector2(400, 90),
             () => overlay.Choose(true), accent: true);
-        UiBuild.Button(panel.Transform, "Consent Decline", ConsentOverlay.DeclineLabel, new Vector2(0.5f, 0), new Vector2(-230, 100), new Vector2(400, 90),
+        UiBuild.Button(panel.Transform, "Consent Decline", texts.ConsentDecline, new Vector2(0.5f, 0), new Vector2(-230, 100), new Vector2(400, 90),
             () => overlay.Choose(false));
         return new StaticView { Root = root.SceneObject };
     }
 
     static View BuildReview(Transform parent, ReviewOverlay overlay)
     {
+        var texts = PlatformServices.Branding;
         var panel = Dialog(parent, "Review Sheet", new Vector2(1000, 560), out var root);
-        var title = UiBuild.Text(panel.Transform, "Review Title", ReviewOverlay.Title, new Vector2(0.5f, 1), new Vector2(0, -90),
+        var title = UiBuild.Text(panel.Transform, "Review Title", texts.ReviewTitle, new Vector2(0.5f, 1), new Vector2(0, -90),
             new Vector2(900, 90), UiStyle.HeadingSize);
         title.Font = UiFont.DefaultBold;
-        UiBuild.Text(panel.Transform, "Review Body", ReviewOverlay.Body, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(900, 60),
+        UiBuild.Text(panel.Transform, "Review Body", texts.ReviewBody, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(900, 60),
             UiStyle.BodySize, TextAnchor.MiddleCenter, UiStyle.TextDim);
         var stars = new Image[5];
         for (int i = 0; i < 5; i++)
@@ -197,9 +200,9 @@ public static class OverlayViews
                 new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 130, -10), 110, () => overlay.SetStars(n));
             stars[i] = b.SceneObject.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
         }
-        var submit = UiBuild.Button(panel.Transform, "Review Submit", ReviewOverlay.SubmitLabel, new Vector2(0.5f, 0), new Vector2(200, 80),
+        var submit = UiBuild.Button(panel.Transform, "Review Submit", texts.ReviewSubmit, new Vector2(0.5f, 0), new Vector2(200, 80),
             new Vector2(340, 86), () => overlay.Submit(), accent: true);
-        UiBuild.Button(panel.Transform, "Review Later", ReviewOverlay.LaterLabel, new Vector2(0.5f, 0), new Vector2(-200, 80), new Vector2(340, 86),
+        UiBuild.Button(panel.Transform, "Review Later", texts.ReviewLater, new Vector2(0.5f, 0), new Vector2(-200, 80), new Vector2(340, 86),
             overlay.Later);
         return new StaticView
         {
@@ -289,9 +292,4 @@ public static class OverlayViews
         AdPosition.BottomRight => new Vector2(1, 0),
         _ => new Vector2(0.5f),
     };
-}
-
-public static partial class PlatformServices
-{
-    static partial void InstallViews() => OverlayViews.Install();
 }

@@ -5,6 +5,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
+using Longshot.Samples;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Longshot.Desktop.Tests.Platform;
@@ -53,7 +54,7 @@ public class AdFormatsOnScreenTests(WindowFixture window)
         {
             DemoArena.Build();
             var network = new HouseAdNetwork(new AdSimulationConfig { InitLatency = 0, LoadLatency = 0, FillRate = 1 },
-                AppConfig.Defaults.Promotions, new DeviceInfo(online: true));
+                TestConfig.Defaults.Promotions, new DeviceInfo(online: true));
 
             var banner = network.CreateBanner("banner", AdSize.LandscapeAnchoredAdaptive(468), AdPosition.TopRight);
             var rect = network.CreateBanner("rect", AdSize.MediumRectangle, AdPosition.BottomLeft);

@@ -3,6 +3,7 @@ using Longshot.Desktop.Rendering;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Time;
+using Longshot.Samples;
 using Raylib = Raylib_cs.Raylib;
 using EngineCamera = Longshot.Engine.Rendering.Camera;
 using EngineColor = Longshot.Engine.Core.Color;

@@ -3,6 +3,7 @@ using Longshot.Desktop.Rendering;
 using Longshot.Engine.Core;
 using Longshot.Engine.Navigation;
 using Longshot.Engine.Time;
+using Longshot.Samples;
 
 namespace Longshot.Desktop.Tests.Rendering;
 

@@ -32,8 +32,8 @@ public class AdNetworkTests
     [Fact]
     public void A_rewarded_show_opens_pays_rewards_once_and_closes_and_a_second_show_only_fails()
     {
+        var ads = new TestPlatform().UseForNextStart().Ads;
         App.Start(new AppOptions());
-        var ads = PlatformServices.Doubles!.Ads;
         ads.CompleteShowsImmediately = false;
         var ad = Load<RewardedAd>(cb => ads.LoadRewarded("unit", new AdRequest(), cb), out var loadError);
         Assert.Null(loadError);
@@ -67,8 +67,8 @@ public class AdNetworkTests
     [Fact]
     public void A_destroyed_ad_on_screen_goes_without_a_closed_event()
     {
+        var ads = new TestPlatform().UseForNextStart().Ads;
         App.Start(new AppOptions());
-        var ads = PlatformServices.Doubles!.Ads;
         ads.CompleteShowsImmediately = false;
         var ad = Load<InterstitialAd>(cb => ads.LoadInterstitial("unit", new AdRequest(), cb), out _);
         var journal = Journal(ad);
@@ -87,8 +87,8 @@ public class AdNetworkTests
     [InlineData(1.0, AdErrorCode.InternalError, AdErrorCode.InternalError)]
     public void Unfilled_and_failed_loads_give_an_error_with_a_text_form(double fillRate, AdErrorCode? forced, AdErrorCode expected)
     {
+        var ads = new TestPlatform().UseForNextStart().Ads;
         App.Start(new AppOptions());
-        var ads = PlatformServices.Doubles!.Ads;
         ads.FillRate = fillRate;
         ads.ForcedError = forced;
         for (int i = 0; i < 3; i++)
@@ -103,8 +103,8 @@ public class AdNetworkTests
     [Fact]
     public void A_banner_hidden_before_its_load_ends_stays_hidden()
     {
+        var ads = new TestPlatform().UseForNextStart().Ads;
         App.Start(new AppOptions());
-        var ads = PlatformServices.Doubles!.Ads;
         var banner = ads.CreateBanner("unit", AdSize.LandscapeAnchoredAdaptive(468), AdPosition.TopRight);
         bool loaded = false;
         banner.Loaded += () => loaded = true;
@@ -124,8 +124,8 @@ public class AdNetworkTests
     public void On_the_desktop_network_the_rewarded_countdown_runs_while_the_game_is_suspended()
     {
         var device = new DeviceInfo(online: true);
-        var network = new HouseAdNetwork(new AdSimulationConfig { InitLatency = 0.5, LoadLatency = 1 }, AppConfig.Defaults.Promotions, device);
-        PlatformServices.UseForNextStart(() => new TestPlatform().Services);
+        var network = new HouseAdNetwork(new AdSimulationConfig { InitLatency = 0.5, LoadLatency = 1 }, TestConfig.Defaults.Promotions, device);
+        new TestPlatform().UseForNextStart();
         App.Start(new AppOptions { Headless = false });
         bool initialised = false;
         network.Initialize(_ => initialised = true);

@@ -18,7 +18,7 @@ public class AppConfigTests
               "remoteConfig": { "source": "switches.json", "defaults": { "adDelay": 5, "openAd": "1" } }
             }
             """);
-        var config = AppConfig.Load("""{ "links": { "packageId": "com.example.game" } }""", dir.Path,
+        var config = AppConfig.Load(TestConfig.DefaultsWith(("links.packageId", "com.example.game")), dir.Path,
             new Dictionary<string, string> { ["remoteConfig.source"] = "http://127.0.0.1:8080/c.json", ["remoteConfig.defaults.openAd"] = "3" });
 
         Assert.Equal("2.0", config.AppVersion);
@@ -47,7 +47,7 @@ public class AppConfigTests
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File(AppConfig.FileName), json);
-        var e = Assert.Throws<ConfigException>(() => AppConfig.Load(null, dir.Path, null));
+        var e = Assert.Throws<ConfigException>(() => AppConfig.Load(TestConfig.DefaultsJson, dir.Path, null));
         Assert.Equal(key, e.Key);
         Assert.Contains(key == "config.json" ? "not valid JSON" : key, e.Message);
     }
@@ -55,8 +55,26 @@ public class AppConfigTests
     [Fact]
     public void A_bad_command_line_value_names_its_key()
     {
-        var e = Assert.Throws<ConfigException>(() => AppConfig.Load(null, null, new Dictionary<string, string> { ["remoteConfig.source"] = "gopher://x" }));
+        var e = Assert.Throws<ConfigException>(() => AppConfig.Load(TestConfig.DefaultsJson, null, new Dictionary<string, string> { ["remoteConfig.source"] = "gopher://x" }));
         Assert.Equal("remoteConfig.source", e.Key);
         Assert.Contains("the command line", e.Message);
+    }
+
+    [Theory]
+    [InlineData("links.storeAppDetails")]
+    [InlineData("ads.simulation.rewardType")]
+    [InlineData("analytics.uploadUrl")]
+    public void A_defaults_document_without_a_key_names_that_key(string key)
+    {
+        var defaults = System.Text.Json.Nodes.JsonNode.Parse(TestConfig.DefaultsJson,
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        var parts = key.Split('.');
+        var group = defaults;
+        foreach (var part in parts[..^1]) group = group[part]!.AsObject();
+        group.Remove(parts[^1]);
+
+        var e = Assert.Throws<ConfigException>(() => AppConfig.Load(defaults.ToJsonString(), null, null));
+        Assert.Equal(key, e.Key);
+        Assert.Contains("the game's defaults", e.Message);
     }
 }

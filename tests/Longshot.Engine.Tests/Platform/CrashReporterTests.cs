@@ -24,7 +24,8 @@ public class CrashReporterTests
     public void A_behaviour_that_throws_leaves_one_merged_report_and_the_loop_keeps_running()
     {
         using var dir = new TempFolder();
-        PlatformServices.UseForNextStart(() => new TestPlatform(dir.Path).Services);
+        TestPlatform? platform = null;
+        PlatformServices.UseForNextStart(() => (platform = new TestPlatform(dir.Path)).Services);
         App.Start(new AppOptions());
         PlatformServices.Crash.Log("Crash reporter started");
         var faulty = new SceneObject("Faulty").AddComponent<Faulty>();
@@ -32,7 +33,7 @@ public class CrashReporterTests
 
         App.StepFrames(10);
         Assert.Equal(10, counter.Updates);
-        var reporter = PlatformServices.Doubles!.Crash;
+        var reporter = platform!.Crash;
         reporter.Flush();
 
         var report = Assert.Single(reporter.Reports);
@@ -47,11 +48,12 @@ public class CrashReporterTests
         Assert.Contains(json.RootElement.GetProperty("LogTail").EnumerateArray(), l => l.GetString()!.Contains("the sight is broken"));
 
         // A repeat in a later run adds to the same report.
-        PlatformServices.UseForNextStart(() => new TestPlatform(dir.Path).Services);
+        TestPlatform? later = null;
+        PlatformServices.UseForNextStart(() => (later = new TestPlatform(dir.Path)).Services);
         App.Start(new AppOptions());
         new SceneObject("Faulty").AddComponent<Faulty>();
         App.StepFrames(1);
-        Assert.Equal(11, Assert.Single(PlatformServices.Doubles!.Crash.Reports).Count);
+        Assert.Equal(11, Assert.Single(later!.Crash.Reports).Count);
     }
 
     [Fact]

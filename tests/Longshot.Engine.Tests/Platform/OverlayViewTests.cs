@@ -27,7 +27,7 @@ public class OverlayViewTests
         App.StepFrames(2);
 
         Assert.True(App.IsSuspended);
-        Assert.Equal(ConsentOverlay.Title, UiQuery.TextOf("Consent Title"));
+        Assert.Equal(PlatformServices.Branding.ConsentTitle, UiQuery.TextOf("Consent Title"));
         Assert.False(UiQuery.TryClick("Play", out string why));
         Assert.Contains("covered", why);
         Assert.True(UiQuery.Click("Consent Accept"));
@@ -43,7 +43,7 @@ public class OverlayViewTests
     public void An_interstitial_can_be_closed_only_once_its_close_button_has_appeared()
     {
         App.Start(new AppOptions { Headless = false });
-        var network = new HouseAdNetwork(new AdSimulationConfig { LoadLatency = 0 }, AppConfig.Defaults.Promotions, new DeviceInfo(online: true));
+        var network = new HouseAdNetwork(new AdSimulationConfig { LoadLatency = 0 }, TestConfig.Defaults.Promotions, new DeviceInfo(online: true));
         InterstitialAd? ad = null;
         network.LoadInterstitial("unit", new AdRequest(), (a, _) => ad = a);
         Assert.True(App.RunUntil(() => ad != null, 10));

@@ -180,7 +180,7 @@ public class RemoteConfigTests
         Log.AddSink(log);
         try
         {
-            var client = RemoteConfigClient.FromConfig(AppConfig.Defaults, new TestCalendarClock());
+            var client = RemoteConfigClient.FromConfig(TestConfig.Defaults, new TestCalendarClock());
             int mainThread = Environment.CurrentManagedThreadId;
             int? ranOn = null;
             var fetch = client.FetchAsync(TimeSpan.Zero);
@@ -200,7 +200,7 @@ public class RemoteConfigTests
         App.Start(new AppOptions());
         using var dir = new Longshot.Engine.Tests.Storage.TempFolder();
         File.WriteAllText(dir.File("switches.json"), """{ "bannerAd": "3", "adDelay": 12.5 }""");
-        var config = AppConfig.Load(null, null, new Dictionary<string, string> { ["remoteConfig.source"] = "switches.json" });
+        var config = AppConfig.Load(TestConfig.DefaultsJson, null, new Dictionary<string, string> { ["remoteConfig.source"] = "switches.json" });
         using var client = RemoteConfigClient.FromConfig(config, new TestCalendarClock(), dir.Path);
         Await(client.FetchAsync(TimeSpan.Zero));
         Await(client.ActivateAsync());

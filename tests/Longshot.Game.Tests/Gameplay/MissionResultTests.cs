@@ -242,7 +242,7 @@ public class MissionResultTests
         g.Die();
         Assert.True(g.Until(() => g.Shows("LosePanel"), 3));
         Assert.True(g.Click("LoseRateBtn"));
-        var browser = (Engine.Platform.RecordingBrowser)Engine.Platform.PlatformServices.Browser;
+        var browser = (RecordingBrowser)Engine.Platform.PlatformServices.Browser;
         Assert.Equal(Engine.Platform.PlatformServices.Config.StorePage, browser.Last);
     }
 }

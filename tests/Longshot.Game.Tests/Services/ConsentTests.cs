@@ -43,6 +43,21 @@ public class ConsentTests
     }
 
     [Fact]
+    public void The_consent_form_on_screen_speaks_of_the_game_and_its_own_ads()
+    {
+        using var folder = new EeaFolder();
+        using var g = GameHost.Start(dataDir: folder.Dir);
+        g.Platform.Consent.AutoAnswer = null;
+        Assert.True(g.Until(() => g.Platform.Consent.FormsShown == 1, 1));
+        g.Frames(2);
+        Assert.Equal("Your privacy", g.TextOf("Consent Title"));
+        Assert.StartsWith("Longshot shows ads for its own weapons, modes and store.", g.TextOf("Consent Body"));
+        Assert.True(g.Click("Consent Accept"));
+        g.Frames(2);
+        Assert.Equal(ConsentStatus.Obtained, g.Platform.Consent.ConsentStatus);
+    }
+
+    [Fact]
     public void A_returning_player_with_consent_sees_no_form_and_the_ads_start()
     {
         using var folder = new EeaFolder();

@@ -1,0 +1,3 @@
+namespace Longshot.Engine.Platform;
+
+public enum AdFormat { Banner, MediumRectangle, Interstitial, Rewarded, AppOpen }

@@ -1,0 +1,3 @@
+namespace Longshot.Engine.Platform;
+
+public enum DebugGeography { Disabled = 0, Eea = 1, NotEea = 2 }

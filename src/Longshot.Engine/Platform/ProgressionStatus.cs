@@ -1,0 +1,3 @@
+namespace Longshot.Engine.Platform;
+
+public enum ProgressionStatus { Start, Complete, Fail }

@@ -1,0 +1,3 @@
+namespace Longshot.Engine.Platform;
+
+public sealed record ReviewFlowResult(ReviewInfo? Info, ReviewErrorCode Error);

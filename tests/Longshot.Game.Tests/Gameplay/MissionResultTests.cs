@@ -20,29 +20,34 @@ public class MissionResultTests
     [Fact]
     public void A_win_with_three_head_shots_pays_200_gold_and_800_coins_and_the_doubled_reward_800_more()
     {
-        using var g = GameHost.Start(scene: 3, level: 1);
-        g.StartMission();
-        g.Mission.headShotNmbr = 3;
-        g.Kill();
+        // Level 8 holds three soldiers around the helipad, all inside the view's turn from the vantage.
+        using var g = GameHost.StartPlaying(level: 8);
+        g.Weapon.shotSpread = 0f;
+        // Once they have spawned the soldiers hold still: the test chooses where the shots land, not when.
+        g.Seconds(0.5);
+        var soldiers = g.Soldiers;
+        Assert.Equal(3, soldiers.Count);
+        foreach (var soldier in soldiers) GameHost.HoldStill(soldier);
+        foreach (var soldier in soldiers) g.AimAndFire(soldier, "Head");
+        g.WaitFor("the last head shot wins the mission", () => g.Mission.Outcome == MissionEnd.Won, 20);
+        Assert.Equal(3, g.Mission.headShotNmbr);
         Assert.Equal(200, Settings.GetInt("gold"));
         Assert.Equal("200", g.TextOf("GoldRow/Value") ?? g.Mission.scoreText!.VisibleText);
-        Assert.True(g.Until(() => g.Shows("WinPanel"), 10));
+        g.WaitFor("the win panel shows", () => g.Shows("WinPanel"), 30);
         Assert.Equal("3 X 100", g.Mission.headShotText!.VisibleText);
         Assert.Equal("500", g.Mission.lvlRewardText!.VisibleText);
         Assert.Equal("800", g.Mission.totalRewardText!.VisibleText);
         Assert.Equal(800, Settings.GetInt("coin"));
         Assert.True(g.Shows("Reward2xPanel"));
 
-        Assert.True(g.Click("Watch2xBtn"));
+        // The doubled reward is paid by the ad controller when the video opens.
+        g.WatchVideoStep("Watch2xBtn");
         Assert.Equal(1, AdsManager.rewardType);
-        // The ad controller pays kind 1 when the video opens.
-        g.Mission._DoubleReward();
-        g.Mission.TapTOClaim2xPannel();
         Assert.Equal(1600, Settings.GetInt("coin"));
         Assert.Equal("1600", g.Mission.totalRewardText!.VisibleText);
         Assert.False(g.Mission.watch2x!.Interactable);
         Assert.False(g.Shows("Reward2xPanel"));
-        Assert.True(g.Click("ClaimBtn"));
+        g.ClickStep("ClaimBtn");
         Assert.Equal("congrate your reward become double", g.Mission.RewardPopText!.VisibleText);
     }
 

@@ -104,10 +104,14 @@ public sealed partial class GameHost
         return null;
     }
 
-    /// <summary>Fails the step when a click on this widget would act: for buttons a player must not be able to use.</summary>
+    /// <summary>
+    /// Tries to click a widget a player must not be able to use, as <see cref="Click"/> does (the click still
+    /// goes to the screen, so whatever lies over the widget takes it); fails when the widget would have acted.
+    /// </summary>
     public void CannotClick(string name, string because)
     {
-        if (WhyNotClickable(name, out _) == null) Fail($"'{name}' can't be clicked ({because})", "it can be clicked");
+        if (WhyNotClickable(name, out var at) == null) Fail($"'{name}' can't be clicked ({because})", "it can be clicked");
+        if (SceneObject.Find(name)?.GetComponent<Selectable>() != null) ClickAt(at);
     }
 
     /// <summary>Opens the wheel from the main screen's offer button.</summary>

@@ -27,7 +27,7 @@ public class AimPointTests
         g.Seconds(1.5);
         g.StartMission();
         var soldier = Assert.Single(g.Soldiers);
-        Assert.True(g.Until(() => soldier.HasLiveTarget, 30), "the soldier never took the player as a target");
+        g.WaitFor("the soldier takes the player as a target", () => soldier.HasLiveTarget, 30);
         g.PlayerState.ApplyDamage(1000f, soldier.Transform, false);
         g.Frames(2);
         Assert.False(soldier.HasLiveTarget);

@@ -31,8 +31,7 @@ public class MissionEnemyTests
     [Fact]
     public void Each_soldier_killed_counts_once_a_head_shot_counts_as_one_and_the_last_kill_wins()
     {
-        using var g = GameHost.Start(scene: 3, level: 3);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 3);
         g.Seconds(1);
         var soldiers = g.Soldiers;
         var from = g.Mission.playerMain[g.Mission.Level_Index].Transform.Position;
@@ -50,8 +49,7 @@ public class MissionEnemyTests
     [Fact]
     public void A_soldiers_marker_shows_on_the_head_up_display_until_he_falls()
     {
-        using var g = GameHost.Start(scene: 3, level: 3);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 3);
         g.Seconds(1);
         var soldier = g.Soldiers[0];
         var marker = soldier.GetComponent<EnemyIndicator>()!;

@@ -21,7 +21,7 @@ public class MissionLifecycleTests
         Assert.False(g.Shows("StartBtn"));
         g.Seconds(1.1);
         Assert.True(g.Shows("StartBtn"));
-        Assert.True(g.Click("StartButton"));
+        g.ClickStep("StartButton");
         g.Frames(1);
         Assert.False(g.Shows("StartBtn"));
         Assert.False(g.Shows("BriefingCamera"));
@@ -93,10 +93,9 @@ public class MissionLifecycleTests
     [Fact]
     public void Pause_holds_the_world_and_resume_sets_the_time_scale_back_to_1()
     {
-        using var g = GameHost.Start(scene: 3, level: 2, mode: 1);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 2, mode: 1);
         g.Seconds(2);
-        Assert.True(g.Click("PauseBtn"));
+        g.ClickStep("PauseBtn");
         float before = Longshot.Game.Gameplay.Timer.instance!.timeLeft;
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.True(g.Shows("PausePanel"));
@@ -104,7 +103,7 @@ public class MissionLifecycleTests
         Assert.Equal(0f, AudioListener.Volume);
         g.Seconds(3);
         Assert.Equal(before, Longshot.Game.Gameplay.Timer.instance!.timeLeft);
-        Assert.True(g.Click("ResumeBtn"));
+        g.ClickStep("ResumeBtn");
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.True(g.Shows("HUD"));
         g.Seconds(1);
@@ -131,8 +130,7 @@ public class MissionLifecycleTests
     [Fact]
     public void Cancelling_the_home_overlay_brings_the_head_up_display_back()
     {
-        using var g = GameHost.Start(scene: 3, level: 1);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 1);
         g.Click("PauseBtn");
         g.Click("PauseHomeBtn");
         Assert.True(g.Shows("TapToHome"));
@@ -148,17 +146,16 @@ public class MissionLifecycleTests
     [Fact]
     public void Home_goes_to_the_menu_once_even_when_tapped_again_with_restart()
     {
-        using var g = GameHost.Start(scene: 3, level: 4);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 4);
         g.Click("PauseBtn");
         g.Click("PauseHomeBtn");
-        Assert.True(g.Click("HomeYesBtn"));
+        g.ClickStep("HomeYesBtn");
         g.Mission.OnRestart();
         g.Mission.OnMainMenu();
         Assert.True(g.Shows("LoadingPanel"));
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.False(g.Mission.next);
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.MenuScene, 8));
+        g.WaitFor("the menu scene opens", () => g.SceneIndex == GameApp.MenuScene, 8);
     }
 
     [Fact]
@@ -176,13 +173,12 @@ public class MissionLifecycleTests
     [Fact]
     public void How_to_play_covers_the_controls_and_closing_it_gives_them_back()
     {
-        using var g = GameHost.Start(scene: 3, level: 1);
-        g.StartMission();
-        Assert.True(g.Click("HowToPlayBtn"));
+        using var g = GameHost.StartPlaying(level: 1);
+        g.ClickStep("HowToPlayBtn");
         Assert.True(g.Shows("TutorialPanel"));
         Assert.True(g.Shows("TutorialDark"));
         Assert.False(g.Shows("Controls"));
-        Assert.True(g.Click("TutorialClose"));
+        g.ClickStep("TutorialClose");
         Assert.False(g.Shows("TutorialPanel"));
         Assert.True(g.Shows("Controls"));
     }

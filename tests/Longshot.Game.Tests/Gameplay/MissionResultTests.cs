@@ -14,7 +14,7 @@ public class MissionResultTests
     static void WinAndWaitForPanel(GameHost g)
     {
         g.KillAll();
-        Assert.True(g.Until(() => g.Shows("WinPanel"), 10));
+        g.WaitFor("WinPanel shows", () => g.Shows("WinPanel"), 10);
     }
 
     [Fact]
@@ -54,8 +54,7 @@ public class MissionResultTests
     [Fact]
     public void The_win_panel_waits_in_real_time_while_the_kill_camera_slows_the_world()
     {
-        using var g = GameHost.Start(scene: 3, level: 1);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 1);
         g.Kill();
         g.Seconds(3.05);
         Assert.False(g.Shows("WinPanel"));
@@ -88,11 +87,10 @@ public class MissionResultTests
     [Fact]
     public void Next_at_level_index_59_stores_60_and_wraps_to_the_first_level()
     {
-        using var g = GameHost.Start(scene: 3, level: 60);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 60);
         WinAndWaitForPanel(g);
         int coins = Settings.GetInt("coin");
-        Assert.True(g.Click("NextBtn"));
+        g.ClickStep("NextBtn");
         // A second tap while the next step runs does nothing.
         g.Mission.OnWinNext();
         g.Mission.OnRestart();
@@ -101,20 +99,19 @@ public class MissionResultTests
         Assert.Equal(0, MainMenuUI.levelIndex);
         Assert.Equal(1, Settings.GetInt("InGame"));
         Assert.True(g.Shows("LoadingPanel"));
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.GameplayScene && GameplayControl.instance != null && g.TextOf("LevelNo") == "Level 1", 12));
+        g.WaitFor("level 1 opens in the gameplay scene", () => g.SceneIndex == GameApp.GameplayScene && GameplayControl.instance != null && g.TextOf("LevelNo") == "Level 1", 12);
         Assert.Equal(0, MainMenuUI.levelIndex);
     }
 
     [Fact]
     public void Next_reaches_the_following_level_even_when_the_between_levels_step_changes_no_scene()
     {
-        using var g = GameHost.Start(scene: 3, level: 4);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 4);
         WinAndWaitForPanel(g);
         var before = g.Mission;
         if (AdsManager.Instance == null) new Engine.Core.SceneObject("Ads").AddComponent<AdsManager>();
-        Assert.True(g.Click("NextBtn"));
-        Assert.True(g.Until(() => GameplayControl.instance != null && GameplayControl.instance != before, 1.5 + GameplayControl.NextLevelFallbackSeconds + 1));
+        g.ClickStep("NextBtn");
+        g.WaitFor("the next mission opens", () => GameplayControl.instance != null && GameplayControl.instance != before, 1.5 + GameplayControl.NextLevelFallbackSeconds + 1);
         g.Frames(2);
         Assert.Equal("Level 5", g.TextOf("LevelNo"));
     }
@@ -125,8 +122,7 @@ public class MissionResultTests
     [MemberData(nameof(EndsOnce))]
     public void A_mission_ends_once_either_way(string story)
     {
-        using var g = GameHost.Start(scene: 3, level: 1, mode: 1);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 1, mode: 1);
         switch (story)
         {
             case "win, then death": g.Kill(); g.Seconds(0.5); g.Die(); break;
@@ -162,9 +158,9 @@ public class MissionResultTests
         Assert.Equal(0, Settings.GetInt("levelCompleted"));
         g.Seconds(2);
         Assert.Equal(0f, AudioListener.Volume);
-        Assert.True(g.Click("LoseRestartBtn"));
-        Assert.True(g.Click("RestartYesBtn"));
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.GameplayScene && GameplayControl.instance is { Outcome: MissionEnd.None } && g.Shows("Environment"), 10));
+        g.ClickStep("LoseRestartBtn");
+        g.ClickStep("RestartYesBtn");
+        g.WaitFor("the restarted mission opens with its world", () => g.SceneIndex == GameApp.GameplayScene && GameplayControl.instance is { Outcome: MissionEnd.None } && g.Shows("Environment"), 10);
         g.Frames(2);
         Assert.Equal(0.8f, AudioListener.Volume);
         Assert.Equal(2, MainMenuUI.levelIndex);
@@ -175,8 +171,7 @@ public class MissionResultTests
     [Fact]
     public void The_failure_goes_on_when_the_object_that_started_it_is_switched_off()
     {
-        using var g = GameHost.Start(scene: 3, level: 2);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 2);
         var dying = new Engine.Core.SceneObject("Dying Player");
         var starter = dying.AddComponent<Starter>();
         starter.StartRoutine(g.Mission.Fail());
@@ -190,11 +185,10 @@ public class MissionResultTests
     [Fact]
     public void A_skip_at_level_index_59_stores_progress_60_and_plays_the_first_level_next()
     {
-        using var g = GameHost.Start(scene: 3, level: 60);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 60);
         g.Die();
-        Assert.True(g.Until(() => g.Shows("LosePanel"), 3));
-        Assert.True(g.Click("SkipBtn"));
+        g.WaitFor("LosePanel shows", () => g.Shows("LosePanel"), 3);
+        g.ClickStep("SkipBtn");
         Assert.Equal(0, AdsManager.rewardType);
         g.Mission.SkipFunAfterSeeReward();
         g.Mission.SkipFunAfterSeeReward();
@@ -204,7 +198,7 @@ public class MissionResultTests
         Assert.True(g.Mission.isSkip);
         g.Seconds(5.5);
         Assert.NotEqual(0, g.Mission.levelSpawn.Length);
-        Assert.True(g.Until(() => g.TextOf("LevelNo") == "Level 1", 2));
+        g.WaitFor("level 1 is named on screen", () => g.TextOf("LevelNo") == "Level 1", 2);
     }
 
     [Theory]
@@ -233,8 +227,7 @@ public class MissionResultTests
     [Fact]
     public void Classic_mode_has_no_clock()
     {
-        using var g = GameHost.Start(scene: 3, level: 1, mode: 0);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 1, mode: 0);
         Assert.False(g.Shows("Timer"));
         Assert.Null(Longshot.Game.Gameplay.Timer.instance);
     }
@@ -242,11 +235,10 @@ public class MissionResultTests
     [Fact]
     public void The_rate_button_opens_the_store_page()
     {
-        using var g = GameHost.Start(scene: 3, level: 1);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 1);
         g.Die();
-        Assert.True(g.Until(() => g.Shows("LosePanel"), 3));
-        Assert.True(g.Click("LoseRateBtn"));
+        g.WaitFor("LosePanel shows", () => g.Shows("LosePanel"), 3);
+        g.ClickStep("LoseRateBtn");
         var browser = (Engine.Platform.RecordingBrowser)Engine.Platform.PlatformServices.Browser;
         Assert.Equal(Engine.Platform.PlatformServices.Config.StorePage, browser.Last);
     }

@@ -23,7 +23,7 @@ public class GameplayAdsTests
     {
         g.StartMission();
         g.KillAll();
-        if (!g.Until(() => g.Mission.winPanel!.ActiveSelf, 20)) throw new InvalidOperationException("the win panel never opened");
+        g.WaitFor("the win panel shows", () => g.Mission.winPanel!.ActiveSelf, 20);
         g.Frames(2);
     }
 
@@ -66,7 +66,7 @@ public class GameplayAdsTests
         Win(g);
         int coins = Settings.GetInt("coin");
         int total = g.Mission.totalReward;
-        Assert.True(g.Click("Watch2xBtn"));
+        g.ClickStep("Watch2xBtn");
         g.Frames(5);
         Assert.Equal(coins + total, Settings.GetInt("coin"));
         Assert.True(g.Mission.claimPanelOF2XReward!.ActiveSelf);

@@ -29,7 +29,7 @@ public class RateAndBannerTests
     public void Opening_the_dialog_lights_the_stored_rating_held_to_one_to_five_stars(int stored, int lit)
     {
         using var g = Menu(stored);
-        Assert.True(g.Click("RateUsBtn"));
+        g.ClickStep("RateUsBtn");
         g.Frames(2);
         Assert.Equal(lit, Lit());
         Assert.False(Dialog.thanks!.ActiveSelf);
@@ -41,7 +41,7 @@ public class RateAndBannerTests
         using var g = Menu(4);
         g.Click("RateUsBtn");
         g.Frames(2);
-        Assert.True(g.Click("Star3Btn"));
+        g.ClickStep("Star3Btn");
         g.Frames(2);
         Assert.Equal(2, Settings.GetInt("star"));
         Assert.Equal(3, Lit());
@@ -61,7 +61,7 @@ public class RateAndBannerTests
         using var g = Menu(0);
         g.Click("RateUsBtn");
         g.Frames(2);
-        Assert.True(g.Click("Star5Btn"));
+        g.ClickStep("Star5Btn");
         g.Frames(2);
         Assert.Equal(4, Settings.GetInt("star"));
         var image = Dialog.thanks!.GetComponent<Image>()!;
@@ -79,7 +79,7 @@ public class RateAndBannerTests
         using var g = Menu(3);
         g.Click("RateUsBtn");
         g.Frames(2);
-        Assert.True(g.Click("NotNowBtn"));
+        g.ClickStep("NotNowBtn");
         Assert.Equal(RateUs.ThanksLessText, Dialog.thanks_Text!.Value);
         Assert.Equal(3, Settings.GetInt("star"));
     }
@@ -90,11 +90,11 @@ public class RateAndBannerTests
         using var g = Menu();
         g.Click("RateUsBtn");
         g.Platform.Review.RequestError = Longshot.Engine.Platform.ReviewErrorCode.ErrorRequestingFlow;
-        Assert.True(g.Click("ReviewInGameBtn"));
+        g.ClickStep("ReviewInGameBtn");
         g.Frames(5);
         Assert.Equal(0, g.Platform.Review.SheetsShown);
         g.Platform.Review.RequestError = Longshot.Engine.Platform.ReviewErrorCode.NoError;
-        Assert.True(g.Click("ReviewInGameBtn"));
+        g.ClickStep("ReviewInGameBtn");
         g.Frames(5);
         Assert.Equal(1, g.Platform.Review.SheetsShown);
         Assert.Null(InGameReviewsManager.instance!._playReviewInfo);
@@ -133,6 +133,6 @@ public class RateAndBannerTests
     public void The_crash_reporter_starts_and_reports_uncaught_exceptions_as_fatal()
     {
         using var g = GameHost.Start(scene: GameApp.MenuScene);
-        Assert.True(g.Until(() => g.Platform.Crash.ReportUncaughtExceptionsAsFatal, 2));
+        g.WaitFor("the crash reporter reports uncaught exceptions as fatal", () => g.Platform.Crash.ReportUncaughtExceptionsAsFatal, 2);
     }
 }

@@ -144,7 +144,7 @@ public sealed class AimingTests
         Assert.All(figure.model!.SceneObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Enabled));
 
         g.Press(Controls.ThirdPerson);
-        Assert.True(g.Until(() => !g.Sniper.thirdPersonActive, 3));
+        g.WaitFor("the view returns to first person", () => !g.Sniper.thirdPersonActive, 3);
         g.Seconds(0.5);
         Assert.True(Vector3.Distance(g.Sniper.Transform.Position, eye) < 0.2f);
         Assert.All(figure.model!.SceneObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));

@@ -18,7 +18,7 @@ public class MissionEnemyTests
         Assert.All(soldiers, s => Assert.True(s.agent!.IsOnNavMesh));
         Assert.NotNull(SceneObjectNamed(NPCRegistry.ObjectName));
 
-        g.StartMission();
+        g.TapStart();
         g.Seconds(1.5);
         Assert.All(g.Soldiers, s =>
         {

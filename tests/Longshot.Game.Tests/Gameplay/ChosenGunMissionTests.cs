@@ -36,7 +36,7 @@ public sealed class ChosenGunMissionTests
         Assert.Equal(MainMenuUI.gunIndex + 1, weapons.currentWeapon);
         Assert.Same(weapons.weaponOrder[2], g.Weapon);
 
-        g.StartMission();
+        g.TapStart();
         // Level 1's one soldier, shot with the bought gun once he has spawned and holds still.
         g.Seconds(0.5);
         g.Weapon.shotSpread = 0f;

@@ -119,7 +119,7 @@ public class MissionLifecycleTests
         Assert.True(g.Shows("PausePanel"));
         g.Press("Pause");
         Assert.False(g.Shows("PausePanel"));
-        g.StartMission();
+        g.TapStart();
         g.Die();
         g.Seconds(1.5);
         g.Press("Pause");
@@ -131,14 +131,14 @@ public class MissionLifecycleTests
     public void Cancelling_the_home_overlay_brings_the_head_up_display_back()
     {
         using var g = GameHost.StartPlaying(level: 1);
-        g.Click("PauseBtn");
-        g.Click("PauseHomeBtn");
+        g.ClickStep("PauseBtn");
+        g.ClickStep("PauseHomeBtn");
         Assert.True(g.Shows("TapToHome"));
         Assert.True(g.Mission.ishud);
-        g.Click("HomeNoBtn");
+        g.ClickStep("HomeNoBtn");
         Assert.False(g.Mission.ishud);
         Assert.False(g.Shows("TapToHome"));
-        g.Click("ResumeBtn");
+        g.ClickStep("ResumeBtn");
         g.Frames(2);
         Assert.True(g.Shows("HUD"));
     }
@@ -147,8 +147,8 @@ public class MissionLifecycleTests
     public void Home_goes_to_the_menu_once_even_when_tapped_again_with_restart()
     {
         using var g = GameHost.StartPlaying(level: 4);
-        g.Click("PauseBtn");
-        g.Click("PauseHomeBtn");
+        g.ClickStep("PauseBtn");
+        g.ClickStep("PauseHomeBtn");
         g.ClickStep("HomeYesBtn");
         g.Mission.OnRestart();
         g.Mission.OnMainMenu();
@@ -165,7 +165,7 @@ public class MissionLifecycleTests
         Settings.SetFloat("MouseSensitivity", 0.25f);
         g.Frames(2);
         Assert.Equal(0.25f, g.Mission.mouseSlider!.Value);
-        g.Click("PauseBtn");
+        g.ClickStep("PauseBtn");
         Assert.True(Engine.UI.UiQuery.SetSlider("SensitivitySlider", 0.75f));
         Assert.Equal(0.75f, Settings.GetFloat("MouseSensitivity"));
     }

@@ -14,7 +14,7 @@ public class MissionResultTests
     static void WinAndWaitForPanel(GameHost g)
     {
         g.KillAll();
-        g.WaitFor("WinPanel shows", () => g.Shows("WinPanel"), 10);
+        g.WaitFor("the win panel shows", () => g.Shows("WinPanel"), 10);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class MissionResultTests
         string key = mode == 0 ? "levelCompleted" : "levelCompletedtimerMode";
         string other = mode == 0 ? "levelCompletedtimerMode" : "levelCompleted";
         Settings.SetInt(key, stored);
-        g.StartMission();
+        g.TapStart();
         WinAndWaitForPanel(g);
         Assert.Equal(expected, Settings.GetInt(key));
         Assert.Equal(0, Settings.GetInt(other));
@@ -147,7 +147,7 @@ public class MissionResultTests
     {
         using var g = GameHost.Start(scene: 3, level: 3);
         Settings.SetFloat("Sound", 0.8f);
-        g.StartMission();
+        g.TapStart();
         Assert.Equal(0.8f, AudioListener.Volume);
         g.Die();
         g.Seconds(1.2);
@@ -187,7 +187,7 @@ public class MissionResultTests
     {
         using var g = GameHost.StartPlaying(level: 60);
         g.Die();
-        g.WaitFor("LosePanel shows", () => g.Shows("LosePanel"), 3);
+        g.WaitFor("the lose panel shows", () => g.Shows("LosePanel"), 3);
         g.ClickStep("SkipBtn");
         Assert.Equal(0, AdsManager.rewardType);
         g.Mission.SkipFunAfterSeeReward();
@@ -213,7 +213,7 @@ public class MissionResultTests
         Assert.Equal(shown, g.TextOf("TimerText"));
         g.Seconds(2);
         Assert.Equal(shown, g.TextOf("TimerText"));
-        g.StartMission();
+        g.TapStart();
         g.PlayerState.invulnerable = true; // the hunting soldiers must not end the mission before its clock does
         g.Seconds(0.5 + seconds - 0.3);
         Assert.Equal(MissionEnd.None, g.Mission.Outcome);
@@ -237,7 +237,7 @@ public class MissionResultTests
     {
         using var g = GameHost.StartPlaying(level: 1);
         g.Die();
-        g.WaitFor("LosePanel shows", () => g.Shows("LosePanel"), 3);
+        g.WaitFor("the lose panel shows", () => g.Shows("LosePanel"), 3);
         g.ClickStep("LoseRateBtn");
         var browser = (Engine.Platform.RecordingBrowser)Engine.Platform.PlatformServices.Browser;
         Assert.Equal(Engine.Platform.PlatformServices.Config.StorePage, browser.Last);

@@ -71,7 +71,7 @@ public class LoadingTests
         g.Frames(2);
         MainMenuUI.instance!.PlayWithBriefing();
         Assert.True(g.Shows("BriefingLoading"));
-        g.WaitFor("WeaponSelectionPanel shows", () => g.Shows("WeaponSelectionPanel"), 2);
+        g.WaitFor("the weapon selection panel shows", () => g.Shows("WeaponSelectionPanel"), 2);
         Assert.False(g.Shows("BriefingLoading"));
         Assert.False(g.Shows("MainPanel"));
     }

@@ -82,7 +82,7 @@ public class MainMenuTests
             Settings.SetInt("levelCompletedtimerMode", 4);
         });
         g.ClickStep("PlayBtn");
-        g.WaitFor("WeaponSelectionPanel shows", () => g.Shows("WeaponSelectionPanel"), 3);
+        g.WaitFor("the weapon selection panel shows", () => g.Shows("WeaponSelectionPanel"), 3);
         // The weapon panel's own select button, or the plain one while the panel has no content.
         g.ClickStep(g.Shows("GunSelectBtn") ? "GunSelectBtn" : "SelectBtn");
         Assert.True(g.Shows("ModePanel"));

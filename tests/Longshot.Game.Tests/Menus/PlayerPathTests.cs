@@ -15,7 +15,7 @@ public class PlayerPathTests
         g.ClickStep("SkipBtn");
         Assert.True(g.Shows("MainPanel"));
         g.ClickStep("PlayBtn");
-        g.WaitFor("WeaponSelectionPanel shows", () => g.Shows("WeaponSelectionPanel"), 3);
+        g.WaitFor("the weapon selection panel shows", () => g.Shows("WeaponSelectionPanel"), 3);
         g.ClickStep(g.Shows("GunSelectBtn") ? "GunSelectBtn" : "SelectBtn");
         g.CannotClick("TimeBtn", "time mode is locked on a fresh install");
         g.ClickStep("ClassicBtn");

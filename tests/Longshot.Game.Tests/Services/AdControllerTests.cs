@@ -137,7 +137,7 @@ public class AdControllerTests
     public void The_tenth_remove_ads_video_removes_ads_and_hides_the_offer_the_ninth_only_counts()
     {
         using var g = Menu(("bannerAd", "2"));
-        g.Click("RemoveAdsBtn");
+        g.ClickStep("RemoveAdsBtn");
         var panel = g.Ads.removeAdPanel_MainMenu!;
         Assert.True(panel.ActiveSelf);
         for (int i = 1; i <= 9; i++)

@@ -21,7 +21,7 @@ public class GameplayAdsTests
 
     static void Win(GameHost g)
     {
-        g.StartMission();
+        g.TapStart();
         g.KillAll();
         g.WaitFor("the win panel shows", () => g.Mission.winPanel!.ActiveSelf, 20);
         g.Frames(2);
@@ -31,7 +31,7 @@ public class GameplayAdsTests
     public void With_the_configured_switches_no_banner_is_up_while_the_mission_plays()
     {
         using var g = Mission(1);
-        g.StartMission();
+        g.TapStart();
         g.Seconds(3);
         Assert.False(g.Ads.smallBannerView!.IsVisible);
         Assert.False(g.Ads.largeBannerView!.IsVisible);

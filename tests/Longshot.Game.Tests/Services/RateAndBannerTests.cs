@@ -39,7 +39,7 @@ public class RateAndBannerTests
     public void Three_stars_thank_the_player_and_the_dialog_closes_two_seconds_later()
     {
         using var g = Menu(4);
-        g.Click("RateUsBtn");
+        g.ClickStep("RateUsBtn");
         g.Frames(2);
         g.ClickStep("Star3Btn");
         g.Frames(2);
@@ -59,7 +59,7 @@ public class RateAndBannerTests
     public void Five_stars_blink_rate_now_and_open_the_store_page()
     {
         using var g = Menu(0);
-        g.Click("RateUsBtn");
+        g.ClickStep("RateUsBtn");
         g.Frames(2);
         g.ClickStep("Star5Btn");
         g.Frames(2);
@@ -77,7 +77,7 @@ public class RateAndBannerTests
     public void Not_now_thanks_without_storing_a_rating()
     {
         using var g = Menu(3);
-        g.Click("RateUsBtn");
+        g.ClickStep("RateUsBtn");
         g.Frames(2);
         g.ClickStep("NotNowBtn");
         Assert.Equal(RateUs.ThanksLessText, Dialog.thanks_Text!.Value);
@@ -88,7 +88,7 @@ public class RateAndBannerTests
     public void The_in_game_review_asks_the_review_service_and_a_failed_request_ends_silently()
     {
         using var g = Menu();
-        g.Click("RateUsBtn");
+        g.ClickStep("RateUsBtn");
         g.Platform.Review.RequestError = Longshot.Engine.Platform.ReviewErrorCode.ErrorRequestingFlow;
         g.ClickStep("ReviewInGameBtn");
         g.Frames(5);

@@ -24,7 +24,7 @@ public sealed class AimingTests
         Assert.Equal(g.Weapon.bulletsPerClip, g.Weapon.bulletsLeft);
         Assert.False(Controls.CursorLocked);
 
-        g.StartMission();
+        g.TapStart();
         g.Frames(2);
         Assert.True(Controls.CursorLocked);
         g.Mission.OnPause();

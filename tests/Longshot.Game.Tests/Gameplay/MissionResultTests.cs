@@ -188,9 +188,11 @@ public class MissionResultTests
         using var g = GameHost.StartPlaying(level: 60);
         g.Die();
         g.WaitFor("the lose panel shows", () => g.Shows("LosePanel"), 3);
-        g.ClickStep("SkipBtn");
+        // The skip is paid by the ad controller when its video opens.
+        g.WatchVideoStep("SkipBtn");
         Assert.Equal(0, AdsManager.rewardType);
-        g.Mission.SkipFunAfterSeeReward();
+        Assert.True(g.Mission.isSkip, "the video did not pay the skip");
+        // A second payment while the next level loads does nothing.
         g.Mission.SkipFunAfterSeeReward();
         Assert.Equal(60, Settings.GetInt("levelCompleted"));
         Assert.Equal(60, Settings.GetInt("CurrentSelectedLevel"));

@@ -10,7 +10,7 @@ public class AimPointTests
     {
         using var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1);
         g.Seconds(1.5);
-        g.StartMission();
+        g.TapStart();
         g.Seconds(0.5);
         var soldier = Assert.Single(g.Soldiers);
         var walker = g.PlayerState.GetComponent<FPSRigidBodyWalker>()!;
@@ -25,9 +25,9 @@ public class AimPointTests
     {
         using var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1);
         g.Seconds(1.5);
-        g.StartMission();
+        g.TapStart();
         var soldier = Assert.Single(g.Soldiers);
-        Assert.True(g.Until(() => soldier.HasLiveTarget, 30), "the soldier never took the player as a target");
+        g.WaitFor("the soldier takes the player as a target", () => soldier.HasLiveTarget, 30);
         g.PlayerState.ApplyDamage(1000f, soldier.Transform, false);
         g.Frames(2);
         Assert.False(soldier.HasLiveTarget);

@@ -18,7 +18,7 @@ public class MissionEnemyTests
         Assert.All(soldiers, s => Assert.True(s.agent!.IsOnNavMesh));
         Assert.NotNull(SceneObjectNamed(NPCRegistry.ObjectName));
 
-        g.StartMission();
+        g.TapStart();
         g.Seconds(1.5);
         Assert.All(g.Soldiers, s =>
         {
@@ -31,15 +31,22 @@ public class MissionEnemyTests
     [Fact]
     public void Each_soldier_killed_counts_once_a_head_shot_counts_as_one_and_the_last_kill_wins()
     {
-        using var g = GameHost.Start(scene: 3, level: 3);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 3);
         g.Seconds(1);
+        g.Weapon.shotSpread = 0f;
         var soldiers = g.Soldiers;
-        var from = g.Mission.playerMain[g.Mission.Level_Index].Transform.Position;
-        GameHost.Shoot(soldiers[0], "Spine", 500f, from);
-        GameHost.Shoot(soldiers[0], "Spine", 500f, from);
+        foreach (var soldier in soldiers) GameHost.HoldStill(soldier);
+        // The first gun's body shots take a few to bring a soldier down.
+        var first = soldiers[0].GetComponent<CharacterDamage>()!;
+        for (int shot = 0; shot < 4 && !first.IsDead; shot++) g.AimAndFire(soldiers[0], "Spine");
+        Assert.True(first.IsDead, $"the soldier still has {first.hitPoints} hit points");
         Assert.Equal(1, g.Mission.killEnemy);
-        GameHost.Shoot(soldiers[1], "Head", 60f, from);
+        // A further hit on the dead soldier's body part counts for nothing.
+        GameHost.Shoot(soldiers[0], "Spine", 500f, g.Sniper.Transform.Position);
+        Assert.Equal(1, g.Mission.killEnemy);
+        // The last enemy, far off: the flying bullet lands the head shot.
+        g.AimAndFire(soldiers[1], "Head");
+        g.WaitFor("the flying bullet lands on the last soldier", () => g.Mission.killEnemy == 2, 15);
         Assert.Equal(2, g.Mission.killEnemy);
         Assert.Equal(1, g.Mission.headShotNmbr);
         g.Frames(2);
@@ -50,8 +57,7 @@ public class MissionEnemyTests
     [Fact]
     public void A_soldiers_marker_shows_on_the_head_up_display_until_he_falls()
     {
-        using var g = GameHost.Start(scene: 3, level: 3);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 3);
         g.Seconds(1);
         var soldier = g.Soldiers[0];
         var marker = soldier.GetComponent<EnemyIndicator>()!;

@@ -22,7 +22,7 @@ public class MissionLifecycleTests
         Assert.False(g.Shows("StartBtn"));
         g.Seconds(1.1);
         Assert.True(g.Shows("StartBtn"));
-        Assert.True(g.Click("StartButton"));
+        g.ClickStep("StartButton");
         g.Frames(1);
         Assert.False(g.Shows("StartBtn"));
         Assert.False(g.Shows("BriefingCamera"));
@@ -94,10 +94,9 @@ public class MissionLifecycleTests
     [Fact]
     public void Pause_holds_the_world_and_resume_sets_the_time_scale_back_to_1()
     {
-        using var g = GameHost.Start(scene: 3, level: 2, mode: 1);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 2, mode: 1);
         g.Seconds(2);
-        Assert.True(g.Click("PauseBtn"));
+        g.ClickStep("PauseBtn");
         float before = Longshot.Game.Gameplay.Timer.instance!.timeLeft;
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.True(g.Shows("PausePanel"));
@@ -105,7 +104,7 @@ public class MissionLifecycleTests
         Assert.Equal(0f, AudioListener.Volume);
         g.Seconds(3);
         Assert.Equal(before, Longshot.Game.Gameplay.Timer.instance!.timeLeft);
-        Assert.True(g.Click("ResumeBtn"));
+        g.ClickStep("ResumeBtn");
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.True(g.Shows("HUD"));
         g.Seconds(1);
@@ -121,7 +120,7 @@ public class MissionLifecycleTests
         Assert.True(g.Shows("PausePanel"));
         g.Press(GameControls.Pause);
         Assert.False(g.Shows("PausePanel"));
-        g.StartMission();
+        g.TapStart();
         g.Die();
         g.Seconds(1.5);
         g.Press(GameControls.Pause);
@@ -132,16 +131,15 @@ public class MissionLifecycleTests
     [Fact]
     public void Cancelling_the_home_overlay_brings_the_head_up_display_back()
     {
-        using var g = GameHost.Start(scene: 3, level: 1);
-        g.StartMission();
-        g.Click("PauseBtn");
-        g.Click("PauseHomeBtn");
+        using var g = GameHost.StartPlaying(level: 1);
+        g.ClickStep("PauseBtn");
+        g.ClickStep("PauseHomeBtn");
         Assert.True(g.Shows("TapToHome"));
         Assert.True(g.Mission.ishud);
-        g.Click("HomeNoBtn");
+        g.ClickStep("HomeNoBtn");
         Assert.False(g.Mission.ishud);
         Assert.False(g.Shows("TapToHome"));
-        g.Click("ResumeBtn");
+        g.ClickStep("ResumeBtn");
         g.Frames(2);
         Assert.True(g.Shows("HUD"));
     }
@@ -149,17 +147,16 @@ public class MissionLifecycleTests
     [Fact]
     public void Home_goes_to_the_menu_once_even_when_tapped_again_with_restart()
     {
-        using var g = GameHost.Start(scene: 3, level: 4);
-        g.StartMission();
-        g.Click("PauseBtn");
-        g.Click("PauseHomeBtn");
-        Assert.True(g.Click("HomeYesBtn"));
+        using var g = GameHost.StartPlaying(level: 4);
+        g.ClickStep("PauseBtn");
+        g.ClickStep("PauseHomeBtn");
+        g.ClickStep("HomeYesBtn");
         g.Mission.OnRestart();
         g.Mission.OnMainMenu();
         Assert.True(g.Shows("LoadingPanel"));
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.False(g.Mission.next);
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.MenuScene, 8));
+        g.WaitFor("the menu scene opens", () => g.SceneIndex == GameApp.MenuScene, 8);
     }
 
     [Fact]
@@ -169,7 +166,7 @@ public class MissionLifecycleTests
         Settings.SetFloat("MouseSensitivity", 0.25f);
         g.Frames(2);
         Assert.Equal(0.25f, g.Mission.mouseSlider!.Value);
-        g.Click("PauseBtn");
+        g.ClickStep("PauseBtn");
         Assert.True(Engine.UI.UiQuery.SetSlider("SensitivitySlider", 0.75f));
         Assert.Equal(0.75f, Settings.GetFloat("MouseSensitivity"));
     }
@@ -177,13 +174,12 @@ public class MissionLifecycleTests
     [Fact]
     public void How_to_play_covers_the_controls_and_closing_it_gives_them_back()
     {
-        using var g = GameHost.Start(scene: 3, level: 1);
-        g.StartMission();
-        Assert.True(g.Click("HowToPlayBtn"));
+        using var g = GameHost.StartPlaying(level: 1);
+        g.ClickStep("HowToPlayBtn");
         Assert.True(g.Shows("TutorialPanel"));
         Assert.True(g.Shows("TutorialDark"));
         Assert.False(g.Shows("Controls"));
-        Assert.True(g.Click("TutorialClose"));
+        g.ClickStep("TutorialClose");
         Assert.False(g.Shows("TutorialPanel"));
         Assert.True(g.Shows("Controls"));
     }

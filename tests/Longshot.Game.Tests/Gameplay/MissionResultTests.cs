@@ -14,43 +14,47 @@ public class MissionResultTests
     static void WinAndWaitForPanel(GameHost g)
     {
         g.KillAll();
-        Assert.True(g.Until(() => g.Shows("WinPanel"), 10));
+        g.WaitFor("the win panel shows", () => g.Shows("WinPanel"), 10);
     }
 
     [Fact]
     public void A_win_with_three_head_shots_pays_200_gold_and_800_coins_and_the_doubled_reward_800_more()
     {
-        using var g = GameHost.Start(scene: 3, level: 1);
-        g.StartMission();
-        g.Mission.headShotNmbr = 3;
-        g.Kill();
+        // Level 8 holds three soldiers around the helipad, all inside the view's turn from the vantage.
+        using var g = GameHost.StartPlaying(level: 8);
+        g.Weapon.shotSpread = 0f;
+        // Once they have spawned the soldiers hold still: the test chooses where the shots land, not when.
+        g.Seconds(0.5);
+        var soldiers = g.Soldiers;
+        Assert.Equal(3, soldiers.Count);
+        foreach (var soldier in soldiers) GameHost.HoldStill(soldier);
+        foreach (var soldier in soldiers) g.AimAndFire(soldier, "Head");
+        g.WaitFor("the last head shot wins the mission", () => g.Mission.Outcome == MissionEnd.Won, 20);
+        Assert.Equal(3, g.Mission.headShotNmbr);
         Assert.Equal(200, Settings.GetInt("gold"));
         Assert.Equal("200", g.TextOf("GoldRow/Value") ?? g.Mission.scoreText!.VisibleText);
-        Assert.True(g.Until(() => g.Shows("WinPanel"), 10));
+        g.WaitFor("the win panel shows", () => g.Shows("WinPanel"), 30);
         Assert.Equal("3 X 100", g.Mission.headShotText!.VisibleText);
         Assert.Equal("500", g.Mission.lvlRewardText!.VisibleText);
         Assert.Equal("800", g.Mission.totalRewardText!.VisibleText);
         Assert.Equal(800, Settings.GetInt("coin"));
         Assert.True(g.Shows("Reward2xPanel"));
 
-        Assert.True(g.Click("Watch2xBtn"));
+        // The doubled reward is paid by the ad controller when the video opens.
+        g.WatchVideoStep("Watch2xBtn");
         Assert.Equal(1, AdsManager.rewardType);
-        // The ad controller pays kind 1 when the video opens.
-        g.Mission._DoubleReward();
-        g.Mission.TapTOClaim2xPannel();
         Assert.Equal(1600, Settings.GetInt("coin"));
         Assert.Equal("1600", g.Mission.totalRewardText!.VisibleText);
         Assert.False(g.Mission.watch2x!.Interactable);
         Assert.False(g.Shows("Reward2xPanel"));
-        Assert.True(g.Click("ClaimBtn"));
+        g.ClickStep("ClaimBtn");
         Assert.Equal("congrate your reward become double", g.Mission.RewardPopText!.VisibleText);
     }
 
     [Fact]
     public void The_win_panel_waits_in_real_time_while_the_kill_camera_slows_the_world()
     {
-        using var g = GameHost.Start(scene: 3, level: 1);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 1);
         g.Kill();
         g.Seconds(3.05);
         Assert.False(g.Shows("WinPanel"));
@@ -74,7 +78,7 @@ public class MissionResultTests
         string key = mode == 0 ? "levelCompleted" : "levelCompletedtimerMode";
         string other = mode == 0 ? "levelCompletedtimerMode" : "levelCompleted";
         Settings.SetInt(key, stored);
-        g.StartMission();
+        g.TapStart();
         WinAndWaitForPanel(g);
         Assert.Equal(expected, Settings.GetInt(key));
         Assert.Equal(0, Settings.GetInt(other));
@@ -83,11 +87,10 @@ public class MissionResultTests
     [Fact]
     public void Next_at_level_index_59_stores_60_and_wraps_to_the_first_level()
     {
-        using var g = GameHost.Start(scene: 3, level: 60);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 60);
         WinAndWaitForPanel(g);
         int coins = Settings.GetInt("coin");
-        Assert.True(g.Click("NextBtn"));
+        g.ClickStep("NextBtn");
         // A second tap while the next step runs does nothing.
         g.Mission.OnWinNext();
         g.Mission.OnRestart();
@@ -96,20 +99,19 @@ public class MissionResultTests
         Assert.Equal(0, MainMenuUI.levelIndex);
         Assert.Equal(1, Settings.GetInt("InGame"));
         Assert.True(g.Shows("LoadingPanel"));
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.GameplayScene && GameplayControl.instance != null && g.TextOf("LevelNo") == "Level 1", 12));
+        g.WaitFor("level 1 opens in the gameplay scene", () => g.SceneIndex == GameApp.GameplayScene && GameplayControl.instance != null && g.TextOf("LevelNo") == "Level 1", 12);
         Assert.Equal(0, MainMenuUI.levelIndex);
     }
 
     [Fact]
     public void Next_reaches_the_following_level_even_when_the_between_levels_step_changes_no_scene()
     {
-        using var g = GameHost.Start(scene: 3, level: 4);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 4);
         WinAndWaitForPanel(g);
         var before = g.Mission;
         if (AdsManager.Instance == null) new Engine.Core.SceneObject("Ads").AddComponent<AdsManager>();
-        Assert.True(g.Click("NextBtn"));
-        Assert.True(g.Until(() => GameplayControl.instance != null && GameplayControl.instance != before, 1.5 + GameplayControl.NextLevelFallbackSeconds + 1));
+        g.ClickStep("NextBtn");
+        g.WaitFor("the next mission opens", () => GameplayControl.instance != null && GameplayControl.instance != before, 1.5 + GameplayControl.NextLevelFallbackSeconds + 1);
         g.Frames(2);
         Assert.Equal("Level 5", g.TextOf("LevelNo"));
     }
@@ -120,8 +122,7 @@ public class MissionResultTests
     [MemberData(nameof(EndsOnce))]
     public void A_mission_ends_once_either_way(string story)
     {
-        using var g = GameHost.Start(scene: 3, level: 1, mode: 1);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 1, mode: 1);
         switch (story)
         {
             case "win, then death": g.Kill(); g.Seconds(0.5); g.Die(); break;
@@ -146,7 +147,7 @@ public class MissionResultTests
     {
         using var g = GameHost.Start(scene: 3, level: 3);
         Settings.SetFloat("Sound", 0.8f);
-        g.StartMission();
+        g.TapStart();
         Assert.Equal(0.8f, AudioListener.Volume);
         g.Die();
         g.Seconds(1.2);
@@ -157,9 +158,9 @@ public class MissionResultTests
         Assert.Equal(0, Settings.GetInt("levelCompleted"));
         g.Seconds(2);
         Assert.Equal(0f, AudioListener.Volume);
-        Assert.True(g.Click("LoseRestartBtn"));
-        Assert.True(g.Click("RestartYesBtn"));
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.GameplayScene && GameplayControl.instance is { Outcome: MissionEnd.None } && g.Shows("Environment"), 10));
+        g.ClickStep("LoseRestartBtn");
+        g.ClickStep("RestartYesBtn");
+        g.WaitFor("the restarted mission opens with its world", () => g.SceneIndex == GameApp.GameplayScene && GameplayControl.instance is { Outcome: MissionEnd.None } && g.Shows("Environment"), 10);
         g.Frames(2);
         Assert.Equal(0.8f, AudioListener.Volume);
         Assert.Equal(2, MainMenuUI.levelIndex);
@@ -170,8 +171,7 @@ public class MissionResultTests
     [Fact]
     public void The_failure_goes_on_when_the_object_that_started_it_is_switched_off()
     {
-        using var g = GameHost.Start(scene: 3, level: 2);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 2);
         var dying = new Engine.Core.SceneObject("Dying Player");
         var starter = dying.AddComponent<Starter>();
         starter.StartRoutine(g.Mission.Fail());
@@ -185,13 +185,14 @@ public class MissionResultTests
     [Fact]
     public void A_skip_at_level_index_59_stores_progress_60_and_plays_the_first_level_next()
     {
-        using var g = GameHost.Start(scene: 3, level: 60);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 60);
         g.Die();
-        Assert.True(g.Until(() => g.Shows("LosePanel"), 3));
-        Assert.True(g.Click("SkipBtn"));
+        g.WaitFor("the lose panel shows", () => g.Shows("LosePanel"), 3);
+        // The skip is paid by the ad controller when its video opens.
+        g.WatchVideoStep("SkipBtn");
         Assert.Equal(0, AdsManager.rewardType);
-        g.Mission.SkipFunAfterSeeReward();
+        Assert.True(g.Mission.isSkip, "the video did not pay the skip");
+        // A second payment while the next level loads does nothing.
         g.Mission.SkipFunAfterSeeReward();
         Assert.Equal(60, Settings.GetInt("levelCompleted"));
         Assert.Equal(60, Settings.GetInt("CurrentSelectedLevel"));
@@ -199,7 +200,7 @@ public class MissionResultTests
         Assert.True(g.Mission.isSkip);
         g.Seconds(5.5);
         Assert.NotEqual(0, g.Mission.levelSpawn.Length);
-        Assert.True(g.Until(() => g.TextOf("LevelNo") == "Level 1", 2));
+        g.WaitFor("level 1 is named on screen", () => g.TextOf("LevelNo") == "Level 1", 2);
     }
 
     [Theory]
@@ -214,7 +215,7 @@ public class MissionResultTests
         Assert.Equal(shown, g.TextOf("TimerText"));
         g.Seconds(2);
         Assert.Equal(shown, g.TextOf("TimerText"));
-        g.StartMission();
+        g.TapStart();
         g.PlayerState.invulnerable = true; // the hunting soldiers must not end the mission before its clock does
         g.Seconds(0.5 + seconds - 0.3);
         Assert.Equal(MissionEnd.None, g.Mission.Outcome);
@@ -228,8 +229,7 @@ public class MissionResultTests
     [Fact]
     public void Classic_mode_has_no_clock()
     {
-        using var g = GameHost.Start(scene: 3, level: 1, mode: 0);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 1, mode: 0);
         Assert.False(g.Shows("Timer"));
         Assert.Null(Longshot.Game.Gameplay.Timer.instance);
     }
@@ -237,11 +237,10 @@ public class MissionResultTests
     [Fact]
     public void The_rate_button_opens_the_store_page()
     {
-        using var g = GameHost.Start(scene: 3, level: 1);
-        g.StartMission();
+        using var g = GameHost.StartPlaying(level: 1);
         g.Die();
-        Assert.True(g.Until(() => g.Shows("LosePanel"), 3));
-        Assert.True(g.Click("LoseRateBtn"));
+        g.WaitFor("the lose panel shows", () => g.Shows("LosePanel"), 3);
+        g.ClickStep("LoseRateBtn");
         var browser = (RecordingBrowser)Engine.Platform.PlatformServices.Browser;
         Assert.Equal(Engine.Platform.PlatformServices.Config.StorePage, browser.Last);
     }

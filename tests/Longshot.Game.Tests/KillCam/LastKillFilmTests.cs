@@ -19,8 +19,7 @@ public sealed class LastKillFilmTests
 {
     static GameHost StartLevelOne()
     {
-        var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1);
-        g.StartMission();
+        var g = GameHost.StartPlaying(level: 1);
         g.Seconds(0.5);
         // A steady rifle and a soldier who stands still: the shot goes where the sights are, so the test
         // chooses the body part.
@@ -28,19 +27,6 @@ public sealed class LastKillFilmTests
         g.Soldiers.Single().agent!.Enabled = false;
         g.Frames(2);
         return g;
-    }
-
-    /// <summary>Aims at a body part of the soldier and fires.</summary>
-    static LocationDamage Shoot(GameHost g, AI soldier, string part)
-    {
-        var zone = GameHost.Zone(soldier, part);
-        // A still target (the hunters run at the player): the test chooses the body part, not its timing.
-        soldier.agent!.Enabled = false;
-        soldier.AnimatorComponent!.Speed = 0f;
-        Assert.True(g.UntilWeaponReady());
-        Assert.True(g.AimAt(zone.GetComponent<Engine.Physics.Collider>()!.Bounds.Center, 0.02f));
-        g.Fire();
-        return zone;
     }
 
     /// <summary>The camera drawn last (on top) this frame.</summary>
@@ -56,7 +42,7 @@ public sealed class LastKillFilmTests
         var mission = g.Mission;
         var controller = mission.SceneObject;
         int rounds = g.Weapon.bulletsLeft;
-        Shoot(g, soldier, "Spine");
+        g.AimAndFire(soldier, "Spine");
 
         // The bullet flies with its own camera on top; the enemy takes nothing until it arrives.
         var bullet = BulletMovement.instance;
@@ -77,7 +63,7 @@ public sealed class LastKillFilmTests
         Assert.Equal(hp, g.PlayerState.hitPoints);
 
         // The hit: the film takes over in slow motion, the mission controller running on.
-        Assert.True(g.Until(() => bullet.isTarget, 15));
+        g.WaitFor("the flying bullet reaches the soldier", () => bullet.isTarget, 15);
         Assert.Equal(MissionEnd.Won, mission.Outcome);
         g.Frames(2);
         Assert.True(KillFilm.IsPlaying);
@@ -88,14 +74,14 @@ public sealed class LastKillFilmTests
 
         // The film's bullet reaches the body, then the dead-enemy view comes before the congratulation.
         var slow = KillFilm.current!.GetComponentInChildren<LastBullet>()!;
-        Assert.True(g.Until(() => slow.HasArrived, 15));
+        g.WaitFor("the film's bullet reaches the body", () => slow.HasArrived, 15);
         Assert.Equal(1f, GameTime.TimeScale);
-        Assert.True(g.Until(() => FilmView() == KillCamTemplate.DeadEnemyCameraName || mission.CongratulationPanel!.ActiveSelf, 15));
+        g.WaitFor("the dead-enemy view or the congratulation comes", () => FilmView() == KillCamTemplate.DeadEnemyCameraName || mission.CongratulationPanel!.ActiveSelf, 15);
         Assert.Equal(KillCamTemplate.DeadEnemyCameraName, FilmView());
         Assert.False(mission.CongratulationPanel!.ActiveSelf);
 
-        Assert.True(g.Until(() => mission.CongratulationPanel.ActiveSelf, 10));
-        Assert.True(g.Until(() => mission.winPanel!.ActiveSelf, 10));
+        g.WaitFor("the congratulation panel shows", () => mission.CongratulationPanel.ActiveSelf, 10);
+        g.WaitFor("the win panel shows", () => mission.winPanel!.ActiveSelf, 10);
         Assert.Equal(1, mission.killEnemy);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(GameTime.DefaultFixedStep, GameTime.FixedDeltaTime);
@@ -112,8 +98,8 @@ public sealed class LastKillFilmTests
         using var g = StartLevelOne();
         var mission = g.Mission;
         mission.isHead = sceneIsHead;
-        Shoot(g, g.Soldiers.Single(), part);
-        Assert.True(g.Until(() => mission.winPanel!.ActiveSelf, 30));
+        g.AimAndFire(g.Soldiers.Single(), part);
+        g.WaitFor("the win panel shows", () => mission.winPanel!.ActiveSelf, 30);
 
         bool head = part == "Head";
         Assert.Equal(head, mission.headShotImage!.ActiveSelf);
@@ -126,8 +112,8 @@ public sealed class LastKillFilmTests
     public void Pausing_during_the_slow_motion_holds_the_world_and_resuming_gives_the_film_its_pace_back()
     {
         using var g = StartLevelOne();
-        Shoot(g, g.Soldiers.Single(), "Spine");
-        Assert.True(g.Until(() => KillFilm.IsPlaying, 15));
+        g.AimAndFire(g.Soldiers.Single(), "Spine");
+        g.WaitFor("the kill film plays", () => KillFilm.IsPlaying, 15);
         g.Seconds(0.3);
         var slow = KillFilm.current!.GetComponentInChildren<LastBullet>()!;
         var dolly = KillFilm.current.GetComponentInChildren<AnimateDollyTrack>()!;
@@ -144,7 +130,7 @@ public sealed class LastKillFilmTests
         g.Mission.OnResume();
         g.Frames(2);
         Assert.InRange(GameTime.TimeScale, 0.01f, 0.99f);
-        Assert.True(g.Until(() => g.Mission.winPanel!.ActiveSelf, 30));
+        g.WaitFor("the win panel shows", () => g.Mission.winPanel!.ActiveSelf, 30);
         Assert.Equal(1f, GameTime.TimeScale);
     }
 
@@ -163,14 +149,14 @@ public sealed class LastKillFilmTests
         g.Frames(2);
         Assert.InRange(Vector3.Distance(GameHost.Zone(soldier, "Spine").Transform.Position, g.Weapon.Transform.Position), 5f, WeaponBehavior.LongShotDistance - 1f);
 
-        Shoot(g, soldier, "Spine");
+        g.AimAndFire(soldier, "Spine");
         g.Frames(1);
 
         Assert.Equal(MissionEnd.Won, g.Mission.Outcome);
         Assert.Null(BulletMovement.instance);
         Assert.True(KillFilm.IsPlaying);
-        Assert.True(g.Until(() => FilmView() == KillCamTemplate.DeadEnemyCameraName, 15));
-        Assert.True(g.Until(() => g.Mission.winPanel!.ActiveSelf, 15));
+        g.WaitFor("the film shows the dead enemy", () => FilmView() == KillCamTemplate.DeadEnemyCameraName, 15);
+        g.WaitFor("the win panel shows", () => g.Mission.winPanel!.ActiveSelf, 15);
         Assert.Equal(1f, GameTime.TimeScale);
     }
 
@@ -180,9 +166,9 @@ public sealed class LastKillFilmTests
         using var g = StartLevelOne();
         var soldier = g.Soldiers.Single();
         soldier.GetComponent<CharacterDamage>()!.hitPoints = 100000f;
-        Shoot(g, soldier, "Spine");
+        g.AimAndFire(soldier, "Spine");
         var bullet = BulletMovement.instance!;
-        Assert.True(g.Until(() => bullet.isTarget, 15));
+        g.WaitFor("the flying bullet reaches the soldier", () => bullet.isTarget, 15);
         Assert.False(KillFilm.IsPlaying);
 
         g.Seconds(KillFilm.ReturnDelay + 0.2);

@@ -63,14 +63,14 @@ public class LevelGridTests
         Assert.False(time.Interactable);
         Assert.True(time.Transform.GetChild(3).SceneObject.ActiveSelf);
         Assert.False(time.Transform.GetChild(2).SceneObject.ActiveSelf);
-        Assert.False(g.Click("TimeBtn"));
+        g.CannotClick("TimeBtn", "time mode is locked until classic level 1 is done");
         Assert.Equal(0, MainMenuUI.ModeIndex);
 
         Settings.SetInt("levelCompleted", 1);
         SceneObject.Find("ModePanel")!.GetComponent<modeHandler>()!.checkMode();
         Assert.True(time.Interactable);
         Assert.True(time.Transform.GetChild(2).SceneObject.ActiveSelf);
-        Assert.True(g.Click("TimeBtn"));
+        g.ClickStep("TimeBtn");
         Assert.Equal(1, MainMenuUI.ModeIndex);
         Assert.True(g.Logged("unlockLevel2"));
         Assert.Equal(13, LevelController.instance!.levelBtns.Count(b => b.Interactable));

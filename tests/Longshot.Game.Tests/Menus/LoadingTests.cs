@@ -45,11 +45,11 @@ public class LoadingTests
         Assert.True(bar.AskedForAppOpen);
 
         // Full at 13 seconds as the menu opens; 10 seconds later no app-open ad may show.
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.MenuScene, 3));
+        g.WaitFor("the menu scene opens", () => g.SceneIndex == GameApp.MenuScene, 3);
         Assert.False(ads.noAppOpen);
         g.Seconds(9.8);
         Assert.False(ads.noAppOpen);
-        Assert.True(g.Until(() => ads.noAppOpen, 0.5));
+        g.WaitFor("the app-open ad is held back", () => ads.noAppOpen, 0.5);
         Assert.True(g.Logged("Appopenkill"));
     }
 
@@ -60,7 +60,7 @@ public class LoadingTests
         GameTime.TimeScale = 0.5f;
         g.Seconds(11.8);
         Assert.Equal(GameApp.LoadingScene, g.SceneIndex);
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.GameplayScene, 0.5));
+        g.WaitFor("the gameplay scene opens", () => g.SceneIndex == GameApp.GameplayScene, 0.5);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class LoadingTests
         g.Frames(2);
         MainMenuUI.instance!.PlayWithBriefing();
         Assert.True(g.Shows("BriefingLoading"));
-        Assert.True(g.Until(() => g.Shows("WeaponSelectionPanel"), 2));
+        g.WaitFor("the weapon selection panel shows", () => g.Shows("WeaponSelectionPanel"), 2);
         Assert.False(g.Shows("BriefingLoading"));
         Assert.False(g.Shows("MainPanel"));
     }

@@ -39,11 +39,11 @@ public class MainMenuTests
         Assert.Equal("500", FindText("MainPanel", "CoinBadge"));
 
         // The player reads the tutorial through to the main screen.
-        Assert.True(g.Click("MainMenuCanvas/Tutorial/TutorialPanel1/Panel/NextBtn"));
-        Assert.True(g.Click("MainMenuCanvas/Tutorial/TutorialPanel2/Panel/NextBtn"));
-        Assert.True(g.Click("MainMenuCanvas/Tutorial/TutorialPanel3/Panel/NextBtn"));
+        g.ClickStep("MainMenuCanvas/Tutorial/TutorialPanel1/Panel/NextBtn");
+        g.ClickStep("MainMenuCanvas/Tutorial/TutorialPanel2/Panel/NextBtn");
+        g.ClickStep("MainMenuCanvas/Tutorial/TutorialPanel3/Panel/NextBtn");
         Assert.False(g.Shows("TutorialPanel3"));
-        Assert.True(g.Click("PlayBtn"));
+        g.ClickStep("PlayBtn");
     }
 
     static string FindText(string screen, string badge) =>
@@ -82,21 +82,21 @@ public class MainMenuTests
             Settings.SetInt("levelCompleted", 1);
             Settings.SetInt("levelCompletedtimerMode", 4);
         });
-        Assert.True(g.Click("PlayBtn"));
-        Assert.True(g.Until(() => g.Shows("WeaponSelectionPanel"), 3));
+        g.ClickStep("PlayBtn");
+        g.WaitFor("the weapon selection panel shows", () => g.Shows("WeaponSelectionPanel"), 3);
         // The weapon panel's own select button, or the plain one while the panel has no content.
-        Assert.True(g.Click(g.Shows("GunSelectBtn") ? "GunSelectBtn" : "SelectBtn"));
+        g.ClickStep(g.Shows("GunSelectBtn") ? "GunSelectBtn" : "SelectBtn");
         Assert.True(g.Shows("ModePanel"));
-        Assert.True(g.Click("TimeBtn"));
+        g.ClickStep("TimeBtn");
         Assert.True(g.Shows("LevelPanel"));
-        Assert.True(g.Click("Level5"));
+        g.ClickStep("Level5");
         Assert.Equal(4, MainMenuUI.levelIndex);
         Assert.Equal(1, MainMenuUI.ModeIndex);
         Assert.Equal(4, Settings.GetInt("CurrentSelectedLevel"));
         Assert.True(g.Shows("LoadingPanel"));
         Assert.True(g.Logged("3"));
         float clicked = g.Time;
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.LoadingScene, 3));
+        g.WaitFor("the loading scene opens", () => g.SceneIndex == GameApp.LoadingScene, 3);
         Assert.InRange(g.Time - clicked, 1.45f, 1.6f);
     }
 
@@ -106,10 +106,10 @@ public class MainMenuTests
         using var g = SecondStart();
         MainMenuUI.instance!.OnModeClick(0);
         g.Frames(1);
-        Assert.False(g.Click("Level2"));
+        g.CannotClick("Level2", "level 2 is locked");
         Assert.Equal(0, MainMenuUI.levelIndex);
         Assert.False(g.Shows("PreviousBtn"));
-        Assert.True(g.Click("NextBtn"));
+        g.ClickStep("NextBtn");
         Assert.True(g.Shows("Page2"));
         Assert.False(g.Shows("Page1"));
     }
@@ -123,7 +123,7 @@ public class MainMenuTests
         Assert.False(menu.maincameraC!.ActiveSelf);
         Assert.Equal(CanvasRenderMode.Camera, menu.mainmenuCanvas!.RenderMode);
 
-        Assert.True(g.Click("WeaponsBtn"));
+        g.ClickStep("WeaponsBtn");
         Assert.False(menu.ZombieCameraC.ActiveSelf);
         Assert.False(menu.ZombieParent!.ActiveSelf);
         Assert.True(menu.maincameraC.ActiveSelf);
@@ -154,7 +154,7 @@ public class MainMenuTests
     public void Settings_sliders_store_and_apply_and_the_auto_shoot_toggles_store_the_firing_mode()
     {
         using var g = SecondStart();
-        Assert.True(g.Click("SettingsBtn"));
+        g.ClickStep("SettingsBtn");
         Assert.True(g.Shows("SettingPanel"));
         var menu = MainMenuUI.instance!;
         menu.SoundSlider!.Value = 0.8f;
@@ -166,13 +166,13 @@ public class MainMenuTests
         menu.slider!.Value = 0.4f;
         Assert.Equal(0.4f, Settings.GetFloat("MouseSensitivity"));
 
-        Assert.True(g.Click("AutoShootOn"));
+        g.ClickStep("AutoShootOn");
         Assert.Equal(1, Settings.GetInt("FireMode"));
-        Assert.True(g.Click("AutoShootOff"));
+        g.ClickStep("AutoShootOff");
         Assert.Equal(2, Settings.GetInt("FireMode"));
         Assert.False(menu.autoShootOn!.IsOn);
 
-        Assert.True(g.Click("FullscreenToggle"));
+        g.ClickStep("FullscreenToggle");
         Assert.True(DisplayMode.Fullscreen);
         Assert.Equal(1, Settings.GetInt(MainMenuUI.FullscreenKey));
         Controls.Script.Press(GameControls.ToggleFullscreen);
@@ -189,10 +189,10 @@ public class MainMenuTests
     {
         using var g = SecondStart();
         PlatformServices.Device.ForcedOnline = false;
-        Assert.True(g.Click("FreeCoinsBtn"));
+        g.ClickStep("FreeCoinsBtn");
         Assert.True(g.Shows("RewardPopUp"));
         Assert.Equal("Check Your Internet Connection", MainMenuUI.instance!.popUpText!.Value);
-        Assert.True(g.Click("OkBtn"));
+        g.ClickStep("OkBtn");
         Assert.False(g.Shows("RewardPopUp"));
 
         MainMenuUI.instance._GiveCoinsOnAd(500);
@@ -201,10 +201,10 @@ public class MainMenuTests
 
         g.Press(Controls.Cancel);
         Assert.True(g.Shows("QuitPanel"));
-        Assert.True(g.Click("NoBtn"));
+        g.ClickStep("NoBtn");
         Assert.True(g.Shows("MainPanel"));
-        Assert.True(g.Click("QuitBtn"));
-        Assert.True(g.Click("YesBtn"));
+        g.ClickStep("QuitBtn");
+        g.ClickStep("YesBtn");
         Assert.True(App.QuitRequested);
     }
 }

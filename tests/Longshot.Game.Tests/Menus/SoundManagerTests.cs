@@ -54,7 +54,7 @@ public class SoundManagerTests
         Assert.Equal(7, Settings.GetInt("SoundVolume"));
         Assert.Equal(0.7f, AudioListener.Volume, 3);
 
-        Assert.True(g.Click("MusicOffBtn"));
+        g.ClickStep("MusicOffBtn");
         Assert.False(p.Music.ActiveSelf);
         Assert.Equal(0, Settings.GetInt("Music"));
         Assert.True(p.Sound.MusicOnButton!.ActiveSelf);

@@ -28,7 +28,7 @@ public class StartSceneTests
         // An earlier launch already paid the reward and the player spent some gold since.
         Settings.SetInt("startReward", -1);
         Settings.SetInt("gold", 120);
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.MenuScene, 20));
+        g.WaitFor("the menu scene opens", () => g.SceneIndex == GameApp.MenuScene, 20);
         Assert.Equal(120, Settings.GetInt("gold"));
         Assert.InRange(g.Time, 12.9f, 13.2f);
     }
@@ -45,7 +45,7 @@ public class StartSceneTests
         GameTime.TimeScale = 1f;
         g.Seconds(15.8 - 2);
         Assert.Equal(GameApp.StartScene, g.SceneIndex);
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.MenuScene, 1));
+        g.WaitFor("the menu scene opens", () => g.SceneIndex == GameApp.MenuScene, 1);
         Assert.InRange(g.Time, 16 + 5 - 0.1f, 16 + 5 + 0.2f);
     }
 }

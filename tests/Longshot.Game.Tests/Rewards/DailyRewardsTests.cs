@@ -15,7 +15,7 @@ public class DailyRewardsTests
     static GameHost OpenDaily(Action? before = null)
     {
         var g = Start(before);
-        Assert.True(g.Click("DailyRewardsBtn"));
+        g.ClickStep("DailyRewardsBtn");
         Assert.True(Shown(Daily));
         return g;
     }
@@ -31,13 +31,13 @@ public class DailyRewardsTests
         int gold = g.Gold;
         Assert.True(Shown(Daily + "Panel/Day1/Today"));
 
-        Assert.True(g.Click("DailyClaimBtn"));
+        g.ClickStep("DailyClaimBtn");
         Assert.True(g.Logged("Reward [1] Claimed!"));
         Assert.Equal("You got 100 Gold!", TextOf(RewardText));
         Assert.Equal(gold, g.Gold);
 
-        if (action == "DoubleRewardBtn") Assert.True(g.WatchVideo(Daily + "RewardPanel/Panel/DoubleRewardBtn"));
-        else Assert.True(g.Click(action));
+        if (action == "DoubleRewardBtn") g.WatchVideoStep(Daily + "RewardPanel/Panel/DoubleRewardBtn");
+        else g.ClickStep(action);
         Assert.Equal(gold + paid, g.Gold);
         Assert.False(Shown(Daily + "RewardPanel"));
         Assert.True(Claimed(1));
@@ -49,12 +49,12 @@ public class DailyRewardsTests
     public void A_second_claim_the_same_day_is_refused_with_its_log_line_and_pays_nothing()
     {
         using var g = OpenDaily();
-        Assert.True(g.Click("DailyClaimBtn"));
-        Assert.True(g.Click("CollectRewardBtn"));
+        g.ClickStep("DailyClaimBtn");
+        g.ClickStep("CollectRewardBtn");
         int gold = g.Gold;
         Assert.False(g.Logged(DailyRewards.TwiceText));
 
-        Assert.True(g.Click("DailyClaimBtn"));
+        g.ClickStep("DailyClaimBtn");
         Assert.Single(g.LogLines.Entries, e => e.Message == DailyRewards.TwiceText);
         Assert.False(Shown(Daily + "RewardPanel"));
         Assert.Equal(gold, g.Gold);
@@ -70,8 +70,8 @@ public class DailyRewardsTests
     public void The_next_day_offers_the_next_reward_and_a_missed_day_starts_over(int daysLater, int day, int amount)
     {
         using var g = OpenDaily();
-        Assert.True(g.Click("DailyClaimBtn"));
-        Assert.True(g.Click("CollectRewardBtn"));
+        g.ClickStep("DailyClaimBtn");
+        g.ClickStep("CollectRewardBtn");
         Assert.StartsWith("NEXT REWARD IN ", TextOf(Daily + "Panel/TimeDue"));
 
         g.AdvanceClock(TimeSpan.FromDays(daysLater));
@@ -79,7 +79,7 @@ public class DailyRewardsTests
         Assert.Equal(day, DailyRewards.instance!.availableReward);
         Assert.Equal($"DAY {day} IS READY TO CLAIM", TextOf(Daily + "Panel/TimeDue"));
         Assert.Equal(day == 2, Claimed(1));
-        Assert.True(g.Click("DailyClaimBtn"));
+        g.ClickStep("DailyClaimBtn");
         Assert.True(g.Logged($"Reward [{day}] Claimed!"));
         Assert.Equal($"You got {amount} Gold!", TextOf(RewardText));
     }
@@ -91,8 +91,8 @@ public class DailyRewardsTests
         int gold = g.Gold;
         foreach (int amount in new[] { 100, 150, 200, 250, 300, 400, 1000 })
         {
-            Assert.True(g.Click("DailyClaimBtn"));
-            Assert.True(g.Click("CollectRewardBtn"));
+            g.ClickStep("DailyClaimBtn");
+            g.ClickStep("CollectRewardBtn");
             DailyRewards.instance!.AdvanceDay();
             g.Frames(1);
             gold += amount;
@@ -107,17 +107,17 @@ public class DailyRewardsTests
     {
         using var g = OpenDaily();
         int gold = g.Gold;
-        Assert.True(g.Click("DailyClaimBtn"));
-        Assert.True(g.Click("DailyCloseBtn"));
+        g.ClickStep("DailyClaimBtn");
+        g.ClickStep("DailyCloseBtn");
         Assert.False(Shown(Daily));
         Assert.Equal(gold + 100, g.Gold);
         // Closing lets the ad controller show its timed interstitial.
         g.Seconds(3);
 
-        Assert.True(g.Click("DailyRewardsBtn"));
+        g.ClickStep("DailyRewardsBtn");
         Assert.False(Shown(Daily + "RewardPanel"));
-        Assert.True(g.Click("DailyClaimBtn"));
-        Assert.True(g.Click("DailyCloseBtn"));
+        g.ClickStep("DailyClaimBtn");
+        g.ClickStep("DailyCloseBtn");
         Assert.Equal(gold + 100, g.Gold);
     }
 
@@ -131,8 +131,8 @@ public class DailyRewardsTests
             using (var g = Start(dataDir: dir, persistent: true))
             {
                 gold = g.Gold;
-                Assert.True(g.Click("DailyRewardsBtn"));
-                Assert.True(g.Click("DailyClaimBtn"));
+                g.ClickStep("DailyRewardsBtn");
+                g.ClickStep("DailyClaimBtn");
                 Assert.Equal(gold, g.Gold);
             }
             using (var g = Start(dataDir: dir, persistent: true))
@@ -153,7 +153,7 @@ public class DailyRewardsTests
     {
         using var g = OpenDaily();
         int gold = g.Gold;
-        Assert.True(g.WatchVideo(Daily + "Panel/DailyDoubleBtn"));
+        g.WatchVideoStep(Daily + "Panel/DailyDoubleBtn");
         Assert.True(g.Logged("Reward [1] Claimed!"));
         Assert.Equal(gold + 200, g.Gold);
         Assert.False(Shown(Daily + "RewardPanel"));
@@ -164,7 +164,7 @@ public class DailyRewardsTests
     public void The_advance_day_video_unlocks_the_next_level()
     {
         using var g = OpenDaily(() => Settings.SetInt("levelCompleted", 4));
-        Assert.True(g.WatchVideo(Daily + "Panel/AdvanceDayBtn"));
+        g.WatchVideoStep(Daily + "Panel/AdvanceDayBtn");
         Assert.Equal(5, Settings.GetInt("levelCompleted"));
         Assert.Equal(DailyRewardsInterface.LevelUnlockedText, TextOf(Daily + "Panel/Notice"));
         // The calendar's own day is not moved by it.
@@ -179,14 +179,14 @@ public class DailyRewardsTests
         Assert.Equal("READY", TextOf(Daily + "Panel/TimedReward/Time"));
         Assert.Equal("100 GOLD", TextOf(Daily + "Panel/TimedReward/Next"));
 
-        Assert.True(g.Click("TimedClaimBtn"));
+        g.ClickStep("TimedClaimBtn");
         var lines = g.LogLines.Entries.Select(e => e.Message).ToList();
         int unit = lines.LastIndexOf("Gold");
         Assert.True(unit >= 0 && lines[unit + 1] == "100", "the unit, then the amount");
         Assert.Equal(gold, g.Gold);
         Assert.Equal("You got 100 Gold!", TextOf(RewardText));
 
-        Assert.True(g.Click("CollectRewardBtn"));
+        g.ClickStep("CollectRewardBtn");
         Assert.Equal(gold + 100, g.Gold);
         Assert.Equal("02:00:00", TextOf(Daily + "Panel/TimedReward/Time"));
         Assert.False(SceneObject.Find(Daily + "Panel/TimedReward/TimedClaimBtn")!.GetComponent<Button>()!.Interactable);

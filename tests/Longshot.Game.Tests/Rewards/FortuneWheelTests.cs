@@ -59,11 +59,11 @@ public class FortuneWheelTests
     public void A_seeded_spin_lands_on_the_same_sector_every_time(int seed, int sector)
     {
         using var g = Start();
-        Assert.True(g.OpenWheel());
+        g.OpenWheelStep();
         Rng.Reset(seed);
         g.Wheel.TurnWheelButtonClick();
         Assert.Same(g.Wheel.Sectors[sector], g.Wheel.FinalSector);
-        Assert.True(g.UntilWheelStops());
+        g.WaitForWheelToStop();
         Assert.Equal(g.Wheel.Sectors[sector].RewardValue, g.WheelCoins);
     }
 
@@ -73,18 +73,18 @@ public class FortuneWheelTests
     public void A_free_spin_turns_for_four_seconds_and_pays_the_sector_it_lands_on()
     {
         using var g = Start();
-        Assert.True(g.OpenWheel());
+        g.OpenWheelStep();
         var w = g.Wheel;
         Assert.True(w.IsFreeTurnAvailable);
         Assert.True(ButtonAt(Wheel + "SpinSide/FreeSpinBtn").Interactable);
         Only(w, 1);
 
-        Assert.True(g.Click("FreeSpinBtn"));
+        g.ClickStep("FreeSpinBtn");
         float started = g.Time;
         Assert.True(w.IsSpinning);
         Assert.False(Shown(Wheel + "SpinBackBtn"));
         Assert.False(Shown(Wheel + "SpinSide/SpinVideoBtn"));
-        Assert.True(g.UntilWheelStops());
+        g.WaitForWheelToStop();
         Assert.InRange(g.Time - started, 3.95f, 4.1f);
         Assert.Equal(90f, w.CurrentAngle);
         Assert.Equal(90f, w.Circle!.Transform.LocalEulerAngles.Z, 0.01f);
@@ -104,17 +104,17 @@ public class FortuneWheelTests
     public void A_wheel_at_rest_at_90_degrees_that_lands_on_45_turns_to_1845_and_rests_at_45()
     {
         using var g = Start(() => Settings.SetInt("Coins", 500));
-        Assert.True(g.OpenWheel());
+        g.OpenWheelStep();
         var w = g.Wheel;
         Only(w, 1);
         w.TurnWheelButtonClick();
-        Assert.True(g.UntilWheelStops());
-        Assert.True(g.Click("CollectBtn"));
+        g.WaitForWheelToStop();
+        g.ClickStep("CollectBtn");
         Assert.Equal(90f, w.StartAngle);
         int coins = g.WheelCoins;
 
         Only(w, 0);
-        Assert.True(g.Click("PaidSpinBtn"));
+        g.ClickStep("PaidSpinBtn");
         Assert.Equal(90f, w.StartAngle);
         Assert.Equal(1845f, w.FinalAngle);
         Assert.Equal(coins - 500, g.WheelCoins);
@@ -124,7 +124,7 @@ public class FortuneWheelTests
         // Half way through the ease the wheel has made half the turn.
         g.Seconds(2);
         Assert.InRange(w.CurrentAngle, 90f + 1755f * 0.45f, 90f + 1755f * 0.55f);
-        Assert.True(g.UntilWheelStops());
+        g.WaitForWheelToStop();
         Assert.Equal(45f, w.CurrentAngle);
         Assert.Equal(45f, w.StartAngle);
         Assert.Equal(coins - 500 + w.Sectors[0].RewardValue, g.WheelCoins);
@@ -136,15 +136,15 @@ public class FortuneWheelTests
     public void A_paid_spin_without_500_coins_does_nothing()
     {
         using var g = Start(() => Settings.SetInt("Coins", 499));
-        Assert.True(g.OpenWheel());
+        g.OpenWheelStep();
         var w = g.Wheel;
         w.TurnWheelButtonClick();
-        Assert.True(g.UntilWheelStops());
-        Assert.True(g.Click("CollectBtn"));
+        g.WaitForWheelToStop();
+        g.ClickStep("CollectBtn");
         Settings.SetInt("Coins", 499);
         g.Seconds(1.2);
 
-        Assert.True(g.Click("PaidSpinBtn"));
+        g.ClickStep("PaidSpinBtn");
         Assert.False(w.IsSpinning);
         Assert.Equal(499, g.WheelCoins);
         Assert.False(Shown(Wheel + "DeltaCoins"));
@@ -154,7 +154,7 @@ public class FortuneWheelTests
     public void A_24_hour_free_spin_counts_down_in_total_hours_and_is_ready_the_next_day()
     {
         using var g = Start();
-        Assert.True(g.OpenWheel());
+        g.OpenWheelStep();
         var w = g.Wheel;
         Assert.Equal(24, w.TimerMaxHours);
         var clock = g.Platform.TestClock!;
@@ -166,8 +166,8 @@ public class FortuneWheelTests
         g.Seconds(1);
         Assert.Equal("23:59:59", TextOf(Countdown));
         Assert.False(w.IsFreeTurnAvailable);
-        Assert.True(g.UntilWheelStops());
-        Assert.True(g.Click("CollectBtn"));
+        g.WaitForWheelToStop();
+        g.ClickStep("CollectBtn");
         Assert.True(Shown(Wheel + "SpinSide/PaidSpinBtn"));
         Assert.False(Shown(Wheel + "SpinSide/FreeSpinBtn"));
 
@@ -192,20 +192,20 @@ public class FortuneWheelTests
     public void Closing_keeps_the_countdown_and_a_fresh_menu_offers_a_free_spin_again()
     {
         using var g = Start();
-        Assert.True(g.OpenWheel());
+        g.OpenWheelStep();
         g.Wheel.TurnWheelButtonClick();
-        Assert.True(g.UntilWheelStops());
-        Assert.True(g.Click("CollectBtn"));
-        Assert.True(g.Click("SpinBackBtn"));
+        g.WaitForWheelToStop();
+        g.ClickStep("CollectBtn");
+        g.ClickStep("SpinBackBtn");
         Assert.False(g.Wheel.IsOpen);
         // Closing lets the ad controller show its timed interstitial.
         g.Seconds(3);
-        Assert.True(g.OpenWheel());
+        g.OpenWheelStep();
         Assert.False(g.Wheel.IsFreeTurnAvailable);
 
         SceneManager.LoadScene(GameApp.MenuScene);
         g.Frames(3);
-        Assert.True(g.OpenWheel());
+        g.OpenWheelStep();
         Assert.True(g.Wheel.IsFreeTurnAvailable);
         Assert.True(ButtonAt(Wheel + "SpinSide/FreeSpinBtn").Interactable);
     }
@@ -214,18 +214,18 @@ public class FortuneWheelTests
     public void The_spin_video_spins_at_no_cost()
     {
         using var g = Start();
-        Assert.True(g.OpenWheel());
+        g.OpenWheelStep();
         var w = g.Wheel;
         w.TurnWheelButtonClick();
-        Assert.True(g.UntilWheelStops());
-        Assert.True(g.Click("CollectBtn"));
+        g.WaitForWheelToStop();
+        g.ClickStep("CollectBtn");
         int coins = g.WheelCoins;
         Only(w, 4);
 
-        Assert.True(g.WatchVideo(Wheel + "SpinSide/SpinVideoBtn"));
+        g.WatchVideoStep(Wheel + "SpinSide/SpinVideoBtn");
         Assert.True(w.IsSpinning);
         Assert.Equal(coins, g.WheelCoins);
-        Assert.True(g.UntilWheelStops());
+        g.WaitForWheelToStop();
         Assert.Equal(coins + w.Sectors[4].RewardValue, g.WheelCoins);
     }
 
@@ -233,22 +233,22 @@ public class FortuneWheelTests
     public void The_doubling_video_pays_the_prize_again_and_doubles_nothing_else()
     {
         using var g = Start();
-        Assert.True(g.OpenWheel());
+        g.OpenWheelStep();
         var w = g.Wheel;
         Only(w, 0);
         w.TurnWheelButtonClick();
-        Assert.True(g.UntilWheelStops());
+        g.WaitForWheelToStop();
         Assert.Equal(100, g.WheelCoins);
         // A daily reward claimed and waiting is not the wheel's to double.
         PendingReward.Note(300);
         int gold = g.Gold;
 
-        Assert.True(g.WatchVideo(Wheel + "PrizePanel/Panel/DoubleBtn"));
+        g.WatchVideoStep(Wheel + "PrizePanel/Panel/DoubleBtn");
         Assert.Equal(200, g.WheelCoins);
         Assert.True(Shown(Wheel + "DoubledPanel"));
         Assert.Equal(gold, g.Gold);
         Assert.Equal(300, PendingReward.Amount);
-        Assert.True(g.Click("DoubledOkBtn"));
+        g.ClickStep("DoubledOkBtn");
         Assert.False(Shown(Wheel + "DoubledPanel"));
         Assert.False(Shown(Wheel + "PrizePanel"));
     }

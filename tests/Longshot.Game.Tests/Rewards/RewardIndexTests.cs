@@ -13,7 +13,7 @@ public class RewardIndexTests
     {
         var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1, mode: 0, gun: 0);
         g.Frames(3);
-        Assert.True(g.PrepareRewardedVideo());
+        g.WaitForRewardedVideo();
         // The offer's multiplier choice, as the doubled-reward panel would hold it.
         var choice = new SceneObject("RewardChoice");
         choice.AddComponent<UIRect>();
@@ -37,7 +37,7 @@ public class RewardIndexTests
         index.updateReward();
         Assert.Equal(1, AdsManager.rewardType);
         Assert.Equal("GET REWARD  600", index.RewardText.Value);
-        Assert.True(g.Until(() => g.VideosOpened > opened, 5));
+        g.WaitFor("the rewarded video opens", () => g.VideosOpened > opened, 5);
         // The video pays the mission's doubled reward, whatever figure was shown.
         Assert.True(GameplayControl.instance!.claimPanelOF2XReward!.ActiveSelf);
     }

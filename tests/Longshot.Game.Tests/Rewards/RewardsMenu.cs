@@ -16,7 +16,7 @@ static class RewardsMenu
         Settings.SetInt("FirstStart", 1);
         before?.Invoke();
         g.Frames(3);
-        Assert.True(g.PrepareRewardedVideo(), "a rewarded video should load");
+        g.WaitForRewardedVideo();
         return g;
     }
 

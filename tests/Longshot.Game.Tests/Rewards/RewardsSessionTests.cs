@@ -13,28 +13,28 @@ public class RewardsSessionTests
         int coins = g.Coins, gold = g.Gold;
 
         // The free spin pays the wheel's own coins.
-        Assert.True(g.OpenWheel());
-        Assert.True(g.Click("FreeSpinBtn"));
-        Assert.True(g.UntilWheelStops());
+        g.OpenWheelStep();
+        g.ClickStep("FreeSpinBtn");
+        g.WaitForWheelToStop();
         int won = g.Wheel.FinalSector!.RewardValue;
         Assert.Equal(won, g.WheelCoins);
-        Assert.True(g.Click("CollectBtn"));
-        Assert.True(g.Click("SpinBackBtn"));
+        g.ClickStep("CollectBtn");
+        g.ClickStep("SpinBackBtn");
         g.Seconds(3);
 
         // Day 1 of the calendar pays gold.
-        Assert.True(g.Click("DailyRewardsBtn"));
-        Assert.True(g.Click("DailyClaimBtn"));
-        Assert.True(g.Click("CollectRewardBtn"));
+        g.ClickStep("DailyRewardsBtn");
+        g.ClickStep("DailyClaimBtn");
+        g.ClickStep("CollectRewardBtn");
         Assert.Equal(gold + 100, g.Gold);
-        Assert.True(g.Click("DailyCloseBtn"));
+        g.ClickStep("DailyCloseBtn");
         g.Seconds(3);
 
         // A house-ad video buys the 2000-coin pack.
-        Assert.True(g.Click("StoreBtn"));
-        Assert.True(g.WatchVideo(Store + "Pack2/WatchBtn"));
+        g.ClickStep("StoreBtn");
+        g.WatchVideoStep(Store + "Pack2/WatchBtn");
         Assert.Equal(coins + 2000, g.Coins);
-        Assert.True(g.Click("CoinsRewardOkBtn"));
+        g.ClickStep("CoinsRewardOkBtn");
 
         // Three balances, each moved only by its own reward.
         Assert.Equal(won, Settings.GetInt("Coins"));

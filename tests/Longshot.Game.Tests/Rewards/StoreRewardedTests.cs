@@ -14,11 +14,11 @@ public class StoreRewardedTests
     public void Pack_1_counts_the_first_video_and_pays_1000_coins_on_the_second()
     {
         using var g = Start();
-        Assert.True(g.Click("StoreBtn"));
+        g.ClickStep("StoreBtn");
         int coins = g.Coins;
         Assert.Equal("0/2", TextOf(Store + "Pack1/Videos/Counter"));
 
-        Assert.True(g.WatchVideo(Store + "Pack1/WatchBtn"));
+        g.WatchVideoStep(Store + "Pack1/WatchBtn");
         Assert.True(g.Logged("Gold 1 Bought"));
         Assert.Equal("WATCH 1 MORE VIDEOS TO CLAIM YOUR REWARD ", TextOf(StoreResult + "Panel/Message"));
         Assert.Equal("1/2", TextOf(Store + "Pack1/Videos/Counter"));
@@ -26,7 +26,7 @@ public class StoreRewardedTests
         Assert.Equal(coins, g.Coins);
 
         // The result panel offers the second video.
-        Assert.True(g.WatchVideo(StoreResult + "Panel/Buttons/WatchAgainBtn"));
+        g.WatchVideoStep(StoreResult + "Panel/Buttons/WatchAgainBtn");
         Assert.True(g.Logged("Watch again"));
         Assert.Equal(coins + 1000, g.Coins);
         Assert.Equal("CONGRATULATIONS 1000 COINS HAS BEEN REWARDED", TextOf(StoreResult + "Panel/Message"));
@@ -35,7 +35,7 @@ public class StoreRewardedTests
         Assert.False(Shown(StoreResult + "Panel/Buttons/WatchAgainBtn"));
         Assert.Equal((coins + 1000).ToString(), TextOf("MainMenuCanvas/ShopPanel/CoinBadge/Amount"));
 
-        Assert.True(g.Click("CoinsRewardOkBtn"));
+        g.ClickStep("CoinsRewardOkBtn");
         Assert.False(Shown(StoreResult));
     }
 
@@ -48,11 +48,11 @@ public class StoreRewardedTests
     public void Packs_2_to_6_pay_on_the_first_video_and_leave_their_counters(int pack, int paid, string counter)
     {
         using var g = Start();
-        Assert.True(g.Click("StoreBtn"));
+        g.ClickStep("StoreBtn");
         int coins = g.Coins;
         Assert.Equal(counter, TextOf(Store + $"Pack{pack}/Videos/Counter"));
 
-        Assert.True(g.WatchVideo(Store + $"Pack{pack}/WatchBtn"));
+        g.WatchVideoStep(Store + $"Pack{pack}/WatchBtn");
         Assert.Equal(coins + paid, g.Coins);
         Assert.Equal($"CONGRATULATIONS {paid} COINS HAS BEEN REWARDED", TextOf(StoreResult + "Panel/Message"));
         Assert.Equal(counter, TextOf(Store + $"Pack{pack}/Videos/Counter"));
@@ -67,11 +67,11 @@ public class StoreRewardedTests
         using var g = Start();
         // The menu's small banner is switched on, so the store shows it.
         FireBaseRemoteConfig.instance!.bannerAd = "2";
-        Assert.True(g.Click("StoreBtn"));
+        g.ClickStep("StoreBtn");
         var ads = AdsManager.Instance!;
         bool bannerWasUp = ads.smallBannerView?.IsVisible == true;
 
-        Assert.True(g.WatchVideo(Store + "UnlockFullGameButton/UnlockFullGameBtn"));
+        g.WatchVideoStep(Store + "UnlockFullGameButton/UnlockFullGameBtn");
         Assert.Equal("CONGRATULATIONS YOU HAVE UNLOCKED FULL GAME", TextOf(StoreResult + "Panel/Message"));
         foreach (var key in new[] { "ADSUNLOCK", "AllLevelsAreUnlocked", "AllGunsAreUnlocked", "CompleteGameIsUnlocked", "gunPref1", "gunPref2", "gunPref3" })
             Assert.Equal(1, Settings.GetInt(key));
@@ -97,8 +97,8 @@ public class StoreRewardedTests
     public void The_level_and_gun_offers_pay_their_own_unlock_and_hide_only_their_offer(string offer, string flag, string message)
     {
         using var g = Start();
-        Assert.True(g.Click("StoreBtn"));
-        Assert.True(g.WatchVideo(Store + offer + "Button/" + offer + "Btn"));
+        g.ClickStep("StoreBtn");
+        g.WatchVideoStep(Store + offer + "Button/" + offer + "Btn");
         Assert.Equal(1, Settings.GetInt(flag));
         Assert.Equal(message, TextOf(StoreResult + "Panel/Message"));
         Assert.False(Shown(Store + offer + "Button"));
@@ -118,7 +118,7 @@ public class StoreRewardedTests
             Settings.SetInt("ADSUNLOCK", 1);
         });
         Assert.Equal(0, Settings.GetInt("CompleteGameIsUnlocked"));
-        Assert.True(g.Click("StoreBtn"));
+        g.ClickStep("StoreBtn");
         g.Frames(2);
         Assert.Equal(1, Settings.GetInt("CompleteGameIsUnlocked"));
         foreach (var offer in new[] { "UnlockAllLevelsButton", "UnlockAllGunsButton", "UnlockFullGameButton" })
@@ -130,13 +130,13 @@ public class StoreRewardedTests
     public void No_video_to_show_pays_nothing_and_moves_no_counter()
     {
         using var g = Start();
-        Assert.True(g.Click("StoreBtn"));
+        g.ClickStep("StoreBtn");
         g.Platform.Ads.FillRate = 0;
         // The loaded video is spent on pack 1's first step; the next load does not fill.
-        Assert.True(g.WatchVideo(Store + "Pack1/WatchBtn"));
+        g.WatchVideoStep(Store + "Pack1/WatchBtn");
         g.Seconds(3);
         int coins = g.Coins;
-        Assert.True(g.Click(StoreResult + "Panel/Buttons/WatchAgainBtn"));
+        g.ClickStep(StoreResult + "Panel/Buttons/WatchAgainBtn");
         g.Seconds(1);
         Assert.Equal(coins, g.Coins);
         Assert.Equal(1, Settings.GetInt("Gold1TimesWatched"));

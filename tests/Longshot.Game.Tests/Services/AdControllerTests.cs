@@ -64,7 +64,7 @@ public class AdControllerTests
         using var g = Menu();
         g.Platform.Ads.CompleteShowsImmediately = false;
         g.Ads.interstitial!.Show();
-        Assert.True(g.WaitForAd());
+        g.WaitForAdToShow();
         int before = Coins;
         AdsManager.rewardType = 2;
         bool told = false;
@@ -87,7 +87,7 @@ public class AdControllerTests
         int before = Coins;
         AdsManager.rewardType = 2;
         g.Ads.ShowRewardedAd();
-        Assert.True(g.WaitForAd());
+        g.WaitForAdToShow();
         g.Frames(1);
         Assert.Equal(before + 500, Coins);
         g.Platform.Ads.CloseShown();
@@ -138,18 +138,18 @@ public class AdControllerTests
     public void The_tenth_remove_ads_video_removes_ads_and_hides_the_offer_the_ninth_only_counts()
     {
         using var g = Menu(("bannerAd", "2"));
-        g.Click("RemoveAdsBtn");
+        g.ClickStep("RemoveAdsBtn");
         var panel = g.Ads.removeAdPanel_MainMenu!;
         Assert.True(panel.ActiveSelf);
         for (int i = 1; i <= 9; i++)
         {
-            Assert.True(g.Click("RemoveAdsWatchBtn"));
+            g.ClickStep("RemoveAdsWatchBtn");
             g.Seconds(3);
         }
         Assert.Equal("9 / 10", g.Ads.removeAdText1!.Value);
         Assert.Equal(0, Settings.GetInt("ADSUNLOCK"));
         Assert.True(panel.ActiveSelf);
-        Assert.True(g.Click("RemoveAdsWatchBtn"));
+        g.ClickStep("RemoveAdsWatchBtn");
         g.Frames(5);
         Assert.Equal("10 / 10", g.Ads.removeAdText1.Value);
         Assert.Equal(1, Settings.GetInt("ADSUNLOCK"));
@@ -169,7 +169,7 @@ public class AdControllerTests
         Assert.Equal(0, g.Platform.RemoteSource.FetchCount);
         Assert.Empty(g.Platform.Ads.LoadRequests);
         g.SetOnline(true);
-        Assert.True(g.Until(() => AdsManager.IsInitialize, 31));
+        g.WaitFor("the ads are initialised", () => AdsManager.IsInitialize, 31);
         Assert.Equal(1, g.Platform.RemoteSource.FetchCount);
         g.Frames(3);
         Assert.Contains(g.Platform.Ads.LoadRequests, r => r.Format == AdFormat.Interstitial);
@@ -193,7 +193,7 @@ public class AdControllerTests
             Assert.Equal(2, g.Platform.Ads.LoadRequests.Count(r => r.Format == AdFormat.Interstitial));
             Assert.True(g.Ads.CanShowInterstitial);
             g.Ads.showInterstitialAd(1, 1);
-            Assert.True(g.WaitForAd());
+            g.WaitForAdToShow();
         }
     }
 

@@ -31,14 +31,14 @@ public class ConsentTests
         using var folder = new EeaFolder();
         using var g = GameHost.Start(dataDir: folder.Dir);
         g.Platform.Consent.AutoAnswer = null;
-        Assert.True(g.Until(() => g.Platform.Consent.FormsShown == 1, 1));
+        g.WaitFor("the consent form shows once", () => g.Platform.Consent.FormsShown == 1, 1);
         g.Frames(30);
         Assert.False(AdsManager.IsInitialize);
         Assert.True(g.Platform.Consent.Answer(true));
         g.Frames(2);
         Assert.Equal(ConsentStatus.Obtained, g.Platform.Consent.ConsentStatus);
         float answeredAt = g.Time;
-        Assert.True(g.Until(() => AdsManager.IsInitialize, 4));
+        g.WaitFor("the ads are initialised", () => AdsManager.IsInitialize, 4);
         Assert.InRange(g.Time - answeredAt, 1.9f, 2.6f);
     }
 
@@ -63,10 +63,10 @@ public class ConsentTests
         using var folder = new EeaFolder();
         using (var first = GameHost.Start(dataDir: folder.Dir))
         {
-            Assert.True(first.Until(() => AdsManager.IsInitialize, 5));
+            first.WaitFor("the ads are initialised", () => AdsManager.IsInitialize, 5);
         }
         using var g = GameHost.Start(dataDir: folder.Dir);
-        Assert.True(g.Until(() => AdsManager.IsInitialize, 5));
+        g.WaitFor("the ads are initialised", () => AdsManager.IsInitialize, 5);
         Assert.Equal(0, g.Platform.Consent.FormsShown);
     }
 
@@ -75,7 +75,7 @@ public class ConsentTests
     {
         using var g = GameHost.Start();
         g.Platform.Consent.UpdateError = new FormError(FormError.Network, "no network");
-        Assert.True(g.Until(() => AdsManager.IsInitialize, 5));
+        g.WaitFor("the ads are initialised", () => AdsManager.IsInitialize, 5);
         Assert.True(g.Logged("{ ErrorCode: 2, Message: no network }"));
     }
 
@@ -106,8 +106,8 @@ public class ConsentTests
     {
         using var folder = new EeaFolder();
         using var g = PrivacyButtonReady(folder);
-        Assert.True(g.Click("PrivacyChoicesBtn"));
-        Assert.True(g.Until(() => g.Platform.Consent.Overlay != null, 1));
+        g.ClickStep("PrivacyChoicesBtn");
+        g.WaitFor("the consent overlay opens", () => g.Platform.Consent.Overlay != null, 1);
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.NotNull(g.Platform.Consent.Overlay);
         Assert.True(g.Platform.Consent.Answer(false));
@@ -123,7 +123,7 @@ public class ConsentTests
         using var folder = new EeaFolder();
         using var g = PrivacyButtonReady(folder);
         GDPRMessage.instance!.CreateGdprMessage();
-        Assert.True(g.Until(() => g.Platform.Consent.Overlay != null, 1));
+        g.WaitFor("the consent overlay opens", () => g.Platform.Consent.Overlay != null, 1);
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.Equal(ConsentStatus.Required, g.Platform.Consent.ConsentStatus);
         GDPRMessage.instance.OnShowForm(null);

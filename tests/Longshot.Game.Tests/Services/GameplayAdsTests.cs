@@ -21,9 +21,9 @@ public class GameplayAdsTests
 
     static void Win(GameHost g)
     {
-        g.StartMission();
+        g.TapStart();
         g.KillAll();
-        if (!g.Until(() => g.Mission.winPanel!.ActiveSelf, 20)) throw new InvalidOperationException("the win panel never opened");
+        g.WaitFor("the win panel shows", () => g.Mission.winPanel!.ActiveSelf, 20);
         g.Frames(2);
     }
 
@@ -31,7 +31,7 @@ public class GameplayAdsTests
     public void With_the_configured_switches_no_banner_is_up_while_the_mission_plays()
     {
         using var g = Mission(1);
-        g.StartMission();
+        g.TapStart();
         g.Seconds(3);
         Assert.False(g.Ads.smallBannerView!.IsVisible);
         Assert.False(g.Ads.largeBannerView!.IsVisible);
@@ -66,7 +66,7 @@ public class GameplayAdsTests
         Win(g);
         int coins = Settings.GetInt("coin");
         int total = g.Mission.totalReward;
-        Assert.True(g.Click("Watch2xBtn"));
+        g.ClickStep("Watch2xBtn");
         g.Frames(5);
         Assert.Equal(coins + total, Settings.GetInt("coin"));
         Assert.True(g.Mission.claimPanelOF2XReward!.ActiveSelf);

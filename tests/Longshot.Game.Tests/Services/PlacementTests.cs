@@ -48,7 +48,7 @@ public class PlacementTests
     {
         using var g = With(GameApp.MenuScene, ("bannerAd", bannerAd));
         g.Ads.ShowSmallBanner(2);
-        Assert.True(g.Click("SettingsBtn"));
+        g.ClickStep("SettingsBtn");
         Assert.True(LargeUp(g));
         Assert.Equal(smallStays, SmallUp(g));
     }
@@ -153,7 +153,7 @@ public class PlacementTests
         Assert.True(SmallUp(g));
         g.Seconds(2);
         g.Ads.showInterstitialAd_WithTimer(1);
-        Assert.True(g.WaitForAd(1));
+        g.WaitForAdToShow(maxSeconds: 1);
         Assert.InRange(g.Ads.showTime, AdsManager.DefaultAdDelay - 1f, AdsManager.DefaultAdDelay);
     }
 
@@ -168,7 +168,7 @@ public class PlacementTests
         Assert.Equal(2.5f, g.Ads.showTime);
         g.Ads.showInterstitialAd(2, 4);
         Assert.True(g.Ads.AdMightAppear!.ActiveSelf);
-        Assert.True(g.WaitForAd(1));
+        g.WaitForAdToShow(maxSeconds: 1);
         Assert.Equal(AdFormat.Interstitial, g.AdOnScreen!.Format);
         g.Platform.Ads.CloseShown();
         g.Seconds(0.5);
@@ -198,7 +198,7 @@ public class PlacementTests
     {
         using var g = With(GameApp.GameplayScene, ("WinLose", "one"));
         g.Ads.showInterstitialAd(2, 1);
-        Assert.True(g.WaitForAd(2));
+        g.WaitForAdToShow(maxSeconds: 2);
         Assert.True(g.Logged("Remote switch \"WinLose\" is \"one\""));
     }
 

@@ -29,7 +29,7 @@ public class RateAndBannerTests
     public void Opening_the_dialog_lights_the_stored_rating_held_to_one_to_five_stars(int stored, int lit)
     {
         using var g = Menu(stored);
-        Assert.True(g.Click("RateUsBtn"));
+        g.ClickStep("RateUsBtn");
         g.Frames(2);
         Assert.Equal(lit, Lit());
         Assert.False(Dialog.thanks!.ActiveSelf);
@@ -39,9 +39,9 @@ public class RateAndBannerTests
     public void Three_stars_thank_the_player_and_the_dialog_closes_two_seconds_later()
     {
         using var g = Menu(4);
-        g.Click("RateUsBtn");
+        g.ClickStep("RateUsBtn");
         g.Frames(2);
-        Assert.True(g.Click("Star3Btn"));
+        g.ClickStep("Star3Btn");
         g.Frames(2);
         Assert.Equal(2, Settings.GetInt("star"));
         Assert.Equal(3, Lit());
@@ -59,9 +59,9 @@ public class RateAndBannerTests
     public void Five_stars_blink_rate_now_and_open_the_store_page()
     {
         using var g = Menu(0);
-        g.Click("RateUsBtn");
+        g.ClickStep("RateUsBtn");
         g.Frames(2);
-        Assert.True(g.Click("Star5Btn"));
+        g.ClickStep("Star5Btn");
         g.Frames(2);
         Assert.Equal(4, Settings.GetInt("star"));
         var image = Dialog.thanks!.GetComponent<Image>()!;
@@ -77,9 +77,9 @@ public class RateAndBannerTests
     public void Not_now_thanks_without_storing_a_rating()
     {
         using var g = Menu(3);
-        g.Click("RateUsBtn");
+        g.ClickStep("RateUsBtn");
         g.Frames(2);
-        Assert.True(g.Click("NotNowBtn"));
+        g.ClickStep("NotNowBtn");
         Assert.Equal(RateUs.ThanksLessText, Dialog.thanks_Text!.Value);
         Assert.Equal(3, Settings.GetInt("star"));
     }
@@ -88,13 +88,13 @@ public class RateAndBannerTests
     public void The_in_game_review_asks_the_review_service_and_a_failed_request_ends_silently()
     {
         using var g = Menu();
-        g.Click("RateUsBtn");
+        g.ClickStep("RateUsBtn");
         g.Platform.Review.RequestError = Longshot.Engine.Platform.ReviewErrorCode.ErrorRequestingFlow;
-        Assert.True(g.Click("ReviewInGameBtn"));
+        g.ClickStep("ReviewInGameBtn");
         g.Frames(5);
         Assert.Equal(0, g.Platform.Review.SheetsShown);
         g.Platform.Review.RequestError = Longshot.Engine.Platform.ReviewErrorCode.NoError;
-        Assert.True(g.Click("ReviewInGameBtn"));
+        g.ClickStep("ReviewInGameBtn");
         g.Frames(5);
         Assert.Equal(1, g.Platform.Review.SheetsShown);
         Assert.Null(InGameReviewsManager.instance!._playReviewInfo);
@@ -133,6 +133,6 @@ public class RateAndBannerTests
     public void The_crash_reporter_starts_and_reports_uncaught_exceptions_as_fatal()
     {
         using var g = GameHost.Start(scene: GameApp.MenuScene);
-        Assert.True(g.Until(() => g.Platform.Crash.ReportUncaughtExceptionsAsFatal, 2));
+        g.WaitFor("the crash reporter reports uncaught exceptions as fatal", () => g.Platform.Crash.ReportUncaughtExceptionsAsFatal, 2);
     }
 }

@@ -29,7 +29,7 @@ public class RemoteConfigTests
         server.Remove("adDelay");
         server.Remove("WinLose");
         g.Remote.CheckRemoteConfigValues();
-        Assert.True(g.Until(() => g.Remote.FetchesInFlight == 0, 1));
+        g.WaitFor("the remote fetches land", () => g.Remote.FetchesInFlight == 0, 1);
         Assert.Equal("3", g.Remote.bannerAd);
         Assert.Equal("1", g.Remote.mainrestart);
         Assert.Equal("", g.Remote.adDelay);
@@ -55,7 +55,7 @@ public class RemoteConfigTests
         g.Platform.RemoteSource.Values["bannerAd"] = "3";
         g.Platform.RemoteSource.FailWith = "the server is down";
         g.Remote.CheckRemoteConfigValues();
-        Assert.True(g.Until(() => g.Remote.FetchesInFlight == 0, 1));
+        g.WaitFor("the remote fetches land", () => g.Remote.FetchesInFlight == 0, 1);
         Assert.True(g.Logged("FetchComplete was unsuccessful\nLastFetchStatus: Failure"));
         Assert.Equal("2", g.Remote.bannerAd);
     }

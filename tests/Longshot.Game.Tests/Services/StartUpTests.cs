@@ -16,7 +16,7 @@ public class StartUpTests
         Assert.NotNull(VersionCode.instance);
         g.Frames(3);
         Assert.False(AdsManager.IsInitialize);
-        Assert.True(g.Until(() => AdsManager.IsInitialize, 5));
+        g.WaitFor("the ads are initialised", () => AdsManager.IsInitialize, 5);
         Assert.InRange(g.Time, 2f, 3f);
         g.Frames(5);
         var formats = g.Platform.Ads.LoadRequests.Select(r => r.Format).ToList();
@@ -26,7 +26,7 @@ public class StartUpTests
         Assert.Contains(AdFormat.Rewarded, formats);
         Assert.DoesNotContain(AdFormat.AppOpen, formats);
         Assert.Equal(0, g.Platform.Consent.FormsShown);
-        Assert.True(g.Until(() => g.SceneIndex == GameApp.MenuScene, 20));
+        g.WaitFor("the menu scene opens", () => g.SceneIndex == GameApp.MenuScene, 20);
         Assert.Equal(1, Settings.GetInt("PlayCount"));
     }
 }

@@ -25,7 +25,7 @@ public sealed class AimingTests
         Assert.Equal(g.Weapon.bulletsPerClip, g.Weapon.bulletsLeft);
         Assert.False(Controls.CursorLocked);
 
-        g.StartMission();
+        g.TapStart();
         g.Frames(2);
         Assert.True(Controls.CursorLocked);
         g.Mission.OnPause();
@@ -145,7 +145,7 @@ public sealed class AimingTests
         Assert.All(figure.model!.SceneObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Enabled));
 
         g.Press(GameControls.ThirdPerson);
-        Assert.True(g.Until(() => !g.Sniper.thirdPersonActive, 3));
+        g.WaitFor("the view returns to first person", () => !g.Sniper.thirdPersonActive, 3);
         g.Seconds(0.5);
         Assert.True(Vector3.Distance(g.Sniper.Transform.Position, eye) < 0.2f);
         Assert.All(figure.model!.SceneObject.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled));

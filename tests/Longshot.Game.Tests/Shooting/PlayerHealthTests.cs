@@ -31,7 +31,7 @@ public sealed class PlayerHealthTests
         player.ApplyDamage(50f, null, false);
         Assert.Equal(0f, player.hitPoints);
         Assert.Equal(1, Sounds.Count(ClipNames.Death));
-        Assert.True(g.Until(() => g.Mission.losePanel!.ActiveSelf, 3));
+        g.WaitFor("the lose panel shows", () => g.Mission.losePanel!.ActiveSelf, 3);
         Assert.Equal(1, Engine.Storage.Settings.GetInt(SavedState.DeathKey));
     }
 
@@ -119,8 +119,8 @@ public sealed class PlayerHealthTests
     {
         using var g = SniperSession.Start(withSoldiers: true);
         g.PlayerState.regenerateHealth = false;
-        Assert.True(g.Until(() => g.PlayerState.hitPoints < 1f, 90), $"still {g.PlayerState.hitPoints} hit points");
+        g.WaitFor("the soldiers bring the player down", () => g.PlayerState.hitPoints < 1f, 90, seen: () => $"still {g.PlayerState.hitPoints} hit points");
         Assert.Equal(MissionEnd.Failed, g.Mission.Outcome);
-        Assert.True(g.Until(() => g.Mission.losePanel!.ActiveSelf, 3));
+        g.WaitFor("the lose panel shows", () => g.Mission.losePanel!.ActiveSelf, 3);
     }
 }

@@ -134,11 +134,11 @@ public sealed class RifleTests
         var counter = g.Mission.bulletCountText!;
         for (int i = w.bulletsLeft; i > 0; i--)
         {
-            Assert.True(g.UntilWeaponReady());
+            g.WaitForWeaponReady();
             g.Fire();
         }
         Assert.Equal("Bullet: 0/5", counter.Value);
-        Assert.True(g.Until(() => w.reloading, 2));
+        g.WaitFor("the emptied rifle starts its reload", () => w.reloading, 2);
         Assert.Equal("Bullet: 0/5", counter.Value);
 
         g.Mission.OnPause();
@@ -146,7 +146,7 @@ public sealed class RifleTests
         g.Frames(1);
         Assert.Equal("Bullet: 0/5", counter.Value);
         g.Mission.OnResume();
-        Assert.True(g.Until(() => !w.reloading, 4));
+        g.WaitFor("the reload finishes", () => !w.reloading, 4);
         g.Frames(1);
         Assert.Equal("Bullet: 5/5", counter.Value);
     }
@@ -160,7 +160,7 @@ public sealed class RifleTests
         soldier.agent!.Enabled = false;
         var intake = soldier.GetComponent<CharacterDamage>()!;
         g.Zoom();
-        Assert.True(g.AimAt(GameHost.Zone(soldier, "Spine").Transform.Position));
+        g.AimAtStep("the soldier's spine", GameHost.Zone(soldier, "Spine").Transform.Position);
         g.Weapon.shotSpread = 0f;
         g.Fire();
         Assert.True(intake.hitPoints < 100f, "the soldier took no damage");

@@ -10,7 +10,7 @@ static class SniperSession
     {
         var g = GameHost.Start(scene: GameApp.GameplayScene, level: level, gun: gun);
         Engine.Storage.Settings.SetFloat(SmoothMouseLook.SensitivityKey, sensitivity);
-        g.StartMission();
+        g.TapStart();
         if (!withSoldiers)
         {
             foreach (var soldier in g.Soldiers) soldier.SceneObject.SetActive(false);

@@ -24,11 +24,7 @@ public sealed class WeaponStoreTests
         public string FilePath => Path.Combine(Host.DataDir, "Weapons.xml");
         public void Dispose() => Host.Dispose();
 
-        public void Click(string button)
-        {
-            Assert.True(UiQuery.TryClick(button, out var why), why);
-            Host.Frames(1);
-        }
+        public void Click(string button) => Host.ClickStep(button);
 
         public bool Shown(string name) => UiQuery.IsVisible(name);
 

@@ -48,7 +48,7 @@ public sealed class WeaponsSessionTests
         Click(g, "ClassicBtn");
         Click(g, "Level1");
 
-        Assert.True(g.Until(() => SceneManager.ActiveIndex == GameApp.GameplayScene, 30), "the mission did not open");
+        g.WaitFor("the gameplay scene opens", () => SceneManager.ActiveIndex == GameApp.GameplayScene, 30);
         Assert.Equal(1, MainMenuUI.gunIndex);
         Assert.Equal(1, Settings.GetInt("gunPref1"));
         Assert.Equal(0, Settings.GetInt("coin"));

@@ -1,3 +1,4 @@
+using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Scenes;
@@ -18,7 +19,7 @@ public static partial class GameApp
     /// <summary>The data folder of this run (settings, weapon catalogue, logs, analytics, crashes).</summary>
     public static string DataDir => Options.DataDir;
 
-    public static void Start(LaunchOptions options, IAppBackend? backend = null, IFrameClock? clock = null)
+    public static void Start(LaunchOptions options, IAppBackend? backend = null, IFrameClock? clock = null, IAudioBackend? audio = null)
     {
         Options = options;
         App.Start(new AppOptions
@@ -26,6 +27,7 @@ public static partial class GameApp
             Clock = clock ?? new SimulatedClock(),
             Seed = options.Seed,
             Backend = backend,
+            Audio = audio,
             Headless = options.Headless || backend == null,
             ResetStatics = GameStatics.ResetAll,
         });

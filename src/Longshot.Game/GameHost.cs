@@ -1,3 +1,4 @@
+using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Scenes;
@@ -44,7 +45,7 @@ public sealed partial class GameHost : IDisposable
         Log.AddSink(host.LogLines);
         host.OpenSettings(persistentSettings);
         host.BeforeStart();
-        GameApp.Start(options, backend: null, clock: new SimulatedClock());
+        GameApp.Start(options, backend: null, clock: new SimulatedClock(), audio: new RecordingAudioBackend());
         host.AfterStart();
         return host;
     }

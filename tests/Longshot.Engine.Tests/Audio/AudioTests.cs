@@ -12,8 +12,8 @@ public class AudioTests
 
     static RecordingAudioBackend Start()
     {
-        App.Start(new AppOptions());
-        return AudioEngine.Recorder ?? throw new InvalidOperationException("headless runs record what plays");
+        App.Start(new AppOptions { Audio = new RecordingAudioBackend() });
+        return AudioEngine.Recorder ?? throw new InvalidOperationException("the recording backend is the one in use");
     }
 
     static AudioListener Ears(Vector3 at, float yaw = 0f) =>

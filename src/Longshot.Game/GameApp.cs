@@ -22,6 +22,7 @@ public static partial class GameApp
     public static void Start(LaunchOptions options, IAppBackend? backend = null, IFrameClock? clock = null, IAudioBackend? audio = null)
     {
         Options = options;
+        Content.Audio.GameSounds.Register();
         App.Start(new AppOptions
         {
             Clock = clock ?? new SimulatedClock(),

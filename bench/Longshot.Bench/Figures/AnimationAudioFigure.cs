@@ -5,6 +5,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Time;
 using Longshot.Engine.Tweens;
+using Longshot.Game.Content.Audio;
 
 namespace Longshot.Bench.Figures;
 
@@ -83,7 +84,8 @@ static class AnimationAudioBench
 
     internal static void Build()
     {
-        App.Start(new AppOptions());
+        GameSounds.Register();
+        App.Start(new AppOptions { Audio = new RecordingAudioBackend() });
         ClipLibrary.Warm();
         var steps = ClipNames.Footsteps.Select(ClipLibrary.Get).ToArray();
         SceneObject.Create("Main Camera", new Vector3(0, 2, -10)).AddComponent<AudioListener>();

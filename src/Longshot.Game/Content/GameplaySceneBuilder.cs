@@ -5,6 +5,7 @@ using Longshot.Engine.Cameras;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Content.World;
 using Longshot.Game.Gameplay;
 

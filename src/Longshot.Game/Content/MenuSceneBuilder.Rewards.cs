@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.MenuUi;
 using Longshot.Game.Menus;
 using Longshot.Game.Rewards;
@@ -81,7 +82,7 @@ public static partial class MenuSceneBuilder
         for (int c = 0; c < stack; c++)
         {
             float x = (c - (stack - 1) * 0.5f) * 44f;
-            Icon("Coin" + c, card, UiSprite.Coin, TopCenter, new Vector2(x, -40 - (c % 2) * 8), 90, CoinColor);
+            Icon("Coin" + c, card, GameIcons.Coin, TopCenter, new Vector2(x, -40 - (c % 2) * 8), 90, CoinColor);
         }
         Label("Amount", card, coins.ToString("N0", CultureInfo.InvariantCulture), 60, TopCenter, new Vector2(0, -140), new Vector2(PackWidth - 30, 70), White, TextAnchor.MiddleCenter, true);
         Label("Unit", card, "COINS", 26, TopCenter, new Vector2(0, -206), new Vector2(PackWidth - 30, 36), Muted, TextAnchor.MiddleCenter, true);
@@ -122,7 +123,7 @@ public static partial class MenuSceneBuilder
     {
         var screen = FullScreen("CoinsRewardPanel", shop);
         var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(940, 480), DialogFill);
-        Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -44), 120, CoinColor);
+        Icon("Coin", panel, GameIcons.Coin, TopCenter, new Vector2(0, -44), 120, CoinColor);
         var text = Label("Message", panel, "", 40, TopCenter, new Vector2(0, -176), new Vector2(860, 120), White, TextAnchor.MiddleCenter, true);
         var row = Node("Buttons", panel, BottomCenter, new Vector2(0, 56), new Vector2(860, 96));
         row.AddComponent<ButtonRow>();
@@ -162,7 +163,7 @@ public static partial class MenuSceneBuilder
 
         Title(spinPanel, "WHEEL OF FORTUNE");
         var back = BackButton(spinPanel, wheel.BackSpin, "SpinBackBtn");
-        var balance = BalanceBadge("WheelCoins", spinPanel, UiSprite.Coin, TopRight, new Vector2(-40, -40), 280);
+        var balance = BalanceBadge("WheelCoins", spinPanel, GameIcons.Coin, TopRight, new Vector2(-40, -40), 280);
         Label("WheelCoinsCaption", spinPanel, "WHEEL COINS", 24, TopRight, new Vector2(-40, -124), new Vector2(280, 34), Muted, TextAnchor.MiddleCenter, true);
         var delta = Label("DeltaCoins", spinPanel, "", 44, TopRight, new Vector2(-40, -160), new Vector2(280, 60), Amber, TextAnchor.MiddleCenter, true);
         delta.SceneObject.SetActive(false);
@@ -173,7 +174,7 @@ public static partial class MenuSceneBuilder
         Label("Heading", side, "SPIN TO WIN", 50, TopCenter, new Vector2(0, -60), new Vector2(580, 70), White, TextAnchor.MiddleCenter, true);
         Label("Body", side, "Land on a prize and collect wheel coins.\nDouble any prize with a video.", 28, TopCenter, new Vector2(0, -140), new Vector2(580, 90), Muted);
         var free = Button("FreeSpinBtn", side, "FREE SPIN", wheel.TurnWheelButtonClick, Center, new Vector2(0, 40), new Vector2(520, 112), ButtonStyle.Primary, UiSprite.Star, 46);
-        var paid = Button("PaidSpinBtn", side, "SPIN  ·  500", wheel.TurnWheelButtonClick, Center, new Vector2(0, 40), new Vector2(520, 112), ButtonStyle.Primary, UiSprite.Coin, 46);
+        var paid = Button("PaidSpinBtn", side, "SPIN  ·  500", wheel.TurnWheelButtonClick, Center, new Vector2(0, 40), new Vector2(520, 112), ButtonStyle.Primary, GameIcons.Coin, 46);
         foreach (var b in new[] { free, paid }) b.DisabledTint = Color.White;
         if (paid.SceneObject.Transform.Find("Icon")?.SceneObject.GetComponent<Image>() is { } coinIcon) coinIcon.Color = new Color(0.55f, 0.32f, 0.04f);
         paid.SceneObject.SetActive(false);
@@ -252,7 +253,7 @@ public static partial class MenuSceneBuilder
             var ink = dark ? Ink : White;
             var value = Label("Value" + (i + 1), circle, coins.ToString(CultureInfo.InvariantCulture), 54, Center, dir * LabelRadius, new Vector2(200, 70), ink, TextAnchor.MiddleCenter, true);
             value.Transform.LocalEulerAngles = new Vector3(0, 0, -centre);
-            var coin = Icon("Coin" + (i + 1), circle, UiSprite.Coin, Center, dir * (LabelRadius - 78), 52, dark ? new Color(0.55f, 0.32f, 0.04f) : CoinColor);
+            var coin = Icon("Coin" + (i + 1), circle, GameIcons.Coin, Center, dir * (LabelRadius - 78), 52, dark ? new Color(0.55f, 0.32f, 0.04f) : CoinColor);
             coin.Transform.LocalEulerAngles = new Vector3(0, 0, -centre);
 
             sectors[i] = new FortuneWheelSector { RewardValue = coins, Probability = 100, ValueTextObject = value.SceneObject };
@@ -303,7 +304,7 @@ public static partial class MenuSceneBuilder
         var screen = FullScreen("PrizePanel", spinPanel, new Color(0f, 0f, 0f, 0.7f));
         var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(940, 520), DialogFill);
         Label("Title", panel, "YOU WON!", 60, TopCenter, new Vector2(0, -40), new Vector2(860, 80), Amber, TextAnchor.MiddleCenter, true);
-        Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -128), 90, CoinColor);
+        Icon("Coin", panel, GameIcons.Coin, TopCenter, new Vector2(0, -128), 90, CoinColor);
         var amount = Label("Amount", panel, "", 36, TopCenter, new Vector2(0, -226), new Vector2(820, 110), White, TextAnchor.MiddleCenter, true);
         Button("CollectBtn", panel, "COLLECT", wheel.CloseNotice, BottomCenter, new Vector2(-200, 60), new Vector2(360, 96), ButtonStyle.Primary, null, 38);
         Button("DoubleBtn", panel, "DOUBLE IT", wheel.DoubleONAd, BottomCenter, new Vector2(200, 60), new Vector2(360, 96), ButtonStyle.Reward, UiSprite.Play, 38);
@@ -408,7 +409,7 @@ public static partial class MenuSceneBuilder
         var panel = Panel("Panel", screen, Center, Vector2.Zero, new Vector2(DailyWidth, DailyHeight), DialogFill);
         Label("Title", panel, "DAILY REWARDS", 60, TopCenter, new Vector2(0, -48), new Vector2(900, 80), White, TextAnchor.MiddleCenter, true);
         Label("Subtitle", panel, "Come back every day: the seventh day pays the most.", 28, TopCenter, new Vector2(0, -128), new Vector2(1000, 40), Muted);
-        var gold = BalanceBadge("DailyGold", panel, UiSprite.Gold, TopLeft, new Vector2(40, -40), 260);
+        var gold = BalanceBadge("DailyGold", panel, GameIcons.Gold, TopLeft, new Vector2(40, -40), 260);
         var goldDelta = Label("GoldDelta", panel, "", 40, TopLeft, new Vector2(330, -40), new Vector2(200, 76), GoldColor, TextAnchor.MiddleLeft, true);
 
         var cards = new DailyRewardCard[DailyAmounts.Length];
@@ -449,7 +450,7 @@ public static partial class MenuSceneBuilder
         screen.SetActive(false);
         if (AdsManager.Instance is { } ads) ads.dailyrewardspanel = screen;
 
-        var open = AddOfferButton(parts, "DailyRewardsBtn", UiSprite.Gold, () => DailyRewardsInterface.Open(screen), "DAILY");
+        var open = AddOfferButton(parts, "DailyRewardsBtn", GameIcons.Gold, () => DailyRewardsInterface.Open(screen), "DAILY");
         AddOfferBadge(open, () => !screen.ActiveSelf && (daily.IsAvailable || timed.IsReady));
     }
 
@@ -465,7 +466,7 @@ public static partial class MenuSceneBuilder
         fill.RaycastTarget = false;
         bool big = index == DailyAmounts.Length - 1;
         var day = Label("DayLabel", edgeObj, "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture), 28, TopCenter, new Vector2(0, -18), new Vector2(DayWidth - 20, 40), Muted, TextAnchor.MiddleCenter, true);
-        Icon("Gold", edgeObj, UiSprite.Gold, Center, new Vector2(0, 14), big ? 104 : 84, GoldColor);
+        Icon("Gold", edgeObj, GameIcons.Gold, Center, new Vector2(0, 14), big ? 104 : 84, GoldColor);
         var amount = Label("Amount", edgeObj, DailyAmounts[index].ToString(CultureInfo.InvariantCulture), 46, BottomCenter, new Vector2(0, 40), new Vector2(DayWidth - 20, 56), White, TextAnchor.MiddleCenter, true);
         var claimed = Fill("Claimed", edgeObj, 4f);
         var shade = claimed.AddComponent<Image>();
@@ -488,11 +489,11 @@ public static partial class MenuSceneBuilder
         var ui = card.AddComponent<TimedRewardsInterface>();
         var tile = Card("IconTile", card, LeftCenter, new Vector2(20, 0), new Vector2(110, 110), GoldColor.WithAlpha(0.16f), 22);
         tile.RaycastTarget = false;
-        Icon("Gold", tile.SceneObject, UiSprite.Gold, Center, Vector2.Zero, 76, GoldColor);
+        Icon("Gold", tile.SceneObject, GameIcons.Gold, Center, Vector2.Zero, 76, GoldColor);
         Label("Title", card, "FREE GOLD EVERY " + TimedWaitHours.ToString(CultureInfo.InvariantCulture) + " HOURS", 34, TopLeft, new Vector2(156, -24), new Vector2(560, 48), White, TextAnchor.MiddleLeft, true);
         var amount = Label("Next", card, "", 30, BottomLeft, new Vector2(156, 26), new Vector2(300, 44), GoldColor, TextAnchor.MiddleLeft, true);
         var time = Label("Time", card, "", 34, BottomRight, new Vector2(-290, 26), new Vector2(240, 44), Amber, TextAnchor.MiddleRight, true);
-        var open = Button("TimedClaimBtn", card, "OPEN", ui.OnClaimClick, RightCenter, new Vector2(-26, 0), new Vector2(240, 92), ButtonStyle.Primary, UiSprite.Gold, 38);
+        var open = Button("TimedClaimBtn", card, "OPEN", ui.OnClaimClick, RightCenter, new Vector2(-26, 0), new Vector2(240, 92), ButtonStyle.Primary, GameIcons.Gold, 38);
         ui.claimButton = open;
         ui.amountText = amount;
         ui.timeText = time;
@@ -506,7 +507,7 @@ public static partial class MenuSceneBuilder
         var reward = overlay.AddComponent<RewardPanel>();
         var panel = Panel("Panel", overlay, Center, Vector2.Zero, new Vector2(940, 500), DialogFill);
         Label("Title", panel, "REWARD CLAIMED", 56, TopCenter, new Vector2(0, -40), new Vector2(860, 80), Amber, TextAnchor.MiddleCenter, true);
-        Icon("Gold", panel, UiSprite.Gold, TopCenter, new Vector2(0, -128), 100, GoldColor);
+        Icon("Gold", panel, GameIcons.Gold, TopCenter, new Vector2(0, -128), 100, GoldColor);
         reward.textReward = Label("RewardText", panel, "", 46, TopCenter, new Vector2(0, -240), new Vector2(860, 70), White, TextAnchor.MiddleCenter, true);
         Button("CollectRewardBtn", panel, "COLLECT", reward.ClaimReward, BottomCenter, new Vector2(-200, 56), new Vector2(360, 96), ButtonStyle.Primary, null, 38);
         Button("DoubleRewardBtn", panel, "DOUBLE IT", reward.WatchVideoToDouble, BottomCenter, new Vector2(200, 56), new Vector2(360, 96), ButtonStyle.Reward, UiSprite.Play, 38);

@@ -3,6 +3,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.MenuUi;
 using Longshot.Game.Menus;
 using Longshot.Game.Weapons;
@@ -56,7 +57,7 @@ public static partial class MenuSceneBuilder
         var menu = parts.Menu;
         var store = BuildWeaponStoreScreen(overlays, parts.MainPanel, null, menu.uiClickSound?.SceneObject, menu.clickSound,
             parts.MainPanel.GetComponent<UpdateGold>());
-        AddMainButton(parts, "ArmoryBtn", "ARMORY", store.Store.OnOpenStore, UiSprite.Gold);
+        AddMainButton(parts, "ArmoryBtn", "ARMORY", store.Store.OnOpenStore, GameIcons.Gold);
     }
 
     /// <summary>
@@ -105,10 +106,10 @@ public static partial class MenuSceneBuilder
         var gunName = Label("GunName", info, "", 48, Center, new Vector2(0, 200), new Vector2(520, 70), White, TextAnchor.MiddleCenter, true);
         Label("PriceCaption", info, "PRICE", 28, Center, new Vector2(0, 125), new Vector2(300, 40), Muted);
         var priceRow = Node("PriceRow", info, Center, new Vector2(0, 75), new Vector2(240, 64));
-        Icon("GoldIcon", priceRow, UiSprite.Gold, LeftCenter, new Vector2(16, 0), 52, GoldColor);
+        Icon("GoldIcon", priceRow, GameIcons.Gold, LeftCenter, new Vector2(16, 0), 52, GoldColor);
         var gunPrice = Label("GunPrice", priceRow, "0", 44, LeftCenter, new Vector2(84, 0), new Vector2(150, 60), White, TextAnchor.MiddleLeft, true);
         gunPrice.Rect.Pivot = new Vector2(0, 0.5f);
-        var buy = Button("StoreBuyBtn", info, "BUY", store.OnBuyWeapon, Center, new Vector2(0, -70), ActionSize, ButtonStyle.Primary, UiSprite.Gold).SceneObject;
+        var buy = Button("StoreBuyBtn", info, "BUY", store.OnBuyWeapon, Center, new Vector2(0, -70), ActionSize, ButtonStyle.Primary, GameIcons.Gold).SceneObject;
         var equip = Button("StoreEquipBtn", info, "EQUIP", store.OnEquip, Center, new Vector2(0, -70), ActionSize).SceneObject;
         var equipped = Card("EquippedBadge", info, Center, new Vector2(0, -70), ActionSize, new Color(0.20f, 0.58f, 0.30f, 0.95f)).SceneObject;
         Icon("Check", equipped, UiSprite.Check, LeftCenter, new Vector2(60, 0), 48, White);
@@ -300,7 +301,7 @@ public static partial class MenuSceneBuilder
         // Buy (with the price badge inside it) or select.
         var buy = Button("GunBuyBtn", info, "", selection.Buy, Center, new Vector2(0, SelectionActionY), SelectionActionSize, ButtonStyle.Primary);
         var badge = Fill("PriceBadge", buy.SceneObject);
-        Icon("CoinIcon", badge, UiSprite.Coin, LeftCenter, new Vector2(40, 0), 56, White);
+        Icon("CoinIcon", badge, GameIcons.Coin, LeftCenter, new Vector2(40, 0), 56, White);
         var price = Label("GunPriceText", badge, "", 38, Center, new Vector2(30, 0), new Vector2(320, 70), Ink, TextAnchor.MiddleCenter, true);
         var select = Button("GunSelectBtn", info, "SELECT", selection.Select, Center, new Vector2(0, SelectionActionY), SelectionActionSize, ButtonStyle.Primary, UiSprite.Check);
 

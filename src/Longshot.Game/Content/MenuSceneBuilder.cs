@@ -2,6 +2,8 @@ using System.Numerics;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Audio;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.MenuBackdrop;
 using Longshot.Game.Content.MenuUi;
 using Longshot.Game.Gameplay;
@@ -130,7 +132,7 @@ public static partial class MenuSceneBuilder
         play.Rect.Pivot = new Vector2(0, 1);
         play.GetComponent<Image>()!.Material = gloss;
         AddMainButton(parts, "WeaponsBtn", "WEAPONS", menu.OnWeaponClick, UiSprite.Crosshair);
-        AddMainButton(parts, "StoreBtn", "STORE", menu.OnShop, UiSprite.Coin);
+        AddMainButton(parts, "StoreBtn", "STORE", menu.OnShop, GameIcons.Coin);
         AddMainButton(parts, "SettingsBtn", "SETTINGS", menu.OnSetting, UiSprite.Gear);
         AddMainButton(parts, "QuitBtn", "QUIT", menu.OnEXitGame, UiSprite.Cross);
 
@@ -143,7 +145,7 @@ public static partial class MenuSceneBuilder
         var offers = Node("Offers", main, BottomRight, new Vector2(-40, 40), new Vector2(900, 110));
         offers.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0);
         parts.OfferButtons = offers;
-        var free = Button("FreeCoinsBtn", offers, "FREE 500", menu._RewardAdatWatchVideo, BottomRight, Vector2.Zero, new Vector2(330, 100), ButtonStyle.Reward, UiSprite.Coin, 38);
+        var free = Button("FreeCoinsBtn", offers, "FREE 500", menu._RewardAdatWatchVideo, BottomRight, Vector2.Zero, new Vector2(330, 100), ButtonStyle.Reward, GameIcons.Coin, 38);
         free.Rect.Pivot = new Vector2(1, 0);
         free.GetComponent<Image>()!.Material = gloss;
         var pulse = free.SceneObject.AddComponent<LeftRightScale>();
@@ -427,7 +429,7 @@ public static partial class MenuSceneBuilder
         var labels = new (string Name, string Label, Action Do, UiSprite? Icon)[]
         {
             ("ControlsBtn", "CONTROLS", menu.OnControls, UiSprite.Crosshair),
-            ("SettingsStoreBtn", "STORE", menu.OnShop, UiSprite.Coin),
+            ("SettingsStoreBtn", "STORE", menu.OnShop, GameIcons.Coin),
             ("SettingsRateBtn", "RATE US", menu.OnRateUs, UiSprite.Star),
             ("SettingsPrivacyBtn", "PRIVACY", menu.OnPriva, null),
         };
@@ -573,7 +575,7 @@ public static partial class MenuSceneBuilder
         var popUp = FullScreen("RewardPopUp", parts.CanvasRoot);
         menu.RewardPopUp = popUp;
         var panel = Panel("Panel", popUp, Center, Vector2.Zero, new Vector2(900, 440));
-        Icon("Coin", panel, UiSprite.Coin, TopCenter, new Vector2(0, -90), 110, CoinColor);
+        Icon("Coin", panel, GameIcons.Coin, TopCenter, new Vector2(0, -90), 110, CoinColor);
         menu.popUpText = Label("Message", panel, "", 38, Center, new Vector2(0, -30), new Vector2(820, 120), White, TextAnchor.MiddleCenter, true);
         Button("OkBtn", panel, "OK", menu.OnRewardPopUpClose, BottomCenter, new Vector2(0, 50), new Vector2(300, 90), ButtonStyle.Primary, null, 38);
         popUp.SetActive(false);

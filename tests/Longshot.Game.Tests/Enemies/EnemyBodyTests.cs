@@ -4,6 +4,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Time;
 using Longshot.Game.Content;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Enemies;
 
 namespace Longshot.Game.Tests.Enemies;

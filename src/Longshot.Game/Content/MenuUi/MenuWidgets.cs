@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 
 namespace Longshot.Game.Content.MenuUi;
 
@@ -219,17 +220,17 @@ public static partial class MenuWidgets
         bg.Color = new Color(0.04f, 0.05f, 0.06f, 0.82f);
         bg.RaycastTarget = false;
         // The icon sits in the pill's round end and the amount starts clear of it.
-        Icon("Icon", pill, icon, LeftCenter, new Vector2(16, 0), 54, icon == UiSprite.Gold ? GoldColor : CoinColor);
+        Icon("Icon", pill, icon, LeftCenter, new Vector2(16, 0), 54, icon == GameIcons.Gold ? GoldColor : CoinColor);
         var text = Label("Amount", pill, "0", 36, LeftCenter, new Vector2(84, 0), new Vector2(width - 100, 60), White, TextAnchor.MiddleLeft, true);
         text.Rect.Pivot = new Vector2(0, 0.5f);
         return text;
     }
 
     public static Text CoinBadge(SceneObject parent, Vector2 anchor, Vector2 position, string name = "CoinBadge") =>
-        Badge(name, parent, UiSprite.Coin, anchor, position);
+        Badge(name, parent, GameIcons.Coin, anchor, position);
 
     public static Text GoldBadge(SceneObject parent, Vector2 anchor, Vector2 position, string name = "GoldBadge") =>
-        Badge(name, parent, UiSprite.Gold, anchor, position);
+        Badge(name, parent, GameIcons.Gold, anchor, position);
 
     // ---- settings controls ---------------------------------------------------------------------
 

@@ -6,6 +6,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Time;
 using Longshot.Engine.Tweens;
 using Longshot.Game.Content.Audio;
+using Longshot.Game.Content.Characters;
 
 namespace Longshot.Bench.Figures;
 
@@ -89,7 +90,7 @@ static class AnimationAudioBench
         ClipLibrary.Warm();
         var steps = ClipNames.Footsteps.Select(ClipLibrary.Get).ToArray();
         SceneObject.Create("Main Camera", new Vector3(0, 2, -10)).AddComponent<AudioListener>();
-        var graph = HumanoidGraphs.Rifleman();
+        var graph = RiflemanGraph.Create();
         var rng = new Random(3);
         for (int i = 0; i < 200; i++)
         {

@@ -6,6 +6,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Game.Content.Audio;
+using Longshot.Game.Content.Characters;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 using Longshot.Game.Shooting;
@@ -290,7 +291,7 @@ public static partial class PlayerRigBuilder
         rifle.Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
         rifle.GetComponent<MeshRenderer>()!.Enabled = false;
         var animator = model.AddComponent<AnimationController>();
-        animator.Graph = HumanoidGraphs.Rifleman();
+        animator.Graph = RiflemanGraph.Create();
         return model.Transform;
     }
 }

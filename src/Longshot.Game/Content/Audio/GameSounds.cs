@@ -41,10 +41,12 @@ public static class GameSounds
         (ClipNames.MissionMusic, MusicSynth.MissionLoop),
     };
 
-    /// <summary>Registers the catalogue (again, at every app start: what is already made stays) and starts making it in the background.</summary>
+    /// <summary>
+    /// Registers the catalogue before the app starts, so the start makes the clips in the background.
+    /// Registering again at the next start keeps the clips already made.
+    /// </summary>
     public static void Register()
     {
         foreach (var (name, make) in Recipes) ClipLibrary.Register(name, make);
-        ClipLibrary.WarmInBackground();
     }
 }

@@ -1,3 +1,4 @@
+using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
@@ -20,14 +21,16 @@ public static class GameApp
     /// <summary>The data folder of this run (settings, weapon catalogue, logs, analytics, crashes).</summary>
     public static string DataDir => Options.DataDir;
 
-    public static void Start(LaunchOptions options, IAppBackend? backend = null, IFrameClock? clock = null)
+    public static void Start(LaunchOptions options, IAppBackend? backend = null, IFrameClock? clock = null, IAudioBackend? audio = null)
     {
         Options = options;
+        Content.Audio.GameSounds.Register();
         App.Start(new AppOptions
         {
             Clock = clock ?? new SimulatedClock(),
             Seed = options.Seed,
             Backend = backend,
+            Audio = audio,
             Headless = options.Headless || backend == null,
             ResetStatics = GameStatics.ResetAll,
         });

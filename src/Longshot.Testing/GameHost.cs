@@ -1,3 +1,4 @@
+using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Platform;
@@ -50,7 +51,7 @@ public sealed partial class GameHost : IDisposable
         Log.AddSink(host.LogLines);
         host.OpenSettings(persistentSettings);
         host.InstallDoubles();
-        GameApp.Start(options, backend: null, clock: new SimulatedClock());
+        GameApp.Start(options, backend: null, clock: new SimulatedClock(), audio: new RecordingAudioBackend());
         return host;
     }
 

@@ -5,6 +5,8 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Time;
 using Longshot.Engine.Tweens;
+using Longshot.Game.Content.Audio;
+using Longshot.Game.Content.Characters;
 
 namespace Longshot.Bench.Figures;
 
@@ -83,11 +85,12 @@ static class AnimationAudioBench
 
     internal static void Build()
     {
-        App.Start(new AppOptions());
+        GameSounds.Register();
+        App.Start(new AppOptions { Audio = new RecordingAudioBackend() });
         ClipLibrary.Warm();
         var steps = ClipNames.Footsteps.Select(ClipLibrary.Get).ToArray();
         SceneObject.Create("Main Camera", new Vector3(0, 2, -10)).AddComponent<AudioListener>();
-        var graph = HumanoidGraphs.Rifleman();
+        var graph = RiflemanGraph.Create();
         var rng = new Random(3);
         for (int i = 0; i < 200; i++)
         {

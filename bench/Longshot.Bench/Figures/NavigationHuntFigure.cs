@@ -4,6 +4,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Navigation;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Time;
+using Longshot.Game.Content;
 
 namespace Longshot.Bench.Figures;
 
@@ -75,7 +76,7 @@ public sealed class NavigationHuntFigure : IBenchFigure
         PhysicsLevel.BakeNavigation();
         var rng = new Random(5);
         var playerObj = SceneObject.Create("Player", PhysicsLevel.OpenPoint(rng, 20));
-        playerObj.Layer = PhysicsLayers.Player;
+        playerObj.Layer = GameLayers.Player;
         var capsule = playerObj.AddComponent<CapsuleCollider>();
         capsule.Center = new Vector3(0, 0.9f, 0);
         playerObj.AddComponent<RigidBody>().IsKinematic = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Navigation;
 using Longshot.Engine.Physics;
+using Longshot.Game.Content;
 
 namespace Longshot.Bench.Figures;
 
@@ -89,7 +90,7 @@ internal static class PhysicsLevel
             CapsuleOn(thigh, 0.08f, 0.45f);
             CapsuleOn(Bone("Shin", thigh, new Vector3(0, -0.44f, 0)), 0.06f, 0.45f);
         }
-        root.SetLayerRecursively(PhysicsLayers.EnemyHitZone);
+        root.SetLayerRecursively(GameLayers.EnemyHitZone);
         Ragdoll.Build(root);
         return root;
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Input;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 
 namespace Longshot.Bench.Figures;
 
@@ -71,7 +72,7 @@ static class UiBench
         var panel = UiBuild.Panel(canvas.Transform, "LevelPanel", 40);
         UiBuild.Text(panel.Transform, "Title", "<b>SELECT LEVEL</b>", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(800, 80), 56);
         var coins = UiBuild.Text(panel.Transform, "Coins", "12450", new Vector2(1, 1), new Vector2(-120, -60), new Vector2(200, 60));
-        UiBuild.Image(coins.Transform, "Coin", UiSprite.Coin, Color.White, new Vector2(0, 0.5f), new Vector2(-30, 0), new Vector2(50, 50));
+        UiBuild.Image(coins.Transform, "Coin", GameIcons.Coin, Color.White, new Vector2(0, 0.5f), new Vector2(-30, 0), new Vector2(50, 50));
         for (int i = 0; i < 64; i++)
         {
             int col = i % 8, row = i / 8;

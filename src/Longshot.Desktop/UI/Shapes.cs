@@ -1,5 +1,6 @@
 using System.Numerics;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Raylib_cs;
 using Box = Longshot.Desktop.UI.UiDrawing.Box;
 
@@ -35,8 +36,8 @@ internal static class Shapes
                 Raylib.DrawRing(c, MathF.Max(0, outer - th), outer, 0, 360, 48, tint);
                 break;
             }
-            case SpriteKind.Coin: Coin(c, s, tint); break;
-            case SpriteKind.Gold: GoldBars(c, s, tint); break;
+            case SpriteKind.Icon when sprite == GameIcons.Coin: Coin(c, s, tint); break;
+            case SpriteKind.Icon when sprite == GameIcons.Gold: GoldBars(c, s, tint); break;
             case SpriteKind.Lock: Lock(c, s, tint); break;
             case SpriteKind.Star: Star(c, s * 0.5f, s * 0.2f, tint); break;
             case SpriteKind.Check:

@@ -2,6 +2,7 @@ using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Raylib_cs;
 using EColor = Longshot.Engine.Core.Color;
 using RColor = Raylib_cs.Color;
@@ -223,7 +224,7 @@ public static class UiDrawing
         switch (img.Sprite.Kind)
         {
             case SpriteKind.Circle:
-            case SpriteKind.Coin:
+            case SpriteKind.Icon when img.Sprite == GameIcons.Coin:
                 Raylib.DrawCircleSector(c, MathF.Min(box.W, box.H) * 0.5f, a0, a1, Segments(a1 - a0), color);
                 return;
             case SpriteKind.Ring:

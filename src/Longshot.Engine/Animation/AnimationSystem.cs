@@ -45,6 +45,13 @@ internal sealed class AnimationSystem : IFrameSystem
 
     internal static int Count => controllers.Count;
 
+    /// <summary>A fresh app starts with no controllers.</summary>
+    internal static void Install()
+    {
+        Reset();
+        App.AddSystem(new AnimationSystem());
+    }
+
     internal static void Reset()
     {
         foreach (var c in controllers) c.systemIndex = -1;

@@ -28,12 +28,14 @@ public static class AudioEngine
 
     static readonly List<Voice> voices = new(64);
     static readonly Stack<Voice> pool = new();
-    static IAudioBackend backend = new RecordingAudioBackend();
+    static IAudioBackend backend = new SilentAudioBackend();
+    /// <summary>True while the backend is the one an app start chose, false for a device set since.</summary>
+    static bool backendFromStart = true;
     static int nextVoiceId;
 
     public static IAudioBackend Backend => backend;
 
-    /// <summary>The headless backend when it is the one in use (tests read what played from it).</summary>
+    /// <summary>The recording backend when it is the one in use (tests read what played from it).</summary>
     public static RecordingAudioBackend? Recorder => backend as RecordingAudioBackend;
 
     /// <summary>Voices sounding now (main voices and one-shots of every source).</summary>
@@ -49,6 +51,7 @@ public static class AudioEngine
         if (ReferenceEquals(value, backend)) return;
         var old = backend;
         backend = value;
+        backendFromStart = false;
         try { old.Shutdown(); } catch (Exception e) { Log.Error("Audio backend shutdown failed: " + e.Message); }
         foreach (var v in voices)
         {
@@ -278,20 +281,17 @@ public static class AudioEngine
         backend.EndFrame();
     }
 
-    internal static void Reset(bool headless)
+    /// <summary>
+    /// No voices, and the backend a fresh app asks for. Without one, a device the desktop set stays
+    /// across restarts, and anything else becomes a fresh silent backend.
+    /// </summary>
+    internal static void Reset(IAudioBackend? requested)
     {
         lastEars = default;
         for (int i = voices.Count - 1; i >= 0; i--) RemoveAt(i);
-        // A real device installed by the desktop stays across restarts; the stand-ins are made fresh.
-        if (backend is RecordingAudioBackend or SilentAudioBackend)
-            backend = headless ? new RecordingAudioBackend() : new SilentAudioBackend();
+        if (requested == null && !backendFromStart) return;
+        backend = requested ?? new SilentAudioBackend();
+        backendFromStart = true;
     }
 }
 
-/// <summary>Updates the voices once per frame after the cameras have moved.</summary>
-internal sealed class AudioSystem : IFrameSystem
-{
-    public int Order => 450;
-    public bool RunsWhileSuspended => true;
-    public void Update() => AudioEngine.Update();
-}

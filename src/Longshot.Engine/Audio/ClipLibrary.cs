@@ -1,139 +1,145 @@
-using System.Collections.Concurrent;
-
 namespace Longshot.Engine.Audio;
 
-/// <summary>Names of the clips the engine makes for the game.</summary>
-public static class ClipNames
-{
-    public const string RifleShot = "RifleShot";
-    public const string ShotgunBlast = "ShotgunBlast";
-    public const string EnemyRifleShot = "EnemyRifleShot";
-    public const string Reload = "Reload";
-    public const string Bolt = "Bolt";
-    public const string EmptyClick = "EmptyClick";
-    public const string ShellDrop = "ShellDrop";
-    public const string UiClick = "UiClick";
-    public const string ForwardClick = "ForwardClick";
-    public const string FleshHit = "FleshHit";
-    public const string HeadShotPing = "HeadShotPing";
-    public const string BulletWhoosh = "BulletWhoosh";
-    public const string Impact = "Impact";
-    public const string Footstep1 = "Footstep1";
-    public const string Footstep2 = "Footstep2";
-    public const string Footstep3 = "Footstep3";
-    public const string Footstep4 = "Footstep4";
-    public const string PainLittle = "PainLittle";
-    public const string PainBig = "PainBig";
-    public const string PainDrown = "PainDrown";
-    public const string Death = "Death";
-    public const string DeathDrown = "DeathDrown";
-    public const string TauntComeOn = "TauntComeOn";
-    public const string TauntHeyYou = "TauntHeyYou";
-    public const string TauntLaugh = "TauntLaugh";
-    public const string AlertThere = "AlertThere";
-    public const string AlertContact = "AlertContact";
-    public const string MenuMusic = "MenuMusic";
-    public const string MissionMusic = "MissionMusic";
-
-    public static readonly string[] Footsteps = { Footstep1, Footstep2, Footstep3, Footstep4 };
-    public static readonly string[] Taunts = { TauntComeOn, TauntHeyYou, TauntLaugh };
-    public static readonly string[] Alerts = { AlertThere, AlertContact };
-}
-
 /// <summary>
-/// The clips the game plays, synthesised on first use (in parallel, a fraction of a second) and kept
-/// for the life of the process: the same on every run. The game may add clips of its own by name.
+/// The clips a game plays, by name. A game registers recipes (functions that synthesise samples at
+/// <see cref="Synth.Rate"/>) or ready clips at start; the recipes are made in parallel, in the
+/// background or on first use, and kept for the life of the process: the same on every run.
 /// </summary>
 public static class ClipLibrary
 {
-    static readonly (string Name, Func<float[]> Make)[] Recipes =
+    sealed class Entry(string name, Func<float[]>? recipe, AudioClip? clip)
     {
-        (ClipNames.RifleShot, SoundEffects.RifleShot),
-        (ClipNames.ShotgunBlast, SoundEffects.ShotgunBlast),
-        (ClipNames.EnemyRifleShot, SoundEffects.EnemyRifleShot),
-        (ClipNames.Reload, SoundEffects.Reload),
-        (ClipNames.Bolt, SoundEffects.Bolt),
-        (ClipNames.EmptyClick, SoundEffects.EmptyClick),
-        (ClipNames.ShellDrop, SoundEffects.ShellDrop),
-        (ClipNames.UiClick, SoundEffects.UiClick),
-        (ClipNames.ForwardClick, SoundEffects.ForwardClick),
-        (ClipNames.FleshHit, SoundEffects.FleshHit),
-        (ClipNames.HeadShotPing, SoundEffects.HeadShotPing),
-        (ClipNames.BulletWhoosh, SoundEffects.BulletWhoosh),
-        (ClipNames.Impact, SoundEffects.Impact),
-        (ClipNames.Footstep1, () => SoundEffects.Footstep(1)),
-        (ClipNames.Footstep2, () => SoundEffects.Footstep(2)),
-        (ClipNames.Footstep3, () => SoundEffects.Footstep(3)),
-        (ClipNames.Footstep4, () => SoundEffects.Footstep(4)),
-        (ClipNames.PainLittle, VoiceSynth.PainLittle),
-        (ClipNames.PainBig, VoiceSynth.PainBig),
-        (ClipNames.PainDrown, () => VoiceSynth.Drowning(1301, 0.45f, 1f)),
-        (ClipNames.Death, VoiceSynth.Death),
-        (ClipNames.DeathDrown, () => VoiceSynth.Drowning(1302, 1.1f, 1.8f)),
-        (ClipNames.TauntComeOn, VoiceSynth.TauntComeOn),
-        (ClipNames.TauntHeyYou, VoiceSynth.TauntHeyYou),
-        (ClipNames.TauntLaugh, VoiceSynth.TauntLaugh),
-        (ClipNames.AlertThere, VoiceSynth.AlertThere),
-        (ClipNames.AlertContact, VoiceSynth.AlertContact),
-        (ClipNames.MenuMusic, MusicSynth.MenuLoop),
-        (ClipNames.MissionMusic, MusicSynth.MissionLoop),
-    };
-
-    static readonly Lazy<Dictionary<string, AudioClip>> built = new(BuildAll, LazyThreadSafetyMode.ExecutionAndPublication);
-    static readonly ConcurrentDictionary<string, AudioClip> added = new();
-
-    static Dictionary<string, AudioClip> BuildAll()
-    {
-        var clips = new AudioClip[Recipes.Length];
-        Parallel.For(0, Recipes.Length, i => clips[i] = new AudioClip(Recipes[i].Name, Recipes[i].Make(), Synth.Rate));
-        var map = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        foreach (var c in clips) map[c.Name] = c;
-        return map;
+        public readonly string Name = name;
+        public Func<float[]>? Recipe = recipe;
+        public AudioClip? Clip = clip;
     }
 
-    /// <summary>Makes the clips now (the desktop does it at start, before uploading them).</summary>
-    public static void Warm() => _ = built.Value;
-
-    /// <summary>True once the clips are made (asking for one before then waits for them).</summary>
-    public static bool IsReady => built.IsValueCreated;
-
+    /// <summary>Guards the table; making clips happens outside it.</summary>
+    static readonly object gate = new();
+    /// <summary>Held while clips are made, so whoever needs one waits for the batch being made.</summary>
+    static readonly object making = new();
+    static readonly List<Entry> entries = new();
+    static readonly Dictionary<string, Entry> byName = new(StringComparer.Ordinal);
+    static int unmade;
     static int warming;
 
-    /// <summary>Starts making the clips on a worker thread (once per process).</summary>
-    public static void WarmInBackground()
+    /// <summary>
+    /// Registers a recipe under a name. Registering the same recipe again (as every app start does)
+    /// keeps the clip already made; a different recipe replaces it and is made afresh.
+    /// </summary>
+    public static void Register(string name, Func<float[]> recipe)
     {
-        if (built.IsValueCreated || Interlocked.Exchange(ref warming, 1) == 1) return;
-        ThreadPool.QueueUserWorkItem(_ => Warm());
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(recipe);
+        lock (gate)
+        {
+            if (!byName.TryGetValue(name, out var entry))
+            {
+                Add(new Entry(name, recipe, null));
+                return;
+            }
+            if (entry.Recipe != null && entry.Recipe.Equals(recipe)) return;
+            if (entry.Clip != null) unmade++;
+            entry.Recipe = recipe;
+            entry.Clip = null;
+        }
     }
 
-    /// <summary>The clip of this name; a name that is not in the library is an error that says so.</summary>
+    /// <summary>Adds (or replaces) a ready clip under its name.</summary>
+    public static void Register(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        lock (gate)
+        {
+            if (!byName.TryGetValue(clip.Name, out var entry))
+            {
+                Add(new Entry(clip.Name, null, clip));
+                return;
+            }
+            if (entry.Clip == null) unmade--;
+            entry.Recipe = null;
+            entry.Clip = clip;
+        }
+    }
+
+    static void Add(Entry entry)
+    {
+        entries.Add(entry);
+        byName[entry.Name] = entry;
+        if (entry.Clip == null) unmade++;
+    }
+
+    /// <summary>Makes every registered clip not made yet, now (the desktop does it at start, before uploading them).</summary>
+    public static void Warm()
+    {
+        lock (making)
+        {
+            Entry[] todo;
+            Func<float[]>[] recipes;
+            lock (gate)
+            {
+                todo = entries.Where(e => e.Clip == null).ToArray();
+                recipes = todo.Select(e => e.Recipe!).ToArray();
+            }
+            if (todo.Length == 0) return;
+            var clips = new AudioClip[todo.Length];
+            Parallel.For(0, todo.Length, i => clips[i] = new AudioClip(todo[i].Name, recipes[i](), Synth.Rate));
+            lock (gate)
+            {
+                for (int i = 0; i < todo.Length; i++)
+                {
+                    // A recipe replaced while it was being made is made again by the next warm.
+                    if (todo[i].Clip != null || !ReferenceEquals(todo[i].Recipe, recipes[i])) continue;
+                    todo[i].Clip = clips[i];
+                    unmade--;
+                }
+            }
+        }
+    }
+
+    /// <summary>True once every registered clip is made (asking for one before then waits for them).</summary>
+    public static bool IsReady { get { lock (gate) return unmade == 0; } }
+
+    /// <summary>Starts making the registered clips on a worker thread, unless they are made or being made.</summary>
+    public static void WarmInBackground()
+    {
+        if (IsReady || Interlocked.Exchange(ref warming, 1) == 1) return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try { Warm(); }
+            finally { Volatile.Write(ref warming, 0); }
+        });
+    }
+
+    /// <summary>The clip of this name; a name that is not registered is an error that says so.</summary>
     public static AudioClip Get(string name) =>
         TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"There is no audio clip named '{name}'.");
 
     public static bool TryGet(string name, out AudioClip clip)
     {
-        if (added.TryGetValue(name, out clip!)) return true;
-        return built.Value.TryGetValue(name, out clip!);
+        while (true)
+        {
+            lock (gate)
+            {
+                if (!byName.TryGetValue(name, out var entry)) { clip = null!; return false; }
+                if (entry.Clip != null) { clip = entry.Clip; return true; }
+            }
+            Warm();
+        }
     }
 
-    /// <summary>Every clip: the made ones in library order, then those the game added.</summary>
+    /// <summary>Every clip in the order it was registered (made first where it is not yet).</summary>
     public static IReadOnlyList<AudioClip> All
     {
         get
         {
-            var list = new List<AudioClip>(Recipes.Length + added.Count);
-            foreach (var r in Recipes) list.Add(built.Value[r.Name]);
-            foreach (var c in added.Values.OrderBy(c => c.Name, StringComparer.Ordinal)) list.Add(c);
-            return list;
+            if (!IsReady) Warm();
+            lock (gate) return entries.Select(e => e.Clip!).Where(c => c != null).ToList();
         }
     }
 
-    public static IEnumerable<string> Names => Recipes.Select(r => r.Name).Concat(added.Keys);
-
-    /// <summary>Adds (or replaces) a clip of the game's own under its name.</summary>
-    public static void Register(AudioClip clip)
+    public static IEnumerable<string> Names
     {
-        ArgumentNullException.ThrowIfNull(clip);
-        added[clip.Name] = clip;
+        get { lock (gate) return entries.Select(e => e.Name).ToList(); }
     }
 }

@@ -23,7 +23,7 @@ public readonly struct VoiceStart
 
 /// <summary>
 /// The sound output. The engine owns voices and their timing; a backend only makes them heard
-/// (raylib on the desktop) or notes them down (headless runs and tests).
+/// (raylib on the desktop), plays nothing (headless runs) or notes them down (tests).
 /// </summary>
 public interface IAudioBackend
 {
@@ -35,15 +35,4 @@ public interface IAudioBackend
     void EndFrame();
     /// <summary>Releases everything; the backend is not used afterwards.</summary>
     void Shutdown();
-}
-
-/// <summary>Plays nothing (a window without a sound device).</summary>
-public sealed class SilentAudioBackend : IAudioBackend
-{
-    public void Play(in VoiceStart voice) { }
-    public void Update(int voice, float gain, float pan, float pitch) { }
-    public void SetPaused(int voice, bool paused) { }
-    public void Stop(int voice) { }
-    public void EndFrame() { }
-    public void Shutdown() { }
 }

@@ -8,8 +8,9 @@ public readonly record struct PlayedSound(
     float Time, float RealTime, int Frame, string Source);
 
 /// <summary>
-/// The headless backend: plays nothing and remembers what started (clip, volume, time, source
-/// object) and what is still playing, so tests can assert the game's sounds.
+/// A backend for tests: plays nothing and remembers what started (clip, volume, time, source
+/// object) and what is still playing, so tests can assert what sounded. A test host passes one in
+/// through <see cref="Core.AppOptions.Audio"/>.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {

@@ -4,7 +4,7 @@ namespace Longshot.Engine.Audio;
 /// Small building blocks for making sounds in code: a repeatable noise source, filters, oscillators,
 /// envelopes and a room. Everything is deterministic for a given seed.
 /// </summary>
-internal static class Synth
+public static class Synth
 {
     public const int Rate = 44100;
     public const float Dt = 1f / Rate;
@@ -87,7 +87,7 @@ internal static class Synth
 }
 
 /// <summary>xorshift noise: white noise and random numbers that repeat for a seed.</summary>
-internal struct Noise
+public struct Noise
 {
     uint state;
     public Noise(uint seed) { state = seed == 0 ? 0x9E3779B9u : seed; Next(); }
@@ -111,7 +111,7 @@ internal struct Noise
 /// A state-variable filter (trapezoidal form): low, band and high pass outputs at once, stable while
 /// its cutoff sweeps.
 /// </summary>
-internal struct Svf
+public struct Svf
 {
     float ic1, ic2;
     float g, k, a1, a2, a3;
@@ -148,7 +148,7 @@ internal struct Svf
 }
 
 /// <summary>An oscillator with a running phase; saw and square are band-limited (polyBLEP).</summary>
-internal struct Osc
+public struct Osc
 {
     public float Phase;
 
@@ -194,7 +194,7 @@ internal struct Osc
 }
 
 /// <summary>A small room (four combs and two all-passes) for tails and space.</summary>
-internal sealed class Room
+public sealed class Room
 {
     struct Line
     {

@@ -15,6 +15,15 @@ public sealed class CameraSystem : IFrameSystem
     public const int SystemOrder = 400;
     public int Order => SystemOrder;
 
+    /// <summary>A fresh app starts with no virtual cameras, brains or shakes.</summary>
+    internal static void Install()
+    {
+        VirtualCamera.ResetAll();
+        CameraBrain.ResetAll();
+        ImpulseField.Reset();
+        App.AddSystem(new CameraSystem());
+    }
+
     public void Update()
     {
         ImpulseField.Expire();

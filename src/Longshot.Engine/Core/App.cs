@@ -1,7 +1,16 @@
+using Longshot.Engine.Animation;
+using Longshot.Engine.Audio;
+using Longshot.Engine.Cameras;
 using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Input;
+using Longshot.Engine.Navigation;
+using Longshot.Engine.Physics;
 using Longshot.Engine.Platform;
+using Longshot.Engine.Rendering;
 using Longshot.Engine.Scenes;
 using Longshot.Engine.Time;
+using Longshot.Engine.Tweens;
+using Longshot.Engine.UI;
 
 namespace Longshot.Engine.Core;
 
@@ -38,6 +47,8 @@ public sealed class AppOptions
     public IFrameClock Clock { get; init; } = new SimulatedClock();
     public int Seed { get; init; } = 12345;
     public IAppBackend? Backend { get; init; }
+    /// <summary>The sound output; without one a device the desktop set stays, or the app is silent.</summary>
+    public IAudioBackend? Audio { get; init; }
     /// <summary>Resets the game's process-wide statics to their initial values.</summary>
     public Action? ResetStatics { get; init; }
     public bool Headless { get; init; } = true;
@@ -48,7 +59,7 @@ public sealed class AppOptions
 /// Frame order: input, time, physics steps, first-frame calls, updates, routines and delayed calls,
 /// engine systems, late updates, end-of-frame routines, destroys, render, a requested scene load.
 /// </summary>
-public static partial class App
+public static class App
 {
     const int MaxPhysicsStepsPerFrame = 8;
     static readonly List<IFrameSystem> systems = new();
@@ -105,36 +116,31 @@ public static partial class App
         clock = options.Clock;
         Backend = options.Backend;
         IsHeadless = options.Headless;
-        InstallModules();
+        InstallModules(options);
         options.ResetStatics?.Invoke();
         IsRunning = true;
     }
 
-    /// <summary>Each engine module hooks itself into a fresh app here.</summary>
-    static void InstallModules()
+    /// <summary>
+    /// The engine's modules, each made fresh for this app. Frame systems run in their own order
+    /// (platform timers 10, UI 50, tweens 100, animation 200, navigation 300, cameras 400, audio 450,
+    /// rendering 500).
+    /// </summary>
+    static void InstallModules(AppOptions options)
     {
-        InstallInput();
-        InstallPhysics();
-        InstallNavigation();
-        InstallAnimation();
-        InstallAudio();
-        InstallCameras();
-        InstallRendering();
-        InstallTweens();
-        InstallUI();
-        InstallPlatform();
+        Controls.Reset();
+        AddInputPoller(Controls.Poll);
+        PhysicsWorld.Install();
+        NavigationSystem.Install();
+        AnimationSystem.Install();
+        AudioSystem.Install(options.Audio);
+        CameraSystem.Install();
+        RenderingSystem.Install();
+        TweenSystem.Install();
+        UiSystem.Install();
+        PlatformServices.InstallFresh();
+        AddSystem(new PlatformFrameSystem());
     }
-
-    static partial void InstallInput();
-    static partial void InstallPhysics();
-    static partial void InstallNavigation();
-    static partial void InstallAnimation();
-    static partial void InstallAudio();
-    static partial void InstallCameras();
-    static partial void InstallRendering();
-    static partial void InstallTweens();
-    static partial void InstallUI();
-    static partial void InstallPlatform();
 
     public static void AddSystem(IFrameSystem system)
     {

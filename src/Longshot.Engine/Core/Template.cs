@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Longshot.Engine.Core;
 
 /// <summary>
-/// A named builder of a fresh object hierarchy (soldiers, bullets, health bars, the player rig).
+/// A named builder of a fresh object hierarchy (characters, bullets, health bars, the player rig).
 /// <see cref="Create"/> builds and binds the whole copy, then runs its created and enabled moments
 /// before it returns.
 /// </summary>

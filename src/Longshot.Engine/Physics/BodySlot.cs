@@ -37,7 +37,7 @@ internal sealed class BodySlot
     public bool ShapesDirty = true;
     public bool MassDirty;
     public int Depth;
-    /// <summary>A static body that code has moved at least once (a walking soldier's capsule, a door): it gets loose boxes.</summary>
+    /// <summary>A static body that code has moved at least once (a walking character's capsule, a door): it gets loose boxes.</summary>
     public bool Moves;
     bool placed;
     public bool Written;

@@ -9,7 +9,7 @@ namespace Longshot.Engine.Physics;
 /// object and belongs to the nearest rigid body on its object or an ancestor; without one it is static
 /// geometry that still follows its transform when moved. A trigger reports overlaps and never pushes.
 /// </summary>
-public abstract partial class Collider : Component
+public abstract class Collider : Component
 {
     static int nextId;
     bool enabled = true;

@@ -18,7 +18,7 @@ internal interface ITightBounds
 }
 
 /// <summary>
-/// The broad-phase box of a shape that code moves every frame (an animated limb, a walking soldier's capsule):
+/// The broad-phase box of a shape that code moves every frame (an animated limb, a walking character's capsule):
 /// a box grown by a margin that stays put while the shape moves inside it, so the library's tree is not
 /// rebuilt for every small move. Shapes simulated by the library itself keep their tight boxes.
 /// </summary>

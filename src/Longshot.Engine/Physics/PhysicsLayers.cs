@@ -1,20 +1,15 @@
 namespace Longshot.Engine.Physics;
 
-/// <summary>The layers physics and rendering agree on, and helpers for 32-bit layer masks.</summary>
+/// <summary>
+/// Helpers for 32-bit layer masks, and the two layers the engine itself gives a meaning: the default
+/// one, and the one rays skip unless asked. A game names the rest of its layers in its own content.
+/// </summary>
 public static class PhysicsLayers
 {
-    /// <summary>Level geometry and everything without a layer of its own.</summary>
+    /// <summary>The layer of every object not given one.</summary>
     public const int World = 0;
-    /// <summary>Triggers that rays skip by default: fail zones, sensors.</summary>
+    /// <summary>Skipped by ray and sphere casts without a mask (triggers that rays should pass through).</summary>
     public const int IgnoreRaycast = 2;
-    /// <summary>Weapon models, drawn only by the weapon camera.</summary>
-    public const int Weapon = 8;
-    /// <summary>The player's capsule and lean collider.</summary>
-    public const int Player = 11;
-    /// <summary>Enemy hit zones (one collider per body part).</summary>
-    public const int EnemyHitZone = 13;
-    /// <summary>The level's per-layer culling layers.</summary>
-    public const int CullFar = 22, CullNear = 23, CullDefault = 24;
 
     public const int Everything = ~0;
     public const int Nothing = 0;
@@ -22,7 +17,7 @@ public static class PhysicsLayers
     /// <summary>What ray and sphere casts test when no mask is given: every layer but <see cref="IgnoreRaycast"/>.</summary>
     public const int DefaultRaycastMask = ~(1 << IgnoreRaycast);
 
-    /// <summary>A mask with the given layers set, e.g. <c>Mask(0, 10, 11, 13, 20)</c> = 1059841.</summary>
+    /// <summary>A mask with the given layers set, e.g. <c>Mask(0, 3, 5)</c> = 41.</summary>
     public static int Mask(params int[] layers)
     {
         int m = 0;

@@ -8,6 +8,21 @@ public sealed class RenderingSystem : Core.IFrameSystem
     public const int SystemOrder = 500;
     public int Order => SystemOrder;
 
+    /// <summary>A fresh app starts with no cameras, renderers or effects and the default look.</summary>
+    internal static void Install()
+    {
+        Camera.ResetAll();
+        MeshRenderer.ResetAll();
+        SunLight.ResetAll();
+        ParticleEmitter.ResetAll();
+        Billboard.ResetAll();
+        BlobShadow.ResetAll();
+        Decal.ResetAll();
+        TracerLine.ResetAll();
+        RenderSettings.Reset();
+        Core.App.AddSystem(new RenderingSystem());
+    }
+
     public void Update()
     {
         float dt = GameTime.DeltaTime;

@@ -76,6 +76,13 @@ internal sealed class TweenSystem : IFrameSystem
         }
     }
 
+    /// <summary>A fresh app starts with no tweens.</summary>
+    internal static void Install()
+    {
+        Reset();
+        App.AddSystem(new TweenSystem());
+    }
+
     internal static void Reset()
     {
         tweens.Clear();

@@ -4,7 +4,9 @@ namespace Longshot.Engine.UI;
 public enum SpriteKind
 {
     Rect, RoundedRect, Circle, Ring,
-    Coin, Gold, Lock, Star, Check, Cross,
+    /// <summary>An icon of the game's own, known to the backend by its name.</summary>
+    Icon,
+    Lock, Star, Check, Cross,
     ArrowLeft, ArrowRight, ArrowUp, ArrowDown,
     Play, Pause, Gear, Heart, Crosshair, Bullet,
 }
@@ -17,8 +19,6 @@ public sealed record UiSprite(SpriteKind Kind, float CornerRadius = 0f, float Th
 {
     public static readonly UiSprite Rect = new(SpriteKind.Rect, Name: "Rect");
     public static readonly UiSprite Circle = new(SpriteKind.Circle, Name: "Circle");
-    public static readonly UiSprite Coin = new(SpriteKind.Coin, Name: "Coin");
-    public static readonly UiSprite Gold = new(SpriteKind.Gold, Name: "Gold");
     public static readonly UiSprite Lock = new(SpriteKind.Lock, Name: "Lock");
     public static readonly UiSprite Star = new(SpriteKind.Star, Name: "Star");
     public static readonly UiSprite Check = new(SpriteKind.Check, Name: "Check");
@@ -36,7 +36,9 @@ public sealed record UiSprite(SpriteKind Kind, float CornerRadius = 0f, float Th
 
     public static UiSprite Rounded(float radius) => new(SpriteKind.RoundedRect, radius, 0, "Rounded");
     public static UiSprite Ring(float thickness) => new(SpriteKind.Ring, 0, thickness, "Ring");
+    /// <summary>An icon the game defines by name; the backend that draws it knows the name.</summary>
+    public static UiSprite Icon(string name) => new(SpriteKind.Icon, Name: name);
 
     /// <summary>Icons keep their aspect; plain shapes fill the rectangle.</summary>
-    public bool IsIcon => Kind >= SpriteKind.Coin;
+    public bool IsIcon => Kind >= SpriteKind.Icon;
 }

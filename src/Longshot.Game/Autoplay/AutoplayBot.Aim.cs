@@ -5,6 +5,7 @@ using Longshot.Engine.Input;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.UI;
+using Longshot.Game.Content;
 using Longshot.Game.Content.Controls;
 using Longshot.Game.Enemies;
 
@@ -245,7 +246,7 @@ public sealed partial class AutoplayBot
         var d = point - from;
         float len = d.Length();
         if (len < 0.01f) return true;
-        int mask = ~((1 << PhysicsLayers.IgnoreRaycast) | (1 << PhysicsLayers.Weapon) | (1 << PhysicsLayers.Player) | (1 << 9));
+        int mask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.Weapon) | (1 << GameLayers.Player) | (1 << 9));
         if (!PhysicsQuery.Raycast(from, d / len, out var hit, len + 0.5f, mask, hitTriggers: false)) return true;
         var zone = hit.SceneObject.GetComponent<LocationDamage>();
         return zone != null && zone.owner == soldier;

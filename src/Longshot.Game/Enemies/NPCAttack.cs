@@ -4,6 +4,8 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Time;
+using Longshot.Game.Content;
+using Longshot.Game.Content.Audio;
 
 namespace Longshot.Game.Enemies;
 
@@ -28,7 +30,7 @@ public class NPCAttack : Behaviour
     /// <summary>Closer than this a shot goes where it is aimed.</summary>
     public float pointBlankRange = 2f;
     /// <summary>Layers a shot can hit: the world, the player and hit zones.</summary>
-    public int shotMask = PhysicsLayers.Mask(PhysicsLayers.World, PhysicsLayers.Player, PhysicsLayers.EnemyHitZone);
+    public int shotMask = PhysicsLayers.Mask(GameLayers.World, GameLayers.Player, GameLayers.EnemyHitZone);
     public Transform? muzzle;
     public SceneObject? muzzleFlash;
     public float flashTime = 0.06f;

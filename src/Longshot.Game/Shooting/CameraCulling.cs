@@ -1,6 +1,7 @@
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Content;
 
 namespace Longshot.Game.Shooting;
 
@@ -18,9 +19,9 @@ public class CameraCulling : Behaviour
         var camera = GetComponent<Camera>();
         if (camera == null) return;
         var distances = new float[Camera.LayerCount];
-        distances[PhysicsLayers.CullFar] = far;
-        distances[PhysicsLayers.CullNear] = near;
-        distances[PhysicsLayers.CullDefault] = defaultFar;
+        distances[GameLayers.CullFar] = far;
+        distances[GameLayers.CullNear] = near;
+        distances[GameLayers.CullDefault] = defaultFar;
         camera.LayerCullDistances = distances;
     }
 }

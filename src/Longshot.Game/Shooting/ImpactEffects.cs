@@ -3,6 +3,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Content;
 
 namespace Longshot.Game.Shooting;
 
@@ -39,7 +40,7 @@ public class ImpactEffects : Behaviour
 
     /// <summary>Objects tagged "Flesh" or "HitBox", and every enemy hit zone, bleed.</summary>
     public static bool IsFlesh(in RayHit hit) =>
-        hit.SceneObject.Tag is FleshTag or HitBoxTag || hit.SceneObject.Layer == PhysicsLayers.EnemyHitZone;
+        hit.SceneObject.Tag is FleshTag or HitBoxTag || hit.SceneObject.Layer == GameLayers.EnemyHitZone;
 
     public void Blood(Vector3 point, Vector3 outward)
     {

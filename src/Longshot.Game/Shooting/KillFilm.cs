@@ -5,6 +5,7 @@ using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Tweens;
+using Longshot.Game.Content;
 using Longshot.Game.Enemies;
 using Longshot.Game.Gameplay;
 
@@ -253,7 +254,7 @@ public class KillFilm : Behaviour
     }
 
     /// <summary>What a rifle shot meets: everything but triggers of the level, the weapon models, the scope lens and the player.</summary>
-    static int ShotMask => ~((1 << PhysicsLayers.IgnoreRaycast) | (1 << PhysicsLayers.Weapon) | (1 << WeaponBehavior.ScopeLensLayer) | (1 << PhysicsLayers.Player));
+    static int ShotMask => ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.Weapon) | (1 << WeaponBehavior.ScopeLensLayer) | (1 << GameLayers.Player));
 
     // ---- other last kills ---------------------------------------------------------------------------------
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
+using Longshot.Game.Content;
 using Longshot.Game.Enemies;
 using Longshot.Game.Gameplay;
 
@@ -24,8 +25,8 @@ public partial class WeaponBehavior
         var body = hit.RigidBody;
         if (body != null && body.UseGravity && !body.IsKinematic) body.AddImpulseAtPosition(direction * force, hit.Point);
 
-        bool routed = hit.SceneObject.Layer == PhysicsLayers.EnemyHitZone && RouteEnemyHit(hit, direction);
-        if (!routed && hit.SceneObject.Layer != PhysicsLayers.EnemyHitZone && HasBehaviours(hit.SceneObject)) hit.SceneObject.SendMessage(DamageMessage, DamageInEffect);
+        bool routed = hit.SceneObject.Layer == GameLayers.EnemyHitZone && RouteEnemyHit(hit, direction);
+        if (!routed && hit.SceneObject.Layer != GameLayers.EnemyHitZone && HasBehaviours(hit.SceneObject)) hit.SceneObject.SendMessage(DamageMessage, DamageInEffect);
 
         if (!noEffects) impactEffects?.Play(hit, direction);
     }

@@ -7,6 +7,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.Time;
+using Longshot.Game.Content;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 
@@ -87,7 +88,7 @@ public partial class WeaponBehavior : Behaviour
     public float blockDefense, blockAngle = 45f;
 
     /// <summary>What shots can hit: everything but triggers of the level, the weapon models, the scope lens and the player.</summary>
-    public int hitMask = ~((1 << PhysicsLayers.IgnoreRaycast) | (1 << PhysicsLayers.Weapon) | (1 << ScopeLensLayer) | (1 << PhysicsLayers.Player));
+    public int hitMask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.Weapon) | (1 << ScopeLensLayer) | (1 << GameLayers.Player));
     public const int ScopeLensLayer = 9;
 
     // ---- effects ------------------------------------------------------------------------------------------

@@ -14,58 +14,17 @@ public class AnimationControllerTests
         public void TurnOnTarget() => Shown++;
     }
 
-    static (AnimationController anim, Transform[] bones) Soldier(AnimationGraph? graph = null)
+    static AnimationController Character(AnimationGraph graph)
     {
-        var root = new SceneObject("Soldier");
-        var bones = HumanoidRig.CreateBones(root.Transform);
+        var root = new SceneObject("Character");
+        HumanoidRig.CreateBones(root.Transform);
         var anim = root.AddComponent<AnimationController>();
-        anim.Graph = graph ?? HumanoidGraphs.Rifleman();
-        return (anim, bones);
+        anim.Graph = graph;
+        return anim;
     }
 
-    [Theory]
-    [InlineData(0, "Idle")]
-    [InlineData(1, "Walk")]
-    [InlineData(2, "Run")]
-    [InlineData(3, "Shoot")]
-    public void The_state_parameter_picks_the_state_and_its_clip_poses_the_rig(int animState, string expected)
-    {
-        App.Start(new AppOptions());
-        var (anim, bones) = Soldier();
-        anim.SetInteger("AnimState", animState);
-        App.RunFor(0.5);
-
-        Assert.Equal(expected, anim.CurrentStateName);
-        Assert.False(anim.IsInTransition);
-        Assert.NotEqual(Quaternion.Identity, bones[HumanoidRig.UpperLegLIndex].LocalRotation);
-        // A walking or running leg swings; an idle one barely moves.
-        var before = bones[HumanoidRig.UpperLegLIndex].LocalRotation;
-        App.RunFor(0.25);
-        float swing = Mathx.Angle(before, bones[HumanoidRig.UpperLegLIndex].LocalRotation);
-        Assert.True(animState is 1 or 2 ? swing > 10f : swing < 5f, $"{expected}: thigh turned {swing}°");
-    }
-
-    [Fact]
-    public void Normalized_time_is_unwrapped_and_playing_the_current_state_does_not_restart_it()
-    {
-        App.Start(new AppOptions());
-        var (anim, _) = Soldier();
-        anim.Play("Death");
-        App.RunFor(2.6);                                   // twice the 1.3 s fall
-        var info = anim.GetCurrentStateInfo(0);
-        Assert.True(info.IsName("Death"));
-        Assert.InRange(info.NormalizedTime, 1.95f, 2.05f);
-
-        anim.SetInteger("AnimState", 1);                   // so the graph keeps it walking
-        anim.Play("Walk");
-        App.RunFor(1.05 * 1.5);                            // one and a half strides
-        Assert.InRange(anim.NormalizedTime, 1.45f, 1.55f);
-        anim.Play("Walk");
-        App.Step();
-        Assert.True(anim.NormalizedTime > 1.5f);
-        anim.Play("Walk", 0f);                             // asked for explicitly, it starts over
-        Assert.Equal(0f, anim.NormalizedTime);
-    }
+    /// <summary>A clip of a given length that holds the rest pose.</summary>
+    static MotionClip Still(string name, float length, bool loop) => new FunctionClip(name, length, loop, (_, _) => { });
 
     [Fact]
     public void A_trigger_waits_for_a_transition_and_is_used_once()
@@ -73,11 +32,11 @@ public class AnimationControllerTests
         App.Start(new AppOptions());
         var g = AnimationGraph.Humanoid("Drill");
         g.AddTrigger("Attack");
-        g.AddState("Ready", HumanoidClips.Death(1f));           // a one-shot of one second
-        g.AddState("Fire", HumanoidClips.Fire(0.4f));
+        g.AddState("Ready", Still("Ready", 1f, loop: false));   // a one-shot of one second
+        g.AddState("Fire", Still("Fire", 0.4f, loop: false));
         g.AddTransition("Ready", "Fire").When("Attack").SetExitTime(1f);
         g.AddTransition("Fire", "Ready").SetExitTime(1f).SetDuration(0f);
-        var (anim, _) = Soldier(g);
+        var anim = Character(g);
         int shots = 0;
         anim.AddEvent("Fire", 0f, () => shots++);
 
@@ -113,29 +72,5 @@ public class AnimationControllerTests
         Assert.Equal(3, hooks.Shown);
         Assert.Equal(3, halves);
         Assert.InRange(fill, 0.7f, 0.8f);
-    }
-
-    [Fact]
-    public void A_disabled_controller_stops_posing_and_time_follows_the_scaled_clock()
-    {
-        App.Start(new AppOptions());
-        var (anim, bones) = Soldier();
-        anim.SetInteger("AnimState", 2);
-        App.RunFor(0.5);
-        var held = bones[HumanoidRig.UpperLegRIndex].LocalRotation;
-
-        anim.Enabled = false;
-        App.RunFor(0.5);
-        Assert.Equal(held, bones[HumanoidRig.UpperLegRIndex].LocalRotation);
-
-        anim.Enabled = true;
-        GameTime.TimeScale = 0f;
-        float t = anim.NormalizedTime;
-        App.RunFor(0.5);
-        Assert.Equal(t, anim.NormalizedTime);
-        GameTime.TimeScale = 1f;
-        anim.Speed = 2f;
-        App.RunFor(0.34);
-        Assert.InRange(anim.NormalizedTime - t, 0.95f, 1.05f);   // 0.68 s of run cycle in 0.34 s
     }
 }

@@ -12,8 +12,8 @@ public class AudioTests
 
     static RecordingAudioBackend Start()
     {
-        App.Start(new AppOptions());
-        return AudioEngine.Recorder ?? throw new InvalidOperationException("headless runs record what plays");
+        App.Start(new AppOptions { Audio = new RecordingAudioBackend() });
+        return AudioEngine.Recorder ?? throw new InvalidOperationException("the recording backend is the one in use");
     }
 
     static AudioListener Ears(Vector3 at, float yaw = 0f) =>
@@ -144,28 +144,25 @@ public class AudioTests
     }
 
     [Fact]
-    public void The_library_has_every_named_clip_and_its_music_loops_without_a_seam()
+    public void The_library_makes_a_registered_recipe_once_and_a_new_recipe_replaces_it()
     {
-        foreach (var name in typeof(ClipNames).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!))
-        {
-            var clip = ClipLibrary.Get(name);
-            Assert.InRange(clip.Length, 0.05f, 15f);
-            Assert.InRange(clip.Peak, 0.3f, 1f);
-            Assert.False(clip.Samples.ToArray().Any(float.IsNaN), name);
-        }
-        Assert.Equal(SoundEffects.Footstep(3), ClipLibrary.Get(ClipNames.Footstep3).Samples.ToArray());
-        Assert.NotEqual(ClipLibrary.Get(ClipNames.Footstep1).Samples.ToArray(), ClipLibrary.Get(ClipNames.Footstep2).Samples.ToArray());
+        int made = 0;
+        float[] Tone() { made++; return new float[44100]; }
+        Func<float[]> tone = Tone;
+        ClipLibrary.Register("TestTone", tone);
+        ClipLibrary.WarmInBackground();
 
-        // A loop sounds on through its ends: no fade out, no silence before the first beat.
-        foreach (var name in new[] { ClipNames.MenuMusic, ClipNames.MissionMusic })
-        {
-            var s = ClipLibrary.Get(name).Samples.ToArray();
-            static float Rms(ReadOnlySpan<float> x) { double a = 0; foreach (var v in x) a += v * v; return (float)Math.Sqrt(a / x.Length); }
-            int edge = 44100 / 10;
-            float all = Rms(s);
-            Assert.True(Rms(s.AsSpan(0, edge)) > 0.3f * all, $"{name} starts quietly");
-            Assert.True(Rms(s.AsSpan(s.Length - edge)) > 0.3f * all, $"{name} fades out");
-        }
+        var clip = ClipLibrary.Get("TestTone");
+        Assert.Equal((1f, 44100), (clip.Length, clip.SampleRate));
+        ClipLibrary.Register("TestTone", tone);                // as every app start registers its catalogue again
+        Assert.True(ClipLibrary.IsReady);
+        Assert.Same(clip, ClipLibrary.Get("TestTone"));
+        Assert.Equal(1, made);
+
+        ClipLibrary.Register("TestTone", () => new float[22050]);
+        Assert.Equal(0.5f, ClipLibrary.Get("TestTone").Length);
+        Assert.Contains("TestTone", ClipLibrary.Names);
+        Assert.False(ClipLibrary.TryGet("Kazoo", out _));
         Assert.Throws<KeyNotFoundException>(() => ClipLibrary.Get("Kazoo"));
     }
 }

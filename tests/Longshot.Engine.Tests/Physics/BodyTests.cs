@@ -9,6 +9,8 @@ namespace Longshot.Engine.Tests.Physics;
 [Collection("App")]
 public class BodyTests
 {
+    const int HitZoneLayer = 13;
+
     [Fact]
     public void A_dropped_box_lands_once_inside_a_zone_it_entered_once_and_falls_asleep_there()
     {
@@ -102,7 +104,7 @@ public class BodyTests
         // A soldier's limb: a kinematic trigger with no listener of its own, moved by its transform for
         // seconds before it reaches the zone (long enough for its body to fall asleep).
         var limb = SceneObject.Create("Shin", new Vector3(0, 0.5f, 0)).AddComponent<CapsuleCollider>();
-        limb.SceneObject.Layer = PhysicsLayers.EnemyHitZone;
+        limb.SceneObject.Layer = HitZoneLayer;
         limb.IsTrigger = true;
         limb.Radius = 0.1f;
         limb.Height = 0.5f;

@@ -8,6 +8,8 @@ namespace Longshot.Engine.Tests.Physics;
 [Collection("App")]
 public class QueryTests
 {
+    const int HitZoneLayer = 13, PlayerLayer = 11;
+
     // Along +Z from the origin: a disabled box, an inactive box, a wall, a hit-zone trigger, a player box, a far wall.
     static (BoxCollider wall, BoxCollider zone, BoxCollider player, BoxCollider far) Lane()
     {
@@ -15,8 +17,8 @@ public class QueryTests
         Box("Disabled", new Vector3(0, 0, 2), Vector3.One).Enabled = false;
         Box("Inactive", new Vector3(0, 0, 3), Vector3.One).SceneObject.SetActive(false);
         var wall = Box("Wall", new Vector3(0, 0, 5), Vector3.One);
-        var zone = Box("Zone", new Vector3(0, 0, 10), Vector3.One, layer: PhysicsLayers.EnemyHitZone, trigger: true);
-        var player = Box("Player", new Vector3(0, 0, 15), Vector3.One, layer: PhysicsLayers.Player);
+        var zone = Box("Zone", new Vector3(0, 0, 10), Vector3.One, layer: HitZoneLayer, trigger: true);
+        var player = Box("Player", new Vector3(0, 0, 15), Vector3.One, layer: PlayerLayer);
         var far = Box("Far", new Vector3(0, 0, 40), Vector3.One);
         return (wall, zone, player, far);
     }
@@ -26,8 +28,8 @@ public class QueryTests
     [Theory]
     [InlineData(PhysicsLayers.Everything, true, false, 30f, "Wall,Zone,Player")]
     [InlineData(PhysicsLayers.Everything, false, false, 100f, "Wall,Player,Far")]
-    [InlineData(1 << PhysicsLayers.Player, true, false, 100f, "Player")]
-    [InlineData((1 << PhysicsLayers.EnemyHitZone) | 1, true, true, 100f, "Zone,Far")]
+    [InlineData(1 << PlayerLayer, true, false, 100f, "Player")]
+    [InlineData((1 << HitZoneLayer) | 1, true, true, 100f, "Zone,Far")]
     public void Ray_hits_come_nearest_first_and_honour_mask_triggers_ignore_and_range(int mask, bool triggers, bool ignoreWall, float range, string expected)
     {
         var (wall, _, _, _) = Lane();

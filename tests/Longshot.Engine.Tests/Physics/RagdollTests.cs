@@ -8,6 +8,8 @@ namespace Longshot.Engine.Tests.Physics;
 [Collection("App")]
 public class RagdollTests
 {
+    const int HitZoneLayer = 13;
+
     /// <summary>A standing soldier's rig: root capsule, pelvis, chest, head, two-part arms and legs.</summary>
     internal static SceneObject Soldier(Vector3 at)
     {
@@ -36,7 +38,7 @@ public class RagdollTests
             var shin = Bone("Shin." + s, thigh, new Vector3(0, -0.44f, 0));
             Capsule(shin, 0.06f, 0.45f);
         }
-        root.SetLayerRecursively(PhysicsLayers.EnemyHitZone);
+        root.SetLayerRecursively(HitZoneLayer);
         return root;
     }
 
@@ -151,7 +153,7 @@ public class RagdollTests
 
         // The thigh now points forward (+Z) at hip height: a shot from the front hits its trigger first.
         var hips = ragdoll.Limbs.Single(l => l.Bone.Name == "Thigh.L").Bone.Position;
-        Assert.True(PhysicsQuery.Raycast(new Vector3(hips.X, hips.Y, 5), -Vector3.UnitZ, out var hit, 10, 1 << PhysicsLayers.EnemyHitZone,
+        Assert.True(PhysicsQuery.Raycast(new Vector3(hips.X, hips.Y, 5), -Vector3.UnitZ, out var hit, 10, 1 << HitZoneLayer,
             ignore: new[] { soldier.GetComponent<Collider>()! }));
         Assert.Same(thigh.Collider, hit.Collider);
         Assert.True(hit.Collider.IsTrigger);

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Navigation;
 using Longshot.Engine.Physics;
+using Longshot.Game.Content;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Content.Soldiers;
 using Longshot.Game.Enemies;
 
@@ -13,13 +16,13 @@ public sealed class FakePlayer : IPlayerRigView
     public FakePlayer(Vector3 at)
     {
         Root = SceneObject.Create("Player", at);
-        Root.Layer = PhysicsLayers.Player;
+        Root.Layer = GameLayers.Player;
         CapsuleCollider = Root.AddComponent<CapsuleCollider>();
         CapsuleCollider.Height = 1.8f;
         CapsuleCollider.Radius = 0.32f;
         CapsuleCollider.Center = new Vector3(0, 0.9f, 0);
         var lean = SceneObject.Create("Lean", at + new Vector3(0, 1.5f, 0), null, Root.Transform);
-        lean.Layer = PhysicsLayers.Player;
+        lean.Layer = GameLayers.Player;
         LeanSphere = lean.AddComponent<SphereCollider>();
         LeanSphere.Radius = 0.2f;
         LeanSphere.Enabled = false;
@@ -62,7 +65,8 @@ public sealed class EnemyArena : IDisposable
 {
     public EnemyArena(Vector3? playerAt = null, bool navMesh = true)
     {
-        App.Start(new AppOptions { ResetStatics = GameStatics.ResetAll });
+        GameSounds.Register();
+        App.Start(new AppOptions { ResetStatics = GameStatics.ResetAll, Audio = new RecordingAudioBackend() });
         var ground = SceneObject.Create("Ground", new Vector3(0, -0.5f, 0));
         ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
         if (navMesh)

@@ -3,6 +3,8 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Time;
+using Longshot.Game.Content;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Content.Soldiers;
 using Longshot.Game.Enemies;
 

@@ -3,6 +3,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Physics;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Shooting;
 using Longshot.Game.Tests.Enemies;
 

@@ -2,6 +2,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Tests.Shooting;

@@ -4,6 +4,8 @@ using Longshot.Engine.Input;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
 using Longshot.Engine.UI;
+using Longshot.Game.Content;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Content.Player;
 using Longshot.Game.Enemies;
 using Longshot.Game.Shooting;
@@ -167,7 +169,7 @@ public sealed class RifleTests
         Assert.True(g.PlayerState.hitMarker!.ActiveSelf);
         Assert.Equal(g.Weapon.bulletsPerClip - 1, g.Weapon.bulletsLeft);
         Assert.Contains(g.Sniper.playerObj!.Transform.Root.SceneObject.GetComponentsInChildren<ParticleEmitter>(), e => e.Name == "Blood" && e.AliveCount > 0);
-        Assert.True(Engine.Audio.AudioEngine.Recorder!.Count(Engine.Audio.ClipNames.RifleShot) >= 1);
+        Assert.True(Engine.Audio.AudioEngine.Recorder!.Count(ClipNames.RifleShot) >= 1);
     }
 
     [Fact]
@@ -312,8 +314,8 @@ public sealed class RifleTests
         Assert.Equal(CameraClearMode.DepthOnly, scope.ClearMode);
         var main = Camera.Main!;
         Assert.Equal(g.Weapon.zoomFOV, main.FieldOfView);
-        Assert.True(main.DrawsLayer(PhysicsLayers.World) && !main.DrawsLayer(PhysicsLayers.Weapon));
-        Assert.Equal(1 << PhysicsLayers.Weapon, g.Sniper.WeaponCamera!.CullingMask);
+        Assert.True(main.DrawsLayer(GameLayers.World) && !main.DrawsLayer(GameLayers.Weapon));
+        Assert.Equal(1 << GameLayers.Weapon, g.Sniper.WeaponCamera!.CullingMask);
         Assert.Equal(CameraClearMode.DepthOnly, g.Sniper.WeaponCamera.ClearMode);
     }
 }

@@ -3,6 +3,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Cameras;
 using Longshot.Engine.Core;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Content.KillCam;
 using Longshot.Game.Content.Levels;
 using Longshot.Game.Content.Player;

@@ -4,6 +4,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Input;
 using Longshot.Engine.UI;
 using Longshot.Game.Content.Controls;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Menus;
 
@@ -172,11 +173,11 @@ public static class GameplayScreen
         // The congratulation banner stays up behind the win card: an opaque card keeps its title from showing through.
         winCard.SceneObject.GetComponent<Image>()!.Color = CardFill with { A = 1f };
         Title(winCard, "MISSION COMPLETE", -36);
-        var headShots = RewardRow(winCard, "HeadShotRow", label: "HEAD SHOTS", value: "0 X 100", UiSprite.Coin, y: L.HeadShotRowY);
-        var lvlReward = RewardRow(winCard, "LevelRewardRow", label: "LEVEL REWARD", value: "500", UiSprite.Coin, y: L.LevelRewardRowY);
+        var headShots = RewardRow(winCard, "HeadShotRow", label: "HEAD SHOTS", value: "0 X 100", GameIcons.Coin, y: L.HeadShotRowY);
+        var lvlReward = RewardRow(winCard, "LevelRewardRow", label: "LEVEL REWARD", value: "500", GameIcons.Coin, y: L.LevelRewardRowY);
         UiBuild.Image(winCard, "Divider", UiSprite.Rect, new Color(1, 1, 1, 0.18f), L.TopCenter, new(0, L.DividerY), new(L.WinCard.X - 140, 3)).RaycastTarget = false;
-        var total = RewardRow(winCard, "TotalRow", label: "TOTAL", value: "500", UiSprite.Coin, y: L.TotalRowY, highlight: true);
-        var score = RewardRow(winCard, "GoldRow", label: "GOLD", value: "200", UiSprite.Gold, y: L.GoldRowY);
+        var total = RewardRow(winCard, "TotalRow", label: "TOTAL", value: "500", GameIcons.Coin, y: L.TotalRowY, highlight: true);
+        var score = RewardRow(winCard, "GoldRow", label: "GOLD", value: "200", GameIcons.Gold, y: L.GoldRowY);
         var reward2x = UiBuild.Group(winCard, "Reward2xPanel").SceneObject;
         var watch2x = UiBuild.Button(reward2x.Transform, "Watch2xBtn", "WATCH VIDEO  ·  2× COINS", L.TopCenter, new(0, L.Watch2xY), new(560, 92), c.OnClickWatchVideo2xONWin);
         ((Image)watch2x.TargetGraphic!).Color = RewardGreen;
@@ -213,7 +214,7 @@ public static class GameplayScreen
         UiBuild.Button(claimCard, "ClaimBtn", "CLAIM", L.BottomCenter, new(0, 36), L.HalfButton, c.ClaimBTN2X, accent: true);
 
         var popUp = Modal(root, "RewardPopUp", L.PopUpCard, out var popUpCard);
-        UiBuild.Image(popUpCard, "Icon", UiSprite.Coin, UiStyle.Accent, L.TopCenter, new(0, -30), new(80, 80)).RaycastTarget = false;
+        UiBuild.Image(popUpCard, "Icon", GameIcons.Coin, UiStyle.Accent, L.TopCenter, new(0, -30), new(80, 80)).RaycastTarget = false;
         var popText = UiBuild.Text(popUpCard, "RewardPopText", "", L.Center, new(0, 10), new(600, 80), fontSize: UiStyle.BodySize, alignment: TextAnchor.MiddleCenter);
         UiBuild.Button(popUpCard, "PopUpOkBtn", "OK", L.BottomCenter, new(0, 30), L.HalfButton, () => { popUp.SetActive(false); claim.SetActive(false); }, accent: true);
 
@@ -335,7 +336,7 @@ public static class GameplayScreen
         var amount = UiBuild.Text(row.Transform, "Value", value, L.BottomRight, new(-76, 0), new(300, 64),
             fontSize: fontSize, alignment: TextAnchor.MiddleRight, color: highlight ? Amber : Color.White);
         amount.Font = UiFont.DefaultBold;
-        UiBuild.Image(row.Transform, "Icon", icon, icon == UiSprite.Gold ? new Color(1f, 0.88f, 0.45f, 1f) : new Color(1f, 0.8f, 0.25f, 1f), L.BottomRight, new(0, 4), new(56, 56)).RaycastTarget = false;
+        UiBuild.Image(row.Transform, "Icon", icon, icon == GameIcons.Gold ? new Color(1f, 0.88f, 0.45f, 1f) : new Color(1f, 0.8f, 0.25f, 1f), L.BottomRight, new(0, 4), new(56, 56)).RaycastTarget = false;
         return amount;
     }
 

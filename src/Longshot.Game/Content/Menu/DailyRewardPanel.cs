@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Menus;
 using Longshot.Game.Rewards;
@@ -43,7 +44,7 @@ public static class DailyRewardPanel
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(DailyWidth, DailyHeight), fill: DialogFill);
         Label("Title", panel, "DAILY REWARDS", size: 60, anchor: TopCenter, position: new(0, -48), box: new(900, 80), bold: true);
         Label("Subtitle", panel, "Come back every day: the seventh day pays the most.", size: 28, anchor: TopCenter, position: new(0, -128), box: new(1000, 40), color: Muted);
-        var gold = BalanceBadge("DailyGold", panel, UiSprite.Gold, anchor: TopLeft, position: new(40, -40), width: 260);
+        var gold = BalanceBadge("DailyGold", panel, GameIcons.Gold, anchor: TopLeft, position: new(40, -40), width: 260);
         var goldDelta = Label("GoldDelta", panel, "", size: 40, anchor: TopLeft, position: new(330, -40), box: new(200, 76), color: GoldColor, align: TextAnchor.MiddleLeft, bold: true);
 
         var cards = new DailyRewardCard[DailyAmounts.Length];
@@ -84,7 +85,7 @@ public static class DailyRewardPanel
         screen.SetActive(false);
         if (AdsManager.Instance is { } ads) ads.dailyrewardspanel = screen;
 
-        var open = MainPanel.AddOfferButton(parts, "DailyRewardsBtn", UiSprite.Gold, () => DailyRewardsInterface.Open(screen), "DAILY");
+        var open = MainPanel.AddOfferButton(parts, "DailyRewardsBtn", GameIcons.Gold, () => DailyRewardsInterface.Open(screen), "DAILY");
         MainPanel.AddOfferBadge(open, () => !screen.ActiveSelf && (daily.IsAvailable || timed.IsReady));
     }
 
@@ -100,7 +101,7 @@ public static class DailyRewardPanel
         fill.RaycastTarget = false;
         bool big = index == DailyAmounts.Length - 1;
         var day = Label("DayLabel", edgeObj, "DAY " + (index + 1).ToString(CultureInfo.InvariantCulture), size: 28, anchor: TopCenter, position: new(0, -18), box: new(DayWidth - 20, 40), color: Muted, bold: true);
-        Icon("Gold", edgeObj, UiSprite.Gold, anchor: Center, position: new(0, 14), size: big ? 104 : 84, color: GoldColor);
+        Icon("Gold", edgeObj, GameIcons.Gold, anchor: Center, position: new(0, 14), size: big ? 104 : 84, color: GoldColor);
         var amount = Label("Amount", edgeObj, DailyAmounts[index].ToString(CultureInfo.InvariantCulture), size: 46, anchor: BottomCenter, position: new(0, 40), box: new(DayWidth - 20, 56), bold: true);
         var claimed = Fill("Claimed", edgeObj, inset: 4f);
         var shade = claimed.AddComponent<Image>();
@@ -123,11 +124,11 @@ public static class DailyRewardPanel
         var ui = card.AddComponent<TimedRewardsInterface>();
         var tile = Card("IconTile", card, anchor: LeftCenter, position: new(20, 0), size: new(110, 110), fill: GoldColor.WithAlpha(0.16f), radius: 22);
         tile.RaycastTarget = false;
-        Icon("Gold", tile.SceneObject, UiSprite.Gold, anchor: Center, position: Vector2.Zero, size: 76, color: GoldColor);
+        Icon("Gold", tile.SceneObject, GameIcons.Gold, anchor: Center, position: Vector2.Zero, size: 76, color: GoldColor);
         Label("Title", card, "FREE GOLD EVERY " + TimedWaitHours.ToString(CultureInfo.InvariantCulture) + " HOURS", size: 34, anchor: TopLeft, position: new(156, -24), box: new(560, 48), align: TextAnchor.MiddleLeft, bold: true);
         var amount = Label("Next", card, "", size: 30, anchor: BottomLeft, position: new(156, 26), box: new(300, 44), color: GoldColor, align: TextAnchor.MiddleLeft, bold: true);
         var time = Label("Time", card, "", size: 34, anchor: BottomRight, position: new(-290, 26), box: new(240, 44), color: Amber, align: TextAnchor.MiddleRight, bold: true);
-        var open = Button("TimedClaimBtn", card, "OPEN", ui.OnClaimClick, anchor: RightCenter, position: new(-26, 0), size: new(240, 92), style: ButtonStyle.Primary, icon: UiSprite.Gold, fontSize: 38);
+        var open = Button("TimedClaimBtn", card, "OPEN", ui.OnClaimClick, anchor: RightCenter, position: new(-26, 0), size: new(240, 92), style: ButtonStyle.Primary, icon: GameIcons.Gold, fontSize: 38);
         ui.claimButton = open;
         ui.amountText = amount;
         ui.timeText = time;
@@ -141,7 +142,7 @@ public static class DailyRewardPanel
         var reward = overlay.AddComponent<RewardPanel>();
         var panel = Panel("Panel", overlay, anchor: Center, position: Vector2.Zero, size: new(940, 500), fill: DialogFill);
         Label("Title", panel, "REWARD CLAIMED", size: 56, anchor: TopCenter, position: new(0, -40), box: new(860, 80), color: Amber, bold: true);
-        Icon("Gold", panel, UiSprite.Gold, anchor: TopCenter, position: new(0, -128), size: 100, color: GoldColor);
+        Icon("Gold", panel, GameIcons.Gold, anchor: TopCenter, position: new(0, -128), size: 100, color: GoldColor);
         reward.textReward = Label("RewardText", panel, "", size: 46, anchor: TopCenter, position: new(0, -240), box: new(860, 70), bold: true);
         Button("CollectRewardBtn", panel, "COLLECT", reward.ClaimReward, anchor: BottomCenter, position: new(-200, 56), size: new(360, 96), style: ButtonStyle.Primary, fontSize: 38);
         Button("DoubleRewardBtn", panel, "DOUBLE IT", reward.WatchVideoToDouble, anchor: BottomCenter, position: new(200, 56), size: new(360, 96), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 38);

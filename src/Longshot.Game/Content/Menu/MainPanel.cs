@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Menus;
 using Longshot.Game.Rewards;
@@ -50,7 +51,7 @@ public static class MainPanel
         play.Rect.Pivot = new Vector2(0, 1);
         play.GetComponent<Image>()!.Material = gloss;
         AddMainButton(parts, "WeaponsBtn", "WEAPONS", menu.OnWeaponClick, UiSprite.Crosshair);
-        AddMainButton(parts, "StoreBtn", "STORE", menu.OnShop, UiSprite.Coin);
+        AddMainButton(parts, "StoreBtn", "STORE", menu.OnShop, GameIcons.Coin);
         AddMainButton(parts, "SettingsBtn", "SETTINGS", menu.OnSetting, UiSprite.Gear);
         AddMainButton(parts, "QuitBtn", "QUIT", menu.OnEXitGame, UiSprite.Cross);
 
@@ -63,7 +64,7 @@ public static class MainPanel
         var offers = Node("Offers", main, anchor: BottomRight, position: new(-40, 40), size: new(900, 110));
         offers.GetComponent<UIRect>()!.Pivot = new Vector2(1, 0);
         parts.OfferButtons = offers;
-        var free = Button("FreeCoinsBtn", offers, "FREE 500", menu._RewardAdatWatchVideo, anchor: BottomRight, position: Vector2.Zero, size: new(330, 100), style: ButtonStyle.Reward, icon: UiSprite.Coin, fontSize: 38);
+        var free = Button("FreeCoinsBtn", offers, "FREE 500", menu._RewardAdatWatchVideo, anchor: BottomRight, position: Vector2.Zero, size: new(330, 100), style: ButtonStyle.Reward, icon: GameIcons.Coin, fontSize: 38);
         free.Rect.Pivot = new Vector2(1, 0);
         free.GetComponent<Image>()!.Material = gloss;
         var pulse = free.SceneObject.AddComponent<LeftRightScale>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Menus;
 using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
@@ -23,7 +24,7 @@ public static class MenuPopUps
         var popUp = FullScreen("RewardPopUp", parts.CanvasRoot);
         menu.RewardPopUp = popUp;
         var panel = Panel("Panel", popUp, anchor: Center, position: Vector2.Zero, size: RewardCard);
-        Icon("Coin", panel, UiSprite.Coin, anchor: TopCenter, position: new(0, -90), size: 110, color: CoinColor);
+        Icon("Coin", panel, GameIcons.Coin, anchor: TopCenter, position: new(0, -90), size: 110, color: CoinColor);
         menu.popUpText = Label("Message", panel, "", size: 38, anchor: Center, position: new(0, -30), box: new(820, 120), bold: true);
         Button("OkBtn", panel, "OK", menu.OnRewardPopUpClose, anchor: BottomCenter, position: new(0, 50), size: new(300, 90), style: ButtonStyle.Primary, fontSize: 38);
         popUp.SetActive(false);

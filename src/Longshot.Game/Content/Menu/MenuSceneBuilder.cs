@@ -1,6 +1,7 @@
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Content.Menu.Backdrop;
 using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Gameplay;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Menus;
 using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
@@ -71,7 +72,7 @@ public static class SettingsPanel
         var labels = new (string Name, string Label, Action Do, UiSprite? Icon)[]
         {
             ("ControlsBtn", "CONTROLS", menu.OnControls, UiSprite.Crosshair),
-            ("SettingsStoreBtn", "STORE", menu.OnShop, UiSprite.Coin),
+            ("SettingsStoreBtn", "STORE", menu.OnShop, GameIcons.Coin),
             ("SettingsRateBtn", "RATE US", menu.OnRateUs, UiSprite.Star),
             ("SettingsPrivacyBtn", "PRIVACY", menu.OnPriva, null),
         };

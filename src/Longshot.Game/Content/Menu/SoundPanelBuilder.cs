@@ -2,6 +2,7 @@ using System.Numerics;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Menus;
 using Longshot.Game.Content.Menu.Widgets;
 using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;

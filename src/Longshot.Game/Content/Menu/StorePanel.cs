@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Menus;
 using Longshot.Game.Rewards;
@@ -95,7 +96,7 @@ public static class StorePanel
         for (int c = 0; c < stack; c++)
         {
             float x = (c - (stack - 1) * 0.5f) * 44f;
-            Icon("Coin" + c, card, UiSprite.Coin, anchor: TopCenter, position: new(x, -40 - (c % 2) * 8), size: 90, color: CoinColor);
+            Icon("Coin" + c, card, GameIcons.Coin, anchor: TopCenter, position: new(x, -40 - (c % 2) * 8), size: 90, color: CoinColor);
         }
         Label("Amount", card, coins.ToString("N0", CultureInfo.InvariantCulture), size: 60, anchor: TopCenter, position: new(0, -140), box: new(PackWidth - 30, 70), bold: true);
         Label("Unit", card, "COINS", size: 26, anchor: TopCenter, position: new(0, -206), box: new(PackWidth - 30, 36), color: Muted, bold: true);
@@ -136,7 +137,7 @@ public static class StorePanel
     {
         var screen = FullScreen("CoinsRewardPanel", shop);
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(940, 480), fill: DialogFill);
-        Icon("Coin", panel, UiSprite.Coin, anchor: TopCenter, position: new(0, -44), size: 120, color: CoinColor);
+        Icon("Coin", panel, GameIcons.Coin, anchor: TopCenter, position: new(0, -44), size: 120, color: CoinColor);
         var text = Label("Message", panel, "", size: 40, anchor: TopCenter, position: new(0, -176), box: new(860, 120), bold: true);
         var row = Node("Buttons", panel, anchor: BottomCenter, position: new(0, 56), size: new(860, 96));
         row.AddComponent<ButtonRow>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Menus;
 using Longshot.Game.Weapons;
@@ -121,7 +122,7 @@ public static class WeaponSelectionPanel
         // Buy (with the price badge inside it) or select.
         var buy = Button("GunBuyBtn", info, "", selection.Buy, anchor: Center, position: new(0, SelectionActionY), size: SelectionActionSize, style: ButtonStyle.Primary);
         var badge = Fill("PriceBadge", buy.SceneObject);
-        Icon("CoinIcon", badge, UiSprite.Coin, anchor: LeftCenter, position: new(40, 0), size: 56);
+        Icon("CoinIcon", badge, GameIcons.Coin, anchor: LeftCenter, position: new(40, 0), size: 56);
         var price = Label("GunPriceText", badge, "", size: 38, anchor: Center, position: new(30, 0), box: new(320, 70), color: Ink, bold: true);
         var select = Button("GunSelectBtn", info, "SELECT", selection.Select, anchor: Center, position: new(0, SelectionActionY), size: SelectionActionSize, style: ButtonStyle.Primary, icon: UiSprite.Check);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Menus;
 using Longshot.Game.Weapons;
@@ -34,7 +35,7 @@ public static class WeaponStorePanel
         var menu = parts.Menu;
         var store = BuildScreen(parts.OverlayLayer, backMain: parts.MainPanel, frontMain: null, cam: menu.uiClickSound?.SceneObject,
             clickSound: menu.clickSound, updater: parts.MainPanel.GetComponent<UpdateGold>());
-        MainPanel.AddMainButton(parts, "ArmoryBtn", "ARMORY", store.Store.OnOpenStore, UiSprite.Gold);
+        MainPanel.AddMainButton(parts, "ArmoryBtn", "ARMORY", store.Store.OnOpenStore, GameIcons.Gold);
         return store;
     }
 
@@ -84,10 +85,10 @@ public static class WeaponStorePanel
         var gunName = Label("GunName", info, "", size: 48, anchor: Center, position: new(0, 200), box: new(520, 70), bold: true);
         Label("PriceCaption", info, "PRICE", size: 28, anchor: Center, position: new(0, 125), box: new(300, 40), color: Muted);
         var priceRow = Node("PriceRow", info, anchor: Center, position: new(0, 75), size: new(240, 64));
-        Icon("GoldIcon", priceRow, UiSprite.Gold, anchor: LeftCenter, position: new(16, 0), size: 52, color: GoldColor);
+        Icon("GoldIcon", priceRow, GameIcons.Gold, anchor: LeftCenter, position: new(16, 0), size: 52, color: GoldColor);
         var gunPrice = Label("GunPrice", priceRow, "0", size: 44, anchor: LeftCenter, position: new(84, 0), box: new(150, 60), align: TextAnchor.MiddleLeft, bold: true);
         gunPrice.Rect.Pivot = new Vector2(0, 0.5f);
-        var buy = Button("StoreBuyBtn", info, "BUY", store.OnBuyWeapon, anchor: Center, position: new(0, -70), size: ActionSize, style: ButtonStyle.Primary, icon: UiSprite.Gold).SceneObject;
+        var buy = Button("StoreBuyBtn", info, "BUY", store.OnBuyWeapon, anchor: Center, position: new(0, -70), size: ActionSize, style: ButtonStyle.Primary, icon: GameIcons.Gold).SceneObject;
         var equip = Button("StoreEquipBtn", info, "EQUIP", store.OnEquip, anchor: Center, position: new(0, -70), size: ActionSize).SceneObject;
         var equipped = Card("EquippedBadge", info, anchor: Center, position: new(0, -70), size: ActionSize, fill: new Color(0.20f, 0.58f, 0.30f, 0.95f)).SceneObject;
         Icon("Check", equipped, UiSprite.Check, anchor: LeftCenter, position: new(60, 0), size: 48);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Content.Menu.Widgets;
 using Longshot.Game.Menus;
 using Longshot.Game.Rewards;
@@ -46,7 +47,7 @@ public static class WheelPanel
 
         Title(spinPanel, "WHEEL OF FORTUNE");
         var back = BackButton(spinPanel, wheel.BackSpin, "SpinBackBtn");
-        var balance = BalanceBadge("WheelCoins", spinPanel, UiSprite.Coin, anchor: TopRight, position: new(-40, -40), width: 280);
+        var balance = BalanceBadge("WheelCoins", spinPanel, GameIcons.Coin, anchor: TopRight, position: new(-40, -40), width: 280);
         Label("WheelCoinsCaption", spinPanel, "WHEEL COINS", size: 24, anchor: TopRight, position: new(-40, -124), box: new(280, 34), color: Muted, bold: true);
         var delta = Label("DeltaCoins", spinPanel, "", size: 44, anchor: TopRight, position: new(-40, -160), box: new(280, 60), color: Amber, bold: true);
         delta.SceneObject.SetActive(false);
@@ -57,7 +58,7 @@ public static class WheelPanel
         Label("Heading", side, "SPIN TO WIN", size: 50, anchor: TopCenter, position: new(0, -60), box: new(580, 70), bold: true);
         Label("Body", side, "Land on a prize and collect wheel coins.\nDouble any prize with a video.", size: 28, anchor: TopCenter, position: new(0, -140), box: new(580, 90), color: Muted);
         var free = Button("FreeSpinBtn", side, "FREE SPIN", wheel.TurnWheelButtonClick, anchor: Center, position: new(0, 40), size: new(520, 112), style: ButtonStyle.Primary, icon: UiSprite.Star, fontSize: 46);
-        var paid = Button("PaidSpinBtn", side, "SPIN  ·  500", wheel.TurnWheelButtonClick, anchor: Center, position: new(0, 40), size: new(520, 112), style: ButtonStyle.Primary, icon: UiSprite.Coin, fontSize: 46);
+        var paid = Button("PaidSpinBtn", side, "SPIN  ·  500", wheel.TurnWheelButtonClick, anchor: Center, position: new(0, 40), size: new(520, 112), style: ButtonStyle.Primary, icon: GameIcons.Coin, fontSize: 46);
         foreach (var b in new[] { free, paid }) b.DisabledTint = Color.White;
         if (paid.SceneObject.Transform.Find("Icon")?.SceneObject.GetComponent<Image>() is { } coinIcon) coinIcon.Color = new Color(0.55f, 0.32f, 0.04f);
         paid.SceneObject.SetActive(false);
@@ -136,7 +137,7 @@ public static class WheelPanel
             var ink = dark ? Ink : White;
             var value = Label("Value" + (i + 1), circle, coins.ToString(CultureInfo.InvariantCulture), size: 54, anchor: Center, position: dir * LabelRadius, box: new(200, 70), color: ink, bold: true);
             value.Transform.LocalEulerAngles = new Vector3(0, 0, -centre);
-            var coin = Icon("Coin" + (i + 1), circle, UiSprite.Coin, anchor: Center, position: dir * (LabelRadius - 78), size: 52, color: dark ? new Color(0.55f, 0.32f, 0.04f) : CoinColor);
+            var coin = Icon("Coin" + (i + 1), circle, GameIcons.Coin, anchor: Center, position: dir * (LabelRadius - 78), size: 52, color: dark ? new Color(0.55f, 0.32f, 0.04f) : CoinColor);
             coin.Transform.LocalEulerAngles = new Vector3(0, 0, -centre);
 
             sectors[i] = new FortuneWheelSector { RewardValue = coins, Probability = 100, ValueTextObject = value.SceneObject };
@@ -187,7 +188,7 @@ public static class WheelPanel
         var screen = FullScreen("PrizePanel", spinPanel, color: new Color(0f, 0f, 0f, 0.7f));
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(940, 520), fill: DialogFill);
         Label("Title", panel, "YOU WON!", size: 60, anchor: TopCenter, position: new(0, -40), box: new(860, 80), color: Amber, bold: true);
-        Icon("Coin", panel, UiSprite.Coin, anchor: TopCenter, position: new(0, -128), size: 90, color: CoinColor);
+        Icon("Coin", panel, GameIcons.Coin, anchor: TopCenter, position: new(0, -128), size: 90, color: CoinColor);
         var amount = Label("Amount", panel, "", size: 36, anchor: TopCenter, position: new(0, -226), box: new(820, 110), bold: true);
         Button("CollectBtn", panel, "COLLECT", wheel.CloseNotice, anchor: BottomCenter, position: new(-200, 60), size: new(360, 96), style: ButtonStyle.Primary, fontSize: 38);
         Button("DoubleBtn", panel, "DOUBLE IT", wheel.DoubleONAd, anchor: BottomCenter, position: new(200, 60), size: new(360, 96), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 38);

@@ -5,6 +5,8 @@ using Longshot.Engine.Cameras;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Content.Audio;
+using Longshot.Game.Content.Characters;
 using Longshot.Game.Content.KillCam;
 using Longshot.Game.Content.Levels;
 using Longshot.Game.Gameplay;
@@ -36,7 +38,7 @@ public static class PlayerRigBuilder
     public const string CameraParentName = "FPS Camera", MainCameraName = "Main Camera", WeaponsName = "FPS Weapons";
 
     /// <summary>Layers the main camera draws: all but the weapon models and the scope lens.</summary>
-    public const int MainCameraMask = ~((1 << PhysicsLayers.Weapon) | (1 << WeaponBehavior.ScopeLensLayer));
+    public const int MainCameraMask = ~((1 << GameLayers.Weapon) | (1 << WeaponBehavior.ScopeLensLayer));
 
     static readonly Color Olive = new(0.34f, 0.37f, 0.21f), OliveDark = new(0.25f, 0.27f, 0.15f);
     static readonly Color Tan = new(0.66f, 0.56f, 0.40f), Skin = new(0.78f, 0.58f, 0.43f), Boot = new(0.17f, 0.13f, 0.10f);
@@ -50,7 +52,7 @@ public static class PlayerRigBuilder
         var root = new SceneObject(RootName);
 
         // ---- the player body ------------------------------------------------------------------------
-        var playerObj = new SceneObject(PlayerName, root.Transform) { Layer = PhysicsLayers.Player };
+        var playerObj = new SceneObject(PlayerName, root.Transform) { Layer = GameLayers.Player };
         var input = playerObj.AddComponent<InputControl>();
         var walker = playerObj.AddComponent<FPSRigidBodyWalker>();
         var player = playerObj.AddComponent<FPSPlayer>();
@@ -65,7 +67,7 @@ public static class PlayerRigBuilder
         var otherfx = playerObj.AddComponent<AudioSource>();
         otherfx.SpatialBlend = 0f;
 
-        var lean = new SceneObject("Lean", playerObj.Transform) { Layer = PhysicsLayers.Player };
+        var lean = new SceneObject("Lean", playerObj.Transform) { Layer = GameLayers.Player };
         lean.Transform.LocalPosition = new Vector3(0f, walker.standEyeHeight - 0.1f, 0f);
         var leanCollider = lean.AddComponent<SphereCollider>();
         leanCollider.Radius = 0.22f;
@@ -103,7 +105,7 @@ public static class PlayerRigBuilder
         var weaponCamera = weaponCamObj.AddComponent<Camera>();
         weaponCamera.Depth = 1;
         weaponCamera.ClearMode = CameraClearMode.DepthOnly;
-        weaponCamera.CullingMask = 1 << PhysicsLayers.Weapon;
+        weaponCamera.CullingMask = 1 << GameLayers.Weapon;
         weaponCamera.FieldOfView = 55f;
         weaponCamera.NearClip = 0.02f;
         weaponCamera.FarClip = 10f;
@@ -172,7 +174,7 @@ public static class PlayerRigBuilder
         control.ScopeCamera = scopeCamera;
         control.PlayerCharacterObj = characterObj;
         control.gun = weaponObj;
-        control.clipMask = PhysicsLayers.Mask(PhysicsLayers.World, PhysicsLayers.CullFar, PhysicsLayers.CullNear, PhysicsLayers.CullDefault);
+        control.clipMask = PhysicsLayers.Mask(GameLayers.World, GameLayers.CullFar, GameLayers.CullNear, GameLayers.CullDefault);
 
         sway.PlayerWeaponsComponent = switcher;
         sway.IronsightsComponent = sights;
@@ -280,7 +282,7 @@ public static class PlayerRigBuilder
         rifle.Transform.LocalRotation = Mathx.Euler(90f, 0f, 0f);
         rifle.GetComponent<MeshRenderer>()!.Enabled = false;
         var animator = model.AddComponent<AnimationController>();
-        animator.Graph = HumanoidGraphs.Rifleman();
+        animator.Graph = RiflemanGraph.Create();
         return model.Transform;
     }
 }

@@ -3,6 +3,7 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Shooting;
 using Longshot.Game.Weapons;
 
@@ -43,8 +44,8 @@ public static class PlayerRigWeapons
     public static WeaponBehavior Gun(Transform parent, RifleSpec spec)
     {
         var o = new SceneObject(spec.Name, parent);
-        var model = WeaponModels.Create(spec.Look, "Model", o.Transform, PhysicsLayers.Weapon);
-        var muzzle = new SceneObject("Muzzle", model.Transform) { Layer = PhysicsLayers.Weapon };
+        var model = WeaponModels.Create(spec.Look, "Model", o.Transform, GameLayers.Weapon);
+        var muzzle = new SceneObject("Muzzle", model.Transform) { Layer = GameLayers.Weapon };
         muzzle.Transform.LocalPosition = WeaponModels.MuzzlePoint(spec.Look);
         var flash = ParticleEmitter.MuzzleFlash(muzzle);
 

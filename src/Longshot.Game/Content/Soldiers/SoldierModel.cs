@@ -3,6 +3,7 @@ using Longshot.Engine.Animation;
 using Longshot.Engine.Core;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Rendering;
+using Longshot.Game.Content.Characters;
 using Longshot.Game.Enemies;
 using static Longshot.Engine.Animation.HumanoidRig;
 
@@ -95,7 +96,7 @@ public static class SoldierModel
     }
 
     /// <summary>The animation graph every soldier plays (clips hold no per-character state).</summary>
-    public static readonly Lazy<AnimationGraph> Graph = new(() => HumanoidGraphs.Rifleman());
+    public static readonly Lazy<AnimationGraph> Graph = new(() => RiflemanGraph.Create());
 
     // ---- meshes ---------------------------------------------------------------------------------------------
 

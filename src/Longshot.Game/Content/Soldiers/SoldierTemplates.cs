@@ -6,6 +6,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Navigation;
 using Longshot.Engine.Physics;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Audio;
 using Longshot.Game.Enemies;
 using Longshot.Game.Gameplay;
 using static Longshot.Engine.Animation.HumanoidRig;
@@ -42,9 +43,9 @@ public static class SoldierTemplates
 
     static SceneObject Build(string name, bool limbBodies)
     {
-        var root = new SceneObject(name) { Layer = PhysicsLayers.EnemyHitZone };
-        var body = new SceneObject("Body", root.Transform) { Layer = PhysicsLayers.EnemyHitZone };
-        var parts = SoldierModel.Build(body, PhysicsLayers.EnemyHitZone, triggers: true);
+        var root = new SceneObject(name) { Layer = GameLayers.EnemyHitZone };
+        var body = new SceneObject("Body", root.Transform) { Layer = GameLayers.EnemyHitZone };
+        var parts = SoldierModel.Build(body, GameLayers.EnemyHitZone, triggers: true);
         var anim = body.AddComponent<AnimationController>();
         anim.Graph = SoldierModel.Graph.Value;
 

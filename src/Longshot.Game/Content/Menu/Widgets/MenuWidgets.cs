@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 
 namespace Longshot.Game.Content.Menu.Widgets;
 
@@ -217,7 +218,7 @@ public static class MenuWidgets
         bg.Color = new Color(0.04f, 0.05f, 0.06f, 0.82f);
         bg.RaycastTarget = false;
         // The icon sits in the pill's round end and the amount starts clear of it.
-        Icon("Icon", pill, icon, anchor: LeftCenter, position: new(16, 0), size: 54, color: icon == UiSprite.Gold ? GoldColor : CoinColor);
+        Icon("Icon", pill, icon, anchor: LeftCenter, position: new(16, 0), size: 54, color: icon == GameIcons.Gold ? GoldColor : CoinColor);
         var text = Label("Amount", pill, "0", size: 36, anchor: LeftCenter, position: new(84, 0), box: new(width - 100, 60), align: TextAnchor.MiddleLeft, bold: true);
         text.Rect.Pivot = new Vector2(0, 0.5f);
         return text;
@@ -233,10 +234,10 @@ public static class MenuWidgets
     }
 
     public static Text CoinBadge(SceneObject parent, Vector2 anchor, Vector2 position, string name = "CoinBadge") =>
-        Badge(name, parent, UiSprite.Coin, anchor: anchor, position: position);
+        Badge(name, parent, GameIcons.Coin, anchor: anchor, position: position);
 
     public static Text GoldBadge(SceneObject parent, Vector2 anchor, Vector2 position, string name = "GoldBadge") =>
-        Badge(name, parent, UiSprite.Gold, anchor: anchor, position: position);
+        Badge(name, parent, GameIcons.Gold, anchor: anchor, position: position);
 
     // ---- settings controls ---------------------------------------------------------------------
 

@@ -1,4 +1,6 @@
-namespace Longshot.Engine.Audio;
+using Longshot.Engine.Audio;
+
+namespace Longshot.Game.Content.Audio;
 
 /// <summary>
 /// Shouts and groans from a small source-filter voice: a glottal pulse train with jitter, breath

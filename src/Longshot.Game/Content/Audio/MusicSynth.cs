@@ -1,4 +1,6 @@
-namespace Longshot.Engine.Audio;
+using Longshot.Engine.Audio;
+
+namespace Longshot.Game.Content.Audio;
 
 /// <summary>
 /// The two music loops, written as notes on a beat grid and played by small instruments. A loop is

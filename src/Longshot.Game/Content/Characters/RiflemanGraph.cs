@@ -1,7 +1,9 @@
-namespace Longshot.Engine.Animation;
+using Longshot.Engine.Animation;
 
-/// <summary>Ready-made graphs for the humanoid rig.</summary>
-public static class HumanoidGraphs
+namespace Longshot.Game.Content.Characters;
+
+/// <summary>The animation graph of a rifleman on the humanoid rig: the soldiers and the player's body.</summary>
+public static class RiflemanGraph
 {
     /// <summary>The locomotion states, in the order of the values of the state parameter.</summary>
     public static readonly string[] LocomotionStates = { "Idle", "Walk", "Run", "Shoot" };
@@ -12,7 +14,7 @@ public static class HumanoidGraphs
     /// recoil ("Fire") from any state and returns to whatever the integer asks for; the bool
     /// <paramref name="deadParameter"/> plays "Death", which nothing leaves.
     /// </summary>
-    public static AnimationGraph Rifleman(string name = "Rifleman", string stateParameter = "AnimState",
+    public static AnimationGraph Create(string name = "Rifleman", string stateParameter = "AnimState",
         string fireTrigger = "Attack", string deadParameter = "Dead")
     {
         var g = AnimationGraph.Humanoid(name);
@@ -20,12 +22,12 @@ public static class HumanoidGraphs
         g.AddTrigger(fireTrigger);
         g.AddBool(deadParameter);
 
-        g.AddState("Idle", HumanoidClips.Idle());
-        g.AddState("Walk", HumanoidClips.Walk());
-        g.AddState("Run", HumanoidClips.Run());
-        g.AddState("Shoot", HumanoidClips.Aim());
-        g.AddState("Fire", HumanoidClips.Fire());
-        g.AddState("Death", HumanoidClips.Death());
+        g.AddState("Idle", RiflemanClips.Idle());
+        g.AddState("Walk", RiflemanClips.Walk());
+        g.AddState("Run", RiflemanClips.Run());
+        g.AddState("Shoot", RiflemanClips.Aim());
+        g.AddState("Fire", RiflemanClips.Fire());
+        g.AddState("Death", RiflemanClips.Death());
 
         g.AddAnyStateTransition("Death").When(deadParameter).SetDuration(0.12f);
         g.AddAnyStateTransition("Fire").When(fireTrigger).WhenNot(deadParameter).AllowSelf().SetDuration(0.06f);

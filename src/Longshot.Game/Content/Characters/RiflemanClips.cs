@@ -1,14 +1,15 @@
 using System.Numerics;
+using Longshot.Engine.Animation;
 using static Longshot.Engine.Animation.HumanoidRig;
 
-namespace Longshot.Engine.Animation;
+namespace Longshot.Game.Content.Characters;
 
 /// <summary>
 /// Procedural clips for the humanoid rig of <see cref="HumanoidRig"/>: a rifleman's idle, walk, run,
 /// aim, fire (recoil) and death. Angles are in degrees from the rest pose; a negative pitch swings a
 /// hanging limb forward, a positive one leans an upright bone forward.
 /// </summary>
-public static class HumanoidClips
+public static class RiflemanClips
 {
     /// <summary>Standing at ease with the rifle held low: slow breathing and a little weight shift.</summary>
     public static MotionClip Idle(float length = 4f) => new IdleClip(length);

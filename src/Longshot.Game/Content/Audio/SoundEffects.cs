@@ -1,4 +1,6 @@
-namespace Longshot.Engine.Audio;
+using Longshot.Engine.Audio;
+
+namespace Longshot.Game.Content.Audio;
 
 /// <summary>The game's sound effects, made from noise, filters and resonances.</summary>
 internal static class SoundEffects

@@ -1,8 +1,0 @@
-using Longshot.Engine.Physics;
-
-namespace Longshot.Engine.Core;
-
-public static partial class App
-{
-    static partial void InstallPhysics() => PhysicsWorld.Install();
-}

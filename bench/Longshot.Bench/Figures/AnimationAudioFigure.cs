@@ -4,6 +4,7 @@ using Longshot.Engine.Animation;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Time;
+using Longshot.Testing;
 using Longshot.Engine.Tweens;
 using Longshot.Game.Content.Audio;
 using Longshot.Game.Content.Characters;

@@ -35,9 +35,6 @@ public static class AudioEngine
 
     public static IAudioBackend Backend => backend;
 
-    /// <summary>The recording backend when it is the one in use (tests read what played from it).</summary>
-    public static RecordingAudioBackend? Recorder => backend as RecordingAudioBackend;
-
     /// <summary>Voices sounding now (main voices and one-shots of every source).</summary>
     public static int VoiceCount => voices.Count;
 

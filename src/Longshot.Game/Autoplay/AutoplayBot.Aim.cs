@@ -246,7 +246,7 @@ public sealed partial class AutoplayBot
         var d = point - from;
         float len = d.Length();
         if (len < 0.01f) return true;
-        int mask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.Weapon) | (1 << GameLayers.Player) | (1 << 9));
+        int mask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.Weapon) | (1 << GameLayers.Player) | (1 << GameLayers.ScopeLens));
         if (!PhysicsQuery.Raycast(from, d / len, out var hit, len + 0.5f, mask, hitTriggers: false)) return true;
         var zone = hit.SceneObject.GetComponent<LocationDamage>();
         return zone != null && zone.owner == soldier;

@@ -148,7 +148,7 @@ public sealed partial class AutoplayBot : IFrameSystem
 }
 
 /// <summary>How the bot plays: its seed, its plan, and how quickly it reacts.</summary>
-public sealed partial class AutoplayOptions
+public sealed class AutoplayOptions
 {
     public int Seed { get; init; } = 1;
     /// <summary>Missions to play in order (mode and level); null lets the bot choose as a player would.</summary>
@@ -173,12 +173,12 @@ public sealed partial class AutoplayOptions
 }
 
 /// <summary>A mission to play: 0 classic or 1 time mode, and the level as the player sees it (1–64).</summary>
-public readonly partial record struct MissionChoice(int Mode, int Level);
+public readonly record struct MissionChoice(int Mode, int Level);
 
 public enum MissionOutcome { Playing, Won, Lost, Left }
 
 /// <summary>One mission the bot played, as it saw it.</summary>
-public sealed partial class MissionRecord(int mode, int level, double startedAt)
+public sealed class MissionRecord(int mode, int level, double startedAt)
 {
     public int Mode { get; } = mode;
     public int Level { get; } = level;

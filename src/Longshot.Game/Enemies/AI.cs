@@ -8,6 +8,7 @@ using Longshot.Engine.Navigation;
 using Longshot.Engine.Physics;
 using Longshot.Engine.Time;
 using Longshot.Game.Shooting;
+using Longshot.Game.Content;
 
 namespace Longshot.Game.Enemies;
 
@@ -127,7 +128,7 @@ public partial class AI : Behaviour
         "<color=red>NPC can't find Navmesh:</color> Please bake Navmesh for this scene or reposition NPC closer to navmesh.";
 
     /// <summary>Layers the sight ray tests once enabled: 0, 10, 11, 13 and 20.</summary>
-    public static readonly int DefaultSearchMask = PhysicsLayers.Mask(0, 10, 11, 13, 20);
+    public static readonly int DefaultSearchMask = GameLayers.SightMask;
 
     // ---- run state ----------------------------------------------------------------------------------------
     internal IPlayerRigView? PlayerView;

@@ -9,7 +9,7 @@ namespace Longshot.Game.Gameplay;
 /// Circles the briefing view slowly around the point of interest, starting on the player's side of it,
 /// so the briefing shows the ground the soldiers stand on from more than one angle.
 /// </summary>
-public partial class BriefingOrbit : Behaviour
+public class BriefingOrbit : Behaviour
 {
     public float degreesPerSecond = 5f;
     public float swing = 35f;

@@ -10,7 +10,7 @@ namespace Longshot.Game.Gameplay;
 /// The level screen: 8 pages of 8 level buttons, each locked or open by the current mode's stored
 /// progress, the page that holds the newest open level, page arrows, and the unlock rewards.
 /// </summary>
-public partial class LevelController : Behaviour
+public class LevelController : Behaviour
 {
     public static LevelController? instance;
 

@@ -5,7 +5,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Gameplay;
 
 /// <summary>Fills the loading panel's bar over the wait before the next scene, on real time, from empty each time the panel opens.</summary>
-public partial class LoadingBarFill : Behaviour
+public class LoadingBarFill : Behaviour
 {
     public Image? bar;
     public float seconds = 6.5f;

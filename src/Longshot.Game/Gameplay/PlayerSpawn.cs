@@ -4,7 +4,7 @@ using Longshot.Engine.Diagnostics;
 namespace Longshot.Game.Gameplay;
 
 /// <summary>Places the player: when created, makes one copy of the player template here, facing this object's way.</summary>
-public partial class PlayerSpawn : Behaviour
+public class PlayerSpawn : Behaviour
 {
     public Template? player;
 

@@ -4,7 +4,7 @@ using Longshot.Engine.Scenes;
 namespace Longshot.Game.Gameplay;
 
 /// <summary>A button that loads the scene that is loaded now, afresh.</summary>
-public partial class Reload : Behaviour
+public class Reload : Behaviour
 {
     public void ReloadLevel() => SceneManager.LoadScene(SceneManager.ActiveIndex);
 }

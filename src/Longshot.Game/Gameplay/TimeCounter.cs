@@ -6,7 +6,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Gameplay;
 
 /// <summary>A five-second countdown shown on a panel; it only counts, it triggers nothing.</summary>
-public partial class TimeCounter : Behaviour
+public class TimeCounter : Behaviour
 {
     public float timeLeft;
     public bool decreaseTimer;

@@ -11,7 +11,7 @@ namespace Longshot.Game.Gameplay;
 /// scaled time once the mission controller starts it (so slow motion slows it and a time scale of 0
 /// holds it) and starts the failure sequence when it runs out.
 /// </summary>
-public partial class Timer : Behaviour
+public class Timer : Behaviour
 {
     public static Timer? instance;
 

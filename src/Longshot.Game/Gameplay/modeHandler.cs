@@ -4,7 +4,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Gameplay;
 
 /// <summary>The mode screen: time mode opens once the first classic level has been won.</summary>
-public partial class modeHandler : Behaviour
+public class modeHandler : Behaviour
 {
     /// <summary>The time-mode button; child 2 shows while open, child 3 while locked.</summary>
     public Button? mode2Btn;

@@ -5,7 +5,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Menus;
 
 /// <summary>Keeps a set of texts in one font.</summary>
-public partial class ChangeAllText : Behaviour
+public class ChangeAllText : Behaviour
 {
     public static ChangeAllText? instance;
 

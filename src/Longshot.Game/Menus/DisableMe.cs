@@ -3,7 +3,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Menus;
 
 /// <summary>Hides another panel a while (game time) after this object is shown.</summary>
-public partial class DisableMe : Behaviour
+public class DisableMe : Behaviour
 {
     public static DisableMe? instance;
 

@@ -12,7 +12,7 @@ namespace Longshot.Game.Menus;
 /// The desktop's window options, stored under keys of their own: fullscreen (also F11 in every scene)
 /// and vertical sync. One object keeps watching F11 across scene changes.
 /// </summary>
-public partial class DisplayOptions : Behaviour
+public class DisplayOptions : Behaviour
 {
     static DisplayOptions? live;
 

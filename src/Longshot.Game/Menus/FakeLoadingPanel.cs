@@ -4,7 +4,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Menus;
 
 /// <summary>A loading panel's percentage label; the fill itself is animated by the scene.</summary>
-public partial class FakeLoadingPanel : Behaviour
+public class FakeLoadingPanel : Behaviour
 {
     public Image? fillBar;
     public Text? percentText;

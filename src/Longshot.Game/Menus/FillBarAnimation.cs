@@ -5,7 +5,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Menus;
 
 /// <summary>Fills a loading bar from empty to full on real time each time its overlay is shown, then reports it.</summary>
-public partial class FillBarAnimation : Behaviour
+public class FillBarAnimation : Behaviour
 {
     public Image? bar;
     public float seconds = 1f;

@@ -11,7 +11,7 @@ namespace Longshot.Game.Menus;
 /// The start screen: pays the one-time start reward, plays the splash and opens the menu after the
 /// splash wait and the consent wait.
 /// </summary>
-public partial class GameStart : Behaviour
+public class GameStart : Behaviour
 {
     /// <summary>Seconds of the last wait; the consent flow makes it 4 once consent was obtained.</summary>
     public static int loadingTimeGdpr = 1;

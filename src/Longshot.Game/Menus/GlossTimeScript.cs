@@ -5,7 +5,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Menus;
 
 /// <summary>Drives the shine that sweeps across the buttons sharing a gloss material, on real time.</summary>
-public partial class GlossTimeScript : Behaviour
+public class GlossTimeScript : Behaviour
 {
     public const string Property = "_GlossTime";
 

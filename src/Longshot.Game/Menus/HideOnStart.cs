@@ -6,7 +6,7 @@ namespace Longshot.Game.Menus;
 /// Hides screens that are built active so that their controllers wake with the scene (and publish
 /// themselves) before the player first opens them. Built last, it runs after every other object woke.
 /// </summary>
-public partial class HideOnStart : Behaviour
+public class HideOnStart : Behaviour
 {
     public SceneObject?[] objects = Array.Empty<SceneObject?>();
 

@@ -3,7 +3,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Menus;
 
 /// <summary>Hides its own object a while (game time) after every time it is shown.</summary>
-public partial class KillMe : Behaviour
+public class KillMe : Behaviour
 {
     public float time = 2f;
 

@@ -3,7 +3,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Menus;
 
 /// <summary>Offers a button only after a short delay (real time), e.g. a "no thanks" under an offer.</summary>
-public partial class LaterDelay : Behaviour
+public class LaterDelay : Behaviour
 {
     public const float Seconds = 3f;
 

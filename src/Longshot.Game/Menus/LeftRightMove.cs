@@ -10,7 +10,7 @@ namespace Longshot.Game.Menus;
 /// newest unlocked level's button. On a UI object the position it moves is the anchored position,
 /// so the layout keeps the button on its slot however the parent is laid out.
 /// </summary>
-public partial class LeftRightMove : Behaviour
+public class LeftRightMove : Behaviour
 {
     public static LeftRightMove? instance;
 

@@ -5,7 +5,7 @@ using Longshot.Engine.Time;
 namespace Longshot.Game.Menus;
 
 /// <summary>Sways its object's rotation around the starting angles, in the physics step and on game time.</summary>
-public partial class LeftRightRotate : Behaviour
+public class LeftRightRotate : Behaviour
 {
     public static LeftRightRotate? instance;
 

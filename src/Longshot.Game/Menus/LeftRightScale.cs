@@ -5,7 +5,7 @@ using Longshot.Engine.Time;
 namespace Longshot.Game.Menus;
 
 /// <summary>Pulses its object's scale around the starting scale on real time, so it keeps breathing while the game is paused.</summary>
-public partial class LeftRightScale : Behaviour
+public class LeftRightScale : Behaviour
 {
     public float delta = 1.5f;
     public float Xspeed, Yspeed, Zspeed;

@@ -6,7 +6,7 @@ using Longshot.Engine.Scenes;
 namespace Longshot.Game.Menus;
 
 /// <summary>The loading scene: plays its bar and opens the mission after six seconds of game time.</summary>
-public partial class Loading : Behaviour
+public class Loading : Behaviour
 {
     public const float Seconds = 6f;
 

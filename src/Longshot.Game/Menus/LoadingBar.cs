@@ -10,7 +10,7 @@ namespace Longshot.Game.Menus;
 /// The start screen's timed loading bar: fills over 13 seconds with its percentage, asks for the
 /// app-open ad once at 80 % when the ads are ready, and hides when full.
 /// </summary>
-public partial class LoadingBar : Behaviour
+public class LoadingBar : Behaviour
 {
     public static LoadingBar? instance;
 

@@ -3,7 +3,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Menus;
 
 /// <summary>The menu's loading overlay: when it finishes, the menu opens the weapon selection.</summary>
-public partial class LoadingScreenController : Behaviour
+public class LoadingScreenController : Behaviour
 {
     public MainMenuUI? MainMenuManager;
 

@@ -5,7 +5,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Menus;
 
 /// <summary>The menu's keys: Esc (or the gamepad's B) goes back one screen.</summary>
-public partial class MenuKeys : Behaviour
+public class MenuKeys : Behaviour
 {
     protected override void OnUpdate()
     {

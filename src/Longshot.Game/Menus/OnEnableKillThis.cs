@@ -3,7 +3,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Menus;
 
 /// <summary>Hides its own object three seconds of real time after it is shown, so a paused game does not keep it up.</summary>
-public partial class OnEnableKillThis : Behaviour
+public class OnEnableKillThis : Behaviour
 {
     public const float Seconds = 3f;
 

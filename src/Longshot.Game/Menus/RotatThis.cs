@@ -4,7 +4,7 @@ using Longshot.Engine.Core;
 namespace Longshot.Game.Menus;
 
 /// <summary>Turns its object by a fixed set of angles about its own axes once every frame.</summary>
-public partial class RotatThis : Behaviour
+public class RotatThis : Behaviour
 {
     public Vector3 rotate;
 

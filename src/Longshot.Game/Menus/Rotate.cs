@@ -5,7 +5,7 @@ using Longshot.Engine.Time;
 namespace Longshot.Game.Menus;
 
 /// <summary>Spins its object about the vertical axis at 100 degrees per second of game time.</summary>
-public partial class Rotate : Behaviour
+public class Rotate : Behaviour
 {
     public const float DegreesPerSecond = 100f;
 

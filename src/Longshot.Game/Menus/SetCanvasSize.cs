@@ -5,7 +5,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Menus;
 
 /// <summary>Makes one canvas unit one screen pixel: the reference resolution becomes the screen's size.</summary>
-public partial class SetCanvasSize : Behaviour
+public class SetCanvasSize : Behaviour
 {
     public CanvasScaler? CanvasScalar;
 

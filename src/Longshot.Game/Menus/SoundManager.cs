@@ -9,7 +9,7 @@ namespace Longshot.Game.Menus;
 /// A self-contained sound settings panel: on/off switches for sound and music and two volume
 /// sliders in tenths, each stored, plus clip playback by index for other objects.
 /// </summary>
-public partial class SoundManager : Behaviour
+public class SoundManager : Behaviour
 {
     public static SoundManager? instance;
 

@@ -4,7 +4,7 @@ using Longshot.Engine.Diagnostics;
 namespace Longshot.Game.Menus;
 
 /// <summary>Writes one error line when its scene starts, so a console that shows errors opens early.</summary>
-public partial class ThrowErrorScript : Behaviour
+public class ThrowErrorScript : Behaviour
 {
     protected override void OnFirstFrame()
     {

@@ -6,7 +6,7 @@ namespace Longshot.Game.Menus;
 /// The first-start tutorial: one panel at a time, "next" moves on, "skip" or the last panel's button
 /// closes them all and shows the main screen.
 /// </summary>
-public partial class TutorialPager : Behaviour
+public class TutorialPager : Behaviour
 {
     public SceneObject[] panels = Array.Empty<SceneObject>();
     public SceneObject? mainPanel;

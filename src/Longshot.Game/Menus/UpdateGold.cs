@@ -6,7 +6,7 @@ using Longshot.Game.Gameplay;
 namespace Longshot.Game.Menus;
 
 /// <summary>Keeps the gold texts of a screen on the stored gold balance: drawn when shown and whenever the balance changes.</summary>
-public partial class UpdateGold : Behaviour
+public class UpdateGold : Behaviour
 {
     public Text? mainGold, levelGold;
 

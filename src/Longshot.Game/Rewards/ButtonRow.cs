@@ -5,7 +5,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Rewards;
 
 /// <summary>Keeps the shown children of a row of buttons centred side by side, so a hidden button leaves no gap.</summary>
-public partial class ButtonRow : Behaviour
+public class ButtonRow : Behaviour
 {
     public float spacing = 40f;
 

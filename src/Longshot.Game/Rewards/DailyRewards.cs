@@ -12,7 +12,7 @@ namespace Longshot.Game.Rewards;
 /// The last claim is stored, so the calendar carries over app restarts. The clock is the platform's
 /// local clock plus the calendar's own day offset (moved by <see cref="AdvanceDay"/>).
 /// </summary>
-public partial class DailyRewards : Behaviour
+public class DailyRewards : Behaviour
 {
     public static DailyRewards? instance;
 

@@ -7,7 +7,7 @@ using Longshot.Game.Services;
 namespace Longshot.Game.Rewards;
 
 /// <summary>One day of the calendar as drawn: its card, amount, claimed mark and "today" tag.</summary>
-public sealed partial class DailyRewardCard
+public sealed class DailyRewardCard
 {
     public Image? fill;
     public Image? edge;
@@ -20,7 +20,7 @@ public sealed partial class DailyRewardCard
 /// doubled by a video), the countdown to the next day, the gold balance, and the video that unlocks the
 /// next level. A successful claim opens the reward panel, which pays.
 /// </summary>
-public partial class DailyRewardsInterface : Behaviour
+public class DailyRewardsInterface : Behaviour
 {
     public static DailyRewardsInterface? instance;
 

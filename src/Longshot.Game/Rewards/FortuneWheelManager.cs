@@ -17,7 +17,7 @@ namespace Longshot.Game.Rewards;
 /// (and whenever the panel starts afresh); other spins cost coins or a rewarded video, and a prize can be
 /// doubled by another video.
 /// </summary>
-public partial class FortuneWheelManager : Behaviour
+public class FortuneWheelManager : Behaviour
 {
     public static FortuneWheelManager? instance;
 

@@ -4,7 +4,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Rewards;
 
 /// <summary>One sector of the wheel of fortune, in wheel order: its prize, its weight and what pays it.</summary>
-public partial class FortuneWheelSector
+public class FortuneWheelSector
 {
     /// <summary>Coins shown on the sector.</summary>
     public int RewardValue = 100;

@@ -5,7 +5,7 @@ using Longshot.Engine.Diagnostics;
 namespace Longshot.Game.Rewards;
 
 /// <summary>Writes each claimed timed reward's unit and amount to the log; it pays nothing (the reward panel does).</summary>
-public partial class IntegrationTimedRewards : Behaviour
+public class IntegrationTimedRewards : Behaviour
 {
     TimedRewards? subscribed;
 

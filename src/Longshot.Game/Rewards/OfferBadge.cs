@@ -5,7 +5,7 @@ using Longshot.Engine.Time;
 namespace Longshot.Game.Rewards;
 
 /// <summary>A small dot on a menu button that says something waits behind it (a free spin, a reward to claim).</summary>
-public partial class OfferBadge : Behaviour
+public class OfferBadge : Behaviour
 {
     public SceneObject? dot;
     /// <summary>When the dot shows.</summary>

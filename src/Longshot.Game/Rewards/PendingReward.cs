@@ -9,7 +9,7 @@ namespace Longshot.Game.Rewards;
 /// "gold" once by the reward panel's collect or double action. It is stored, so a claim is never lost:
 /// a panel dismissed any other way, a scene change or a quit pays it once, at the single amount.
 /// </summary>
-public static partial class PendingReward
+public static class PendingReward
 {
     public const string Key = SavedState.DailyRewardsUnpaidKey;
     public const string GoldKey = SavedState.GoldKey;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Longshot.Game.Rewards;
 
 /// <summary>A reward of the daily and timed rewards: an amount and its unit (a currency name).</summary>
-public sealed partial class Reward
+public sealed class Reward
 {
     public Reward(int amount, string unit)
     {

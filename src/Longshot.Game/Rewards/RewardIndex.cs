@@ -10,7 +10,7 @@ namespace Longshot.Game.Rewards;
 /// The mission's doubled-reward offer: shows the figure for a chosen multiplier and starts the
 /// doubled-reward video. The video pays the mission's doubled reward whatever figure is shown.
 /// </summary>
-public partial class RewardIndex : Behaviour
+public class RewardIndex : Behaviour
 {
     public static RewardIndex? instance;
 

@@ -9,7 +9,7 @@ namespace Longshot.Game.Rewards;
 /// collect action (the amount) or its double action (twice the amount, after a video). Dismissed any
 /// other way while a claim waits, it pays that claim once at the single amount.
 /// </summary>
-public partial class RewardPanel : Behaviour
+public class RewardPanel : Behaviour
 {
     public Text? textReward;
 

@@ -7,7 +7,7 @@ namespace Longshot.Game.Rewards;
 /// A panel shown and hidden by its scale (it keeps running while hidden): while shrunk to nothing it is
 /// not drawn and takes no input.
 /// </summary>
-public partial class ShrunkPanel : Behaviour
+public class ShrunkPanel : Behaviour
 {
     CanvasGroup? group;
 

@@ -14,7 +14,7 @@ namespace Longshot.Game.Rewards;
 /// opens, the result panel, the per-pack watch counters, the unlock offers (every level, every gun, the
 /// full game) and hiding those offers once their content is unlocked.
 /// </summary>
-public partial class StoreRewardedController : Behaviour
+public class StoreRewardedController : Behaviour
 {
     public static StoreRewardedController? instance;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Longshot.Game.Rewards;
 
 /// <summary>Times stored as a decimal count of 100-nanosecond ticks since 1 January of year 1.</summary>
-public static partial class StoredTime
+public static class StoredTime
 {
     /// <summary>Ticks far enough from the end of the calendar that adding a waiting time cannot overflow.</summary>
     static readonly long MaxTicks = DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay * 3660;

@@ -11,7 +11,7 @@ namespace Longshot.Game.Rewards;
 /// since the last claim. Its rewards are offered in turn. The last claim (in universal time, so a clock
 /// change for summer time neither shortens nor lengthens the wait) and the next reward are stored.
 /// </summary>
-public partial class TimedRewards : Behaviour
+public class TimedRewards : Behaviour
 {
     public static TimedRewards? instance;
 

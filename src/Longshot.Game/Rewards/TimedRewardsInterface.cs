@@ -8,7 +8,7 @@ namespace Longshot.Game.Rewards;
 /// The timed reward's card in the daily rewards panel: the reward on offer, the time left or "READY",
 /// and the button that claims it. A successful claim opens the reward panel, which pays.
 /// </summary>
-public partial class TimedRewardsInterface : Behaviour
+public class TimedRewardsInterface : Behaviour
 {
     public Button? claimButton;
     public Text? amountText, timeText;

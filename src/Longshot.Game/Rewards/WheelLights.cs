@@ -5,7 +5,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Rewards;
 
 /// <summary>The bulbs round the wheel's rim: they blink in turn at rest and chase round fast while it spins.</summary>
-public partial class WheelLights : Behaviour
+public class WheelLights : Behaviour
 {
     public Image[] bulbs = Array.Empty<Image>();
     public FortuneWheelManager? wheel;

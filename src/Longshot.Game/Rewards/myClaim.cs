@@ -4,7 +4,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Rewards;
 
 /// <summary>Wires the daily rewards' claim button and advance-day button to the daily rewards panel.</summary>
-public partial class myClaim : Behaviour
+public class myClaim : Behaviour
 {
     public Button? claimbtn;
     public Button? AdvanceDay;

@@ -6,7 +6,7 @@ using Longshot.Engine.UI;
 namespace Longshot.Game.Services;
 
 /// <summary>Sizes a banner's background from the banner's size in density-independent units (160 per inch).</summary>
-public partial class AdaptiveBannerBG : Behaviour
+public class AdaptiveBannerBG : Behaviour
 {
     /// <summary>The banner's size in density-independent units.</summary>
     public Vector2 BannerSize;

@@ -4,7 +4,7 @@ using Longshot.Engine.Platform;
 namespace Longshot.Game.Services;
 
 /// <summary>A cross-promotion button: opens the link it carries, unchanged.</summary>
-public partial class CrossPromo : Behaviour
+public class CrossPromo : Behaviour
 {
     public void openLink(string link) => PlatformServices.Browser.Open(link);
 }

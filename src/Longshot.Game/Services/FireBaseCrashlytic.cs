@@ -5,7 +5,7 @@ using Longshot.Engine.Platform;
 namespace Longshot.Game.Services;
 
 /// <summary>Starts the crash reporter: once its dependency check passes, uncaught exceptions are reported as fatal.</summary>
-public partial class FireBaseCrashlytic : Behaviour
+public class FireBaseCrashlytic : Behaviour
 {
     public const string StartedLine = "Crash reporter started";
 

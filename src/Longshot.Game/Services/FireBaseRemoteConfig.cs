@@ -10,7 +10,7 @@ namespace Longshot.Game.Services;
 /// has been applied the fields hold the values the builder set (the configuration's defaults). Readers
 /// compare the texts themselves; a key the service does not hold reads as the empty text.
 /// </summary>
-public partial class FireBaseRemoteConfig : Behaviour
+public class FireBaseRemoteConfig : Behaviour
 {
     public static FireBaseRemoteConfig? instance;
 

@@ -4,7 +4,7 @@ using Longshot.Engine.Platform;
 namespace Longshot.Game.Services;
 
 /// <summary>A thin wrapper around the event analytics service's named events; kept for the whole run.</summary>
-public partial class FirebaseAnalytics : Behaviour
+public class FirebaseAnalytics : Behaviour
 {
     public static FirebaseAnalytics? instance;
 

@@ -10,7 +10,7 @@ namespace Longshot.Game.Services;
 /// once the question is settled it starts the ad controller's initialisation (as a routine of this
 /// object, so this object must live 2 s longer). Runs by itself when its scene starts.
 /// </summary>
-public partial class GDPR : Behaviour
+public class GDPR : Behaviour
 {
     public static GDPR? instance;
 

@@ -11,7 +11,7 @@ namespace Longshot.Game.Services;
 /// ads: the game stands still while a form loads and shows, and consent obtained lengthens the start
 /// screen's last wait. Whatever the form's end, the game runs again afterwards.
 /// </summary>
-public partial class GDPRMessage : Behaviour
+public class GDPRMessage : Behaviour
 {
     public static GDPRMessage? instance;
 

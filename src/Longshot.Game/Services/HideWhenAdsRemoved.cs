@@ -4,7 +4,7 @@ using Longshot.Game.Gameplay;
 namespace Longshot.Game.Services;
 
 /// <summary>Hides its object (a remove-ads offer) once ads are removed.</summary>
-public partial class HideWhenAdsRemoved : Behaviour
+public class HideWhenAdsRemoved : Behaviour
 {
     protected override void OnUpdate()
     {

@@ -5,7 +5,7 @@ using Longshot.Engine.Platform;
 namespace Longshot.Game.Services;
 
 /// <summary>Asks the in-app review service for its review sheet; the service decides whether one shows.</summary>
-public partial class InGameReviewsManager : Behaviour
+public class InGameReviewsManager : Behaviour
 {
     public static InGameReviewsManager? instance;
 

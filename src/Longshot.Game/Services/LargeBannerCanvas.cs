@@ -7,7 +7,7 @@ namespace Longshot.Game.Services;
 /// The canvas of the background drawn behind the large banner. It survives scene changes and counts in
 /// screen pixels, as banner sizes do. The background is shown only while its banner is on screen.
 /// </summary>
-public partial class LargeBannerCanvas : Behaviour
+public class LargeBannerCanvas : Behaviour
 {
     public static LargeBannerCanvas? instance;
 

@@ -10,7 +10,7 @@ namespace Longshot.Game.Services;
 /// The rating dialog: five star buttons and a confirmation button. Five stars send the player to the
 /// store page; fewer only thank them. The last rating is stored in "star" and lit again on opening.
 /// </summary>
-public partial class RateUs : Behaviour
+public class RateUs : Behaviour
 {
     /// <summary>The lit images of the five stars, index 0 (one star) to 4 (five stars).</summary>
     public SceneObject?[] star = Array.Empty<SceneObject?>();

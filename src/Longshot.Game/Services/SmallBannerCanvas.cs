@@ -7,7 +7,7 @@ namespace Longshot.Game.Services;
 /// The canvas of the background drawn behind the small banner. It survives scene changes and counts in
 /// screen pixels, as banner sizes do. The background is shown only while its banner is on screen.
 /// </summary>
-public partial class SmallBannerCanvas : Behaviour
+public class SmallBannerCanvas : Behaviour
 {
     public static SmallBannerCanvas? instance;
 

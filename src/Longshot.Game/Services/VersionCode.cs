@@ -11,7 +11,7 @@ namespace Longshot.Game.Services;
 /// ("_V" followed by the version times ten). It is created at app start and lives for the whole run;
 /// it counts app starts, and a few events are sent once per install, guarded by a stored flag.
 /// </summary>
-public partial class VersionCode : Behaviour
+public class VersionCode : Behaviour
 {
     public static VersionCode? instance;
 
@@ -131,4 +131,17 @@ public partial class VersionCode : Behaviour
         PlatformServices.Analytics.ProgressionEvent(status, id, secondPrefix + number);
         Log.Info(Highlight + id + logPrefix + number + HighlightEnd);
     }
+
+    // ---- the mission's events: start and end of a level by mode, pause, restart and home ----
+    public void GamePlayStart() => OneTime(SavedState.GamePlayStartEventKey, "GamePlayStart");
+    public void ClassicLevelStart(int p_value) => LevelProgression(ProgressionStatus.Start, "GameStart", p_value);
+    public void TimeLevelStart(int p_value) => LevelProgression(ProgressionStatus.Start, "GameStartTime", p_value);
+    public void ClassicLevelEnd(int p_value) => LevelProgression(ProgressionStatus.Complete, "GameEnd", p_value);
+    public void TimeLevelEnd(int p_value) => LevelProgression(ProgressionStatus.Complete, "GameEndTime", p_value);
+    public void Pause() => Design("Pause");
+    public void Restart() => Design("Restart");
+    public void Home() => Design("Home");
+
+    /// <summary>A level's progression event ("Level_" and the zero-based index); its log line carries "Count_" and the index.</summary>
+    void LevelProgression(ProgressionStatus status, string name, int level) => Progression(status, name, "Level_", level, "Count_");
 }

@@ -7,7 +7,7 @@ namespace Longshot.Game.Services;
 /// Sits on the win panel: each time it opens, the ad controller decides the doubled-reward offer by
 /// "Rwd2xPanel" and the remove-ads offer by the level number and "removead".
 /// </summary>
-public partial class WinPanelAdOffers : Behaviour
+public class WinPanelAdOffers : Behaviour
 {
     protected override void OnEnabled()
     {

@@ -89,7 +89,7 @@ public partial class WeaponBehavior : Behaviour
 
     /// <summary>What shots can hit: everything but triggers of the level, the weapon models, the scope lens and the player.</summary>
     public int hitMask = ~((1 << GameLayers.IgnoreRaycast) | (1 << GameLayers.Weapon) | (1 << ScopeLensLayer) | (1 << GameLayers.Player));
-    public const int ScopeLensLayer = 9;
+    public const int ScopeLensLayer = GameLayers.ScopeLens;
 
     // ---- effects ------------------------------------------------------------------------------------------
     public AudioClip? fireSnd, reloadSnd, noammoSnd, boltSnd, shellSnd;

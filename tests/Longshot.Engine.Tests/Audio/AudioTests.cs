@@ -13,7 +13,7 @@ public class AudioTests
     static RecordingAudioBackend Start()
     {
         App.Start(new AppOptions { Audio = new RecordingAudioBackend() });
-        return AudioEngine.Recorder ?? throw new InvalidOperationException("the recording backend is the one in use");
+        return RecordingAudioBackend.Current ?? throw new InvalidOperationException("the recording backend is the one in use");
     }
 
     static AudioListener Ears(Vector3 at, float yaw = 0f) =>

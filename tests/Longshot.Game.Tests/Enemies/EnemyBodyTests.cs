@@ -41,7 +41,7 @@ public class EnemyBodyTests
         head.ApplyDamage(50f, Vector3.UnitZ, from, null, true, false);
         EnemyArena.Frames(2);
         Assert.Equal(0f, ai.CharacterDamageComponent!.hitPoints);
-        Assert.Equal(pings, AudioEngine.Recorder!.Count(ClipNames.HeadShotPing));
+        Assert.Equal(pings, RecordingAudioBackend.Current!.Count(ClipNames.HeadShotPing));
         Assert.Equal(pings == 1, head.headShotPlayed);
     }
 
@@ -65,13 +65,13 @@ public class EnemyBodyTests
         Assert.False(ai.agent!.Enabled);
         Assert.DoesNotContain(ai, arena.Registry.Npcs);
         Assert.True(damage.bodies.Count > 1 && damage.bodies.TrueForAll(b => !b.IsKinematic));
-        Assert.Equal(1, AudioEngine.Recorder!.Count(ClipNames.Death));
+        Assert.Equal(1, RecordingAudioBackend.Current!.Count(ClipNames.Death));
 
         // A second hit on the dead body changes nothing.
         GameHost.Shoot(ai, "Head", 500f, Vector3.Zero);
         GameHost.Zone(ai, "Spine").ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, null, true, false);
         EnemyArena.Seconds(3);
-        Assert.Equal(1, AudioEngine.Recorder.Count(ClipNames.Death));
+        Assert.Equal(1, RecordingAudioBackend.Current.Count(ClipNames.Death));
         var hips = ai.SceneObject.Transform.FindDeep("Hips")!;
         Assert.True(hips.Position.Y < 0.5f, $"the body should lie on the ground, hips at {hips.Position.Y}");
         Assert.True(Vector3.Distance(Mathx.Flat(hips.Position), Mathx.Flat(at)) < 2.5f);

@@ -10,7 +10,7 @@ namespace Longshot.Game.Tests.Shooting;
 [Collection("App")]
 public sealed class PlayerHealthTests
 {
-    static RecordingAudioBackend Sounds => AudioEngine.Recorder!;
+    static RecordingAudioBackend Sounds => RecordingAudioBackend.Current!;
 
     [Fact]
     public void Ten_hit_points_and_a_shot_of_nine_and_a_half_kill_the_player_and_fail_the_mission_once()

@@ -169,7 +169,7 @@ public sealed class RifleTests
         Assert.True(g.PlayerState.hitMarker!.ActiveSelf);
         Assert.Equal(g.Weapon.bulletsPerClip - 1, g.Weapon.bulletsLeft);
         Assert.Contains(g.Sniper.playerObj!.Transform.Root.SceneObject.GetComponentsInChildren<ParticleEmitter>(), e => e.Name == "Blood" && e.AliveCount > 0);
-        Assert.True(Engine.Audio.AudioEngine.Recorder!.Count(ClipNames.RifleShot) >= 1);
+        Assert.True(RecordingAudioBackend.Current!.Count(ClipNames.RifleShot) >= 1);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Longshot.Game.Content.Gameplay;
 public static class FailZones
 {
     /// <summary>The layer rays ignore, so a fail zone never stops a shot or a soldier's sight.</summary>
-    public const int Layer = PhysicsLayers.IgnoreRaycast;
+    public const int Layer = GameLayers.IgnoreRaycast;
 
     /// <summary>A fail zone: a trigger box on the layer rays ignore, marking "PlayerKill" when a hit zone enters it.</summary>
     public static SceneObject Build(FailZoneData zone, int index, Transform parent)

@@ -48,7 +48,7 @@ public static class BulletTemplate
     {
         var root = new SceneObject(RootName);
 
-        var bulletObj = new SceneObject(BulletName, root.Transform) { Tag = BulletCollision.BulletTag, Layer = PhysicsLayers.IgnoreRaycast };
+        var bulletObj = new SceneObject(BulletName, root.Transform) { Tag = BulletCollision.BulletTag, Layer = GameLayers.IgnoreRaycast };
         Model(bulletObj.Transform, "Model");
         var trigger = bulletObj.AddComponent<SphereCollider>();
         trigger.Radius = 0.05f;

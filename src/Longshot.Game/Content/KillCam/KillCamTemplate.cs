@@ -82,9 +82,9 @@ public static class KillCamTemplate
         brain.ActiveChanged += (_, _) => camera.Enabled = true;
 
         // ---- the slow-motion bullet and the blood -------------------------------------------------------
-        var bulletObj = new SceneObject(BulletTimeName, root.Transform) { Tag = BulletCollision.BulletTag, Layer = PhysicsLayers.IgnoreRaycast };
+        var bulletObj = new SceneObject(BulletTimeName, root.Transform) { Tag = BulletCollision.BulletTag, Layer = GameLayers.IgnoreRaycast };
         // The visible bullet leads the moving object by the arrival distance, so it reaches the body on arrival.
-        var pointer = new SceneObject("Bullet", bulletObj.Transform) { Layer = PhysicsLayers.IgnoreRaycast };
+        var pointer = new SceneObject("Bullet", bulletObj.Transform) { Layer = GameLayers.IgnoreRaycast };
         var model = BulletTemplate.Model(pointer.Transform, "Model");
         model.Transform.LocalPosition = new Vector3(0, 0, LastBullet.ArrivalDistance);
         var trigger = bulletObj.AddComponent<SphereCollider>();

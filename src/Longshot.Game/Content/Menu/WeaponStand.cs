@@ -16,7 +16,7 @@ namespace Longshot.Game.Content.Menu;
 public static class WeaponStand
 {
     /// <summary>Weapon models are drawn only by the cameras of their stands.</summary>
-    public const int WeaponModelLayer = 8;
+    public const int WeaponModelLayer = GameLayers.Weapon;
 
     // ---- look of the stands and the screens around their windows -------------------------------
     const float StandFieldOfView = 30f;

@@ -1,6 +1,8 @@
 using Longshot.Engine.Time;
 
-namespace Longshot.Engine.Audio;
+using Longshot.Engine.Audio;
+
+namespace Longshot.Testing;
 
 /// <summary>One sound that started playing, as the recording backend saw it.</summary>
 public readonly record struct PlayedSound(
@@ -10,12 +12,15 @@ public readonly record struct PlayedSound(
 /// <summary>
 /// A backend for tests: plays nothing and remembers what started (clip, volume, time, source
 /// object) and what is still playing, so tests can assert what sounded. A test host passes one in
-/// through <see cref="Core.AppOptions.Audio"/>.
+/// through <see cref="Engine.Core.AppOptions.Audio"/>.
 /// </summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     /// <summary>Older entries are dropped past this many, so a long headless run stays small.</summary>
     public const int Capacity = 4096;
+
+    /// <summary>The recording backend when it is the one in use (tests read what played from it).</summary>
+    public static RecordingAudioBackend? Current => AudioEngine.Backend as RecordingAudioBackend;
 
     readonly List<PlayedSound> played = new(Capacity);
     readonly Dictionary<int, PlayedSound> playing = new();

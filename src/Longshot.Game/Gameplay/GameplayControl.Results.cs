@@ -83,7 +83,7 @@ public partial class GameplayControl
     public IEnumerator Fail()
     {
         if (Outcome != MissionEnd.None) yield break;
-        Outcome = MissionEnd.Failed;
+        DecideOutcome(MissionEnd.Failed);
         // The sequence runs on the controller, so it goes on even when the object that started it (the
         // clock, the dying player) is switched off meanwhile.
         yield return StartRoutine(FailSequence());
@@ -177,6 +177,7 @@ public partial class GameplayControl
         GC.Collect();
         next = true;
         AdsManager.Instance?.ShowLargeBanner(2);
+        GameTime.SetTimeScaleAndStep(1f);
         yield return new WaitSeconds(6f);
         SceneManager.LoadScene(GameApp.GameplayScene);
     }

@@ -194,7 +194,20 @@ public partial class GameplayControl : Behaviour
         {
             if (tapToHome is not { ActiveSelf: true } && tapToRestart is not { ActiveSelf: true }) OnResume();
         }
-        else if (pauseButton != null && pauseButton.IsInteractableNow) OnPause();
+        else if (PauseOffered && pauseButton != null && pauseButton.IsInteractableNow) OnPause();
+    }
+
+    /// <summary>
+    /// Pause is offered while the mission is still being played: once its outcome is decided (the last kill,
+    /// the player's death, the clock running out) the sequences that follow run to their panels unpaused.
+    /// </summary>
+    public bool PauseOffered => Outcome == MissionEnd.None && !IsLeaving;
+
+    /// <summary>The mission ends here, once: from now on pause is not offered.</summary>
+    void DecideOutcome(MissionEnd end)
+    {
+        Outcome = end;
+        if (pauseButton != null) pauseButton.Interactable = false;
     }
 
     protected override void OnDestroyed()
@@ -262,7 +275,7 @@ public partial class GameplayControl : Behaviour
         killEnemy += 1;
         if (killEnemy >= Total_Enemies[Level_Index] && Outcome == MissionEnd.None)
         {
-            Outcome = MissionEnd.Won;
+            DecideOutcome(MissionEnd.Won);
             StartRoutine(Complete());
         }
         ShowKills();
@@ -271,6 +284,8 @@ public partial class GameplayControl : Behaviour
     /// <summary>Pause holds the world: the time scale drops to 0 (real-time steps such as ads go on).</summary>
     public void OnPause()
     {
+        if (isPaused) return;
+        RememberPausedView();
         isPaused = true;
         AudioListener.Volume = 0;
         hudSystem?.SetActive(false);
@@ -284,19 +299,37 @@ public partial class GameplayControl : Behaviour
 
     public void OnResume()
     {
+        if (!isPaused) return;
         isPaused = false;
         AudioListener.Volume = SavedState.Sound;
         GameTime.SetTimeScaleAndStep(1f);
         pausePanel?.SetActive(false);
-        hudSystem?.SetActive(true);
         AdjustSound();
-        playerControls?.SetActive(true);
         if (AdsManager.Instance != null)
         {
             AdsManager.Instance.ShowSmallBanner(2);
             AdsManager.Instance.HideLargeBanner();
         }
-        SetFarClip(PlayFarClip);
+        RestorePausedView();
+    }
+
+    // What was on screen when the pause came: resume puts back exactly that (during the bullet camera the
+    // controls stay off and the player's camera draws nothing), not the shooting view.
+    bool pausedHud = true, pausedControls = true;
+    float? pausedFarClip;
+
+    void RememberPausedView()
+    {
+        pausedHud = hudSystem == null || hudSystem.ActiveSelf;
+        pausedControls = playerControls == null || playerControls.ActiveSelf;
+        pausedFarClip = mainCamera != null && !mainCamera.IsDestroyed ? mainCamera.FarClip : null;
+    }
+
+    void RestorePausedView()
+    {
+        hudSystem?.SetActive(pausedHud);
+        playerControls?.SetActive(pausedControls);
+        SetFarClip(pausedFarClip ?? PlayFarClip);
     }
 
     /// <summary>The home button: asks first; from then on the head-up display stays hidden.</summary>
@@ -434,6 +467,8 @@ public partial class GameplayControl : Behaviour
         losePanel?.SetActive(false);
         AdsManager.Instance?.HideLargeBanner();
         AdsManager.Instance?.ShowLargeBanner(2);
+        // The wait is in scaled time: whatever held time before (a pause, the slow motion) must not hold it here.
+        GameTime.SetTimeScaleAndStep(1f);
         yield return new WaitSeconds(1.5f);
         if (AdsManager.Instance != null) AdsManager.Instance.showInterstitialAd(3, MainMenuUI.levelIndex);
         else SceneManager.LoadScene(GameApp.GameplayScene);

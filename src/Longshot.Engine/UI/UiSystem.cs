@@ -278,7 +278,8 @@ public sealed class UiSystem : IFrameSystem
         }
 
         var sel = Selected;
-        if (sel != null && !CanvasTakesInput(sel, suspended)) { Selected = null; sel = null; }
+        // A panel, overlay or card that came up over the selected widget takes it out of reach.
+        if (sel != null && (!CanvasTakesInput(sel, suspended) || !PointerCouldReach(sel, suspended))) { Selected = null; sel = null; }
         if (fire)
         {
             if (sel == null) Selected = FirstSelectable(suspended);
@@ -303,8 +304,34 @@ public sealed class UiSystem : IFrameSystem
         {
             var s = all[i];
             if (!s.Navigable || !s.IsInteractableNow || !CanvasTakesInput(s, suspended) || !IsVisible(s.Transform)) continue;
+            if (!PointerCouldReach(s, suspended)) continue;
             navCandidates.Add(s);
         }
+    }
+
+    /// <summary>
+    /// Keys and the gamepad offer only what the pointer could reach: the widget is the one that takes the pointer at
+    /// its centre (nothing lies over it, such as a loading overlay, a pause panel or a modal card) and can act. A
+    /// widget scrolled out of its scroll view's window counts when the window itself takes the pointer where the
+    /// widget would scroll in. Layout must be current.
+    /// </summary>
+    public static bool PointerCouldReach(Selectable s, bool suspended = false)
+    {
+        if (s.IsDestroyed || !s.IsInteractableNow) return false;
+        var rect = s.GetComponent<UIRect>();
+        if (rect == null) return false;
+        var at = rect.ScreenCenter;
+        var hit = HitTest(at, suspended);
+        if (hit.Receiver == s) return hit.Acts;
+        var view = s.GetComponentInParent<ScrollView>();
+        if (view == null || !view.IsActiveAndEnabled || !view.ClipsContent) return false;
+        var viewRect = view.GetComponent<UIRect>();
+        if (viewRect == null) return false;
+        var window = viewRect.RawScreenRect;
+        if (window.Width < 2 || window.Height < 2 || window.Contains(at)) return false;
+        var inside = new Vector2(Math.Clamp(at.X, window.X + 1, window.XMax - 1), Math.Clamp(at.Y, window.Y + 1, window.YMax - 1));
+        var there = HitTest(inside, suspended);
+        return there.Graphic != null && there.Graphic.Transform.IsChildOf(view.Transform);
     }
 
     Selectable? FirstSelectable(bool suspended)

@@ -198,8 +198,13 @@ public partial class MainMenuUI : Behaviour
         Analytics?.ModeScreen();
     }
 
+    /// <summary>A level was chosen and its mission is opening: a second choice (a tap, a key) does nothing.</summary>
+    public bool MissionChosen { get; private set; }
+
     public void OnLevelClick(int index)
     {
+        if (MissionChosen) return;
+        MissionChosen = true;
         ForwardClick();
         levelIndex = index;
         SavedState.CurrentSelectedLevel = index;

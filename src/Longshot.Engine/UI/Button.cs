@@ -7,13 +7,22 @@ public sealed class Button : Selectable
 
     public UiEvent OnClick { get; }
 
+    /// <summary>Raised for any button just before its click handlers run (a click, Submit, or <see cref="Press"/>).</summary>
+    public static event Action<Button>? Clicking;
+
     /// <summary>Runs the click handlers as a click would, when the button is interactable; true when it acted.</summary>
     public bool Press()
     {
         if (!IsInteractableNow) return false;
-        OnClick.Invoke();
+        Click();
         return true;
     }
 
-    internal override void Activate() => OnClick.Invoke();
+    internal override void Activate() => Click();
+
+    void Click()
+    {
+        Clicking?.Invoke(this);
+        OnClick.Invoke();
+    }
 }

@@ -124,7 +124,8 @@ public partial class MainMenuUI
                 var name = buttons[k].SceneObject.Name;
                 bool wayOut = name.EndsWith("CloseBtn", StringComparison.Ordinal) || name.EndsWith("BackBtn", StringComparison.Ordinal)
                     || name.EndsWith("NoBtn", StringComparison.Ordinal);
-                if (wayOut && buttons[k].Press()) return true;
+                // Only a way out the pointer could use: one under a card of the same screen stays put.
+                if (wayOut && UiSystem.PointerCouldReach(buttons[k]) && buttons[k].Press()) return true;
             }
             return true;
         }

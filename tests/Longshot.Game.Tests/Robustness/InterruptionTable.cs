@@ -269,7 +269,9 @@ public sealed class InterruptionTable
         public void AssertSettles()
         {
             string? where = null, wrong = null;
-            bool settled = G.Until(() => (wrong ??= Inconsistent()) != null || (where = Standing()) != null, SettleSeconds);
+            // Balances never below 0, progress never lowered, time at scale 1 unless a pause, the slow motion or an overlay holds it.
+            var invariants = new Playtest.Invariants();
+            bool settled = G.Until(() => (wrong ??= Inconsistent() ?? invariants.Check()) != null || (where = Standing()) != null, SettleSeconds);
             Assert.True(wrong == null, $"{Sequence}: {wrong}; {G.DescribeState()}");
             Assert.True(settled, $"{Sequence}: the game stood nowhere a player can go on from within {SettleSeconds} s; {G.DescribeState()}");
             Assert.True(GameTime.TimeScale == 1f, $"{Sequence}: time scale {GameTime.TimeScale.ToString(CultureInfo.InvariantCulture)} at {where}");

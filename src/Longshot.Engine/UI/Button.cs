@@ -10,6 +10,8 @@ public sealed class Button : Selectable
     /// <summary>Raised for any button just before its click handlers run (a click, Submit, or <see cref="Press"/>).</summary>
     public static event Action<Button>? Clicking;
 
+    internal static void ResetStatics() => Clicking = null;
+
     /// <summary>Runs the click handlers as a click would, when the button is interactable; true when it acted.</summary>
     public bool Press()
     {

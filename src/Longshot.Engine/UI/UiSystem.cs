@@ -42,6 +42,7 @@ public sealed class UiSystem : IFrameSystem
     {
         Canvas.ResetAll();
         Selectable.ResetAll();
+        Button.ResetStatics();
         if (App.IsHeadless)
         {
             UiScreen.ResetForHeadless();

@@ -24,6 +24,7 @@ namespace Longshot.Desktop;
 public static class DesktopStartup
 {
     static DesktopBackend? window;
+    static ConsoleLogSink? consoleSink;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -51,8 +52,24 @@ public static class DesktopStartup
             CloseDevices();
             return 0;
         }
-        catch (StartupException e) { return Fail(e.Message, exitCode: 2); }
+        catch (StartupException e) { return FailToStart(options, e.Message); }
         finally { Log.Reset(); }
+    }
+
+    /// <summary>
+    /// A start the player must fix (a bad configuration value): the message goes to the log file and the
+    /// console and, in a windowed run, to a small window the player reads before the game exits.
+    /// </summary>
+    static int FailToStart(LaunchOptions options, string message)
+    {
+        if (consoleSink != null) Log.RemoveSink(consoleSink);
+        Log.Error("The game cannot start: " + message);
+        Fail(message, exitCode: 2);
+        if (!options.Headless)
+            StartupErrorWindow.Show(message,
+                hint: $"Correct the value (or remove {AppConfig.FileName}) in the data folder {options.DataDir} and start the game again.",
+                maxSeconds: options.Seconds, screenshot: options.Screenshot);
+        return 2;
     }
 
     static int Fail(string message, int exitCode)
@@ -66,7 +83,8 @@ public static class DesktopStartup
     {
         Log.Reset();
         Log.MinimumLevel = Log.ParseLevel(options.LogLevel);
-        Log.AddSink(new ConsoleLogSink());
+        consoleSink = new ConsoleLogSink();
+        Log.AddSink(consoleSink);
         try { Log.AddSink(new FileLogSink(Path.Combine(options.DataDir, "logs", "longshot.log"))); }
         catch (Exception e) { Log.Warning($"The log file cannot be written ({e.Message}); logging to the console only."); }
     }

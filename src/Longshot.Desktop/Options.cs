@@ -88,8 +88,26 @@ public static class Options
         }
         if (o.Screenshot != null && o.Headless)
             throw new OptionsException("--screenshot needs a window: drop --headless (use xvfb-run without a display)");
-        if (!dataDirGiven) o.DataDir = DefaultDataDir();
+        if (dataDirGiven) CheckDataDir(o.DataDir);
+        else o.DataDir = DefaultDataDir();
         return o;
+    }
+
+    /// <summary>The data folder given on the command line must be a folder, or a place where one can be made.</summary>
+    static void CheckDataDir(string dir)
+    {
+        string full;
+        try { full = Path.GetFullPath(dir); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new OptionsException($"--data-dir '{dir}' is not a usable path: {e.Message}");
+        }
+        if (File.Exists(full)) throw new OptionsException($"--data-dir '{dir}' is a file; it must name a folder");
+        for (string? parent = Path.GetDirectoryName(full); parent != null; parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent)) throw new OptionsException($"--data-dir '{dir}' lies inside '{parent}', which is a file; it must name a folder");
+            if (Directory.Exists(parent)) break;
+        }
     }
 
     static void SetReach(LaunchOptions o, bool offline, string arg)

@@ -41,4 +41,30 @@ public class OptionsTests
     {
         Assert.Equal(2, Program.Main(new[] { "--level", "99" }));
     }
+
+    [Theory]
+    [InlineData("", "is a file")]
+    [InlineData("/inner", "lies inside")]
+    public void A_data_dir_that_is_a_file_is_named_and_exits_with_code_2(string below, string reason)
+    {
+        string file = Path.GetTempFileName();
+        var error = Console.Error;
+        var captured = new StringWriter();
+        try
+        {
+            var e = Assert.Throws<OptionsException>(() => Options.Parse(new[] { "--data-dir", file + below }));
+            Assert.Contains("--data-dir", e.Message);
+            Assert.Contains(reason, e.Message);
+
+            Console.SetError(captured);
+            Assert.Equal(2, Program.Main(new[] { "--data-dir", file + below, "--headless", "--frames", "1" }));
+            Assert.Contains("--data-dir", captured.ToString());
+            Assert.True(File.Exists(file), "the file is left as it was");
+        }
+        finally
+        {
+            Console.SetError(error);
+            File.Delete(file);
+        }
+    }
 }

@@ -123,6 +123,20 @@ public sealed class AppConfig
 
     const string DefaultsSource = "the game's defaults";
 
+    /// <summary>Digits a number of the app's version may have: the version code made from it stays a plain number.</summary>
+    public const int MaxVersionDigits = 9;
+
+    static int LongestDigitRun(string text)
+    {
+        int longest = 0, run = 0;
+        foreach (char c in text)
+        {
+            run = char.IsAsciiDigit(c) ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        return longest;
+    }
+
     static void ApplyJson(Dictionary<string, object> values, Dictionary<string, string> origin, string json, string source)
     {
         JsonDocument doc;
@@ -261,6 +275,8 @@ public sealed class AppConfig
 
         string version = Text("app.version").Trim();
         if (version.Length == 0) throw Fail("app.version", "must not be empty");
+        if (LongestDigitRun(version) > MaxVersionDigits)
+            throw Fail("app.version", $"is too large for the version code: each number in it may have at most {MaxVersionDigits} digits, not '{version}'");
 
         string storeDetails = Url("links.storeAppDetails", allowEmpty: false);
         string package = Text("links.packageId").Trim();

@@ -3,7 +3,11 @@ using System.Text.Json;
 
 namespace Longshot.Engine.Platform;
 
-/// <summary>Fetches the values over http(s), with a timeout and a cap on the body's size.</summary>
+/// <summary>
+/// Fetches the values over http(s), with a cap on the body's size and one timeout for the whole exchange:
+/// the client's own timeout ends at the response headers, so a server that trickles its body would
+/// otherwise hold the fetch open for as long as it likes.
+/// </summary>
 public sealed class HttpRemoteConfigSource : IRemoteConfigSource, IDisposable
 {
     readonly HttpClient http;
@@ -27,15 +31,18 @@ public sealed class HttpRemoteConfigSource : IRemoteConfigSource, IDisposable
 
     public async Task<RemoteFetchResult> FetchAsync(CancellationToken cancel)
     {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        deadline.CancelAfter(timeout);
+        var token = deadline.Token;
         try
         {
-            using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 return RemoteFetchResult.Failed($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength is long length && length > maxBytes)
                 return RemoteFetchResult.Failed($"the response is too large ({length} bytes, at most {maxBytes})");
-            await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-            var body = await ReadCapped(stream, maxBytes, cancel).ConfigureAwait(false);
+            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            var body = await ReadCapped(stream, maxBytes, token).ConfigureAwait(false);
             if (body == null) return RemoteFetchResult.Failed($"the response is too large (more than {maxBytes} bytes)");
             return RemoteConfigJson.Parse(body);
         }

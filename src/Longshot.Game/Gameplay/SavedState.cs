@@ -200,26 +200,26 @@ public static class SavedState
     public static int WheelCoins => Settings.GetInt(WheelCoinsKey);
 
     /// <summary>Adds to the coin balance (a negative amount takes away, unchecked).</summary>
-    public static void AddCoins(int amount) => SetCoins(Coin + amount);
-    public static void AddGold(int amount) => SetGold(Gold + amount);
+    public static void AddCoins(int amount) => SetCoins(BalanceMath.Sum(Coin, amount, CoinKey));
+    public static void AddGold(int amount) => SetGold(BalanceMath.Sum(Gold, amount, GoldKey));
     public static void AddWheelCoins(int amount)
     {
-        Settings.SetInt(WheelCoinsKey, WheelCoins + amount);
+        Settings.SetInt(WheelCoinsKey, BalanceMath.Sum(WheelCoins, amount, WheelCoinsKey));
         wheelCoinListeners.Raise();
     }
 
-    /// <summary>Pays a price in coins when the balance covers it; false, and nothing changes, when it does not.</summary>
+    /// <summary>Pays a price in coins when the balance covers it; false, and nothing changes, when it does not (or the price is below 0).</summary>
     public static bool SpendCoins(int price)
     {
-        if (Coin < price) return false;
+        if (price < 0 || Coin < price) return false;
         AddCoins(-price);
         return true;
     }
 
-    /// <summary>Pays a price in gold when the balance covers it; false, and nothing changes, when it does not.</summary>
+    /// <summary>Pays a price in gold when the balance covers it; false, and nothing changes, when it does not (or the price is below 0).</summary>
     public static bool SpendGold(int price)
     {
-        if (Gold < price) return false;
+        if (price < 0 || Gold < price) return false;
         AddGold(-price);
         return true;
     }

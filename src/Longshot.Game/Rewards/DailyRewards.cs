@@ -10,7 +10,9 @@ namespace Longshot.Game.Rewards;
 /// The daily reward calendar: seven rewards claimed in order, one per calendar day. The next day offers
 /// the next reward; a missed day starts the calendar over at day 1, and after day 7 it starts over too.
 /// The last claim is stored, so the calendar carries over app restarts. The clock is the platform's
-/// local clock plus the calendar's own day offset (moved by <see cref="AdvanceDay"/>).
+/// local clock plus the calendar's own day offset (moved by <see cref="AdvanceDay"/>). The offer follows
+/// the clock both ways: set back, it is worked out again at once; a claim stored on a day still ahead of
+/// the clock (made while the clock ran ahead) counts as made now, so the next reward is at most a day away.
 /// </summary>
 public class DailyRewards : Behaviour
 {
@@ -25,7 +27,9 @@ public class DailyRewards : Behaviour
     /// <summary>When the last reward was claimed (the calendar's clock).</summary>
     public DateTime lastRewardTime;
 
-    bool warnedBadClaim;
+    bool warnedBadClaim, warnedClaimAhead;
+    /// <summary>The calendar's clock when the offer was last worked out.</summary>
+    DateTime checkedAt;
 
     /// <summary>A claim succeeded; passes the day claimed (1 to 7).</summary>
     public event Action<int>? onClaimPrize;
@@ -69,8 +73,9 @@ public class DailyRewards : Behaviour
 
     protected override void OnUpdate()
     {
-        // The day turns over while the menu is open.
-        if (!IsAvailable && TimeUntilNextReward == TimeSpan.Zero) CheckRewards();
+        // The day turns over while the menu is open, or the clock was set back.
+        var now = Now;
+        if (now.Date != checkedAt.Date || now < checkedAt) CheckRewards();
     }
 
     protected override void OnDestroyed()
@@ -83,6 +88,8 @@ public class DailyRewards : Behaviour
     /// <summary>Works out which day can be claimed from the stored last claim and the calendar's clock.</summary>
     public void CheckRewards()
     {
+        var now = Now;
+        checkedAt = now;
         if (rewards.Count == 0)
         {
             availableReward = 0;
@@ -95,7 +102,8 @@ public class DailyRewards : Behaviour
             return;
         }
         lastReward = Math.Clamp(SavedState.DailyRewardsLastDay, 1, rewards.Count);
-        int days = (Now.Date - lastRewardTime.Date).Days;
+        if (lastRewardTime.Date > now.Date) BringClaimToNow(now);
+        int days = (now.Date - lastRewardTime.Date).Days;
         if (days <= 0) availableReward = 0;
         else if (days == 1) availableReward = lastReward % rewards.Count + 1;
         else availableReward = 1;
@@ -129,6 +137,19 @@ public class DailyRewards : Behaviour
         SavedState.DailyRewardsDayOffset += 1;
         CheckRewards();
         Log.Info("The daily rewards' calendar moved on to " + Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ".");
+    }
+
+    /// <summary>
+    /// A last claim stored on a day after today was made while the clock ran ahead: left as it is, the next
+    /// reward would wait for that day. It counts as made now, and the next reward comes tomorrow.
+    /// </summary>
+    void BringClaimToNow(DateTime now)
+    {
+        if (!warnedClaimAhead)
+            Log.Warning($"The last daily reward was claimed on {lastRewardTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}, after today ({now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}): the clock was set back. The claim counts as made today.");
+        warnedClaimAhead = true;
+        lastRewardTime = now;
+        SavedState.DailyRewardsLastClaim = StoredTime.Format(now);
     }
 
     /// <summary>The stored time of the last claim; false when there is none (a value that is not a time is said once and counts as none).</summary>

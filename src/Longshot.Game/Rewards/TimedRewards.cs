@@ -40,9 +40,9 @@ public class TimedRewards : Behaviour
         get
         {
             if (!TryLastClaim(out var last)) return TimeSpan.Zero;
-            var left = last + WaitTime - UtcNow;
-            // A last claim stored in the future (the clock was set back) waits at most one period.
-            if (left > WaitTime) left = WaitTime;
+            var now = UtcNow;
+            if (last > now) last = BringClaimToNow(last, now);
+            var left = last + WaitTime - now;
             return left > TimeSpan.Zero ? left : TimeSpan.Zero;
         }
     }
@@ -81,7 +81,21 @@ public class TimedRewards : Behaviour
         onClaimPrize?.Invoke(index);
     }
 
-    bool warnedBadClaim;
+    bool warnedBadClaim, warnedClaimAhead;
+
+    /// <summary>
+    /// A last claim stored ahead of the clock was made while the clock ran ahead (or the clock was set back):
+    /// left as it is, the wait would last until the clock reaches it. It counts as made now, so the reward
+    /// is at most one waiting time away.
+    /// </summary>
+    DateTime BringClaimToNow(DateTime last, DateTime now)
+    {
+        if (!warnedClaimAhead)
+            Log.Warning($"The timed reward was last claimed at {last.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} UTC, after the clock's {now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}: the clock was set back. The claim counts as made now.");
+        warnedClaimAhead = true;
+        SavedState.TimedRewardsLastClaim = StoredTime.Format(now);
+        return now;
+    }
 
     bool TryLastClaim(out DateTime time)
     {

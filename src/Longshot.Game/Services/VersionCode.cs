@@ -82,7 +82,8 @@ public class VersionCode : Behaviour
         var parts = text.Split('.');
         plain = parts.Length <= 2;
         string head = parts.Length > 2 ? parts[0] + "." + parts[1] : text;
-        if (!decimal.TryParse(head, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v))
+        // A number too large to take times ten is no version either (the configuration refuses such a version).
+        if (!decimal.TryParse(head, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) || v > decimal.MaxValue / 10m)
         {
             plain = false;
             return 0m;

@@ -2,14 +2,16 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Xml;
+using System.Xml.Linq;
 using System.Xml.Serialization;
 
 namespace Longshot.Game.Weapons;
 
 /// <summary>
-/// Reads and writes the weapon catalogue XML. Reading refuses DTDs and external entities and caps
-/// the size; writing goes to a temporary file that is renamed over the old one, in ASCII with
-/// anything outside ASCII written as character references.
+/// Reads and writes the weapon catalogue XML. Reading refuses DTDs and external entities, caps the
+/// size, and checks every weapon: the elements the store reads are there, the name is a name and every
+/// number is one the store can use (a price from 0 up, never negative). Writing goes to a temporary file
+/// that is renamed over the old one, in ASCII with anything outside ASCII written as character references.
 /// </summary>
 public static class WeaponCatalogueFile
 {
@@ -22,6 +24,13 @@ public static class WeaponCatalogueFile
     public const int MinWeaponsPerKind = 3;
 
     const string DefaultResourceSuffix = ".Content.Weapon.xml";
+
+    /// <summary>Limits of one weapon's values; the store's own catalogue stays well inside them.</summary>
+    public const int MaxPrice = 1_000_000, MaxPowerFigure = 1000, MaxNameLength = 40;
+    public const float MaxStat = 100_000f;
+
+    /// <summary>The elements every weapon must have: what the store shows and what decides a purchase.</summary>
+    static readonly string[] RequiredElements = ["Name", "MaxPower", "Equiped", "Bought", "Price"];
 
     static readonly XmlSerializer Serializer = new(typeof(WeaponAbstract));
 
@@ -43,12 +52,19 @@ public static class WeaponCatalogueFile
         try
         {
             using var reader = XmlReader.Create(stream, ReaderSettings());
-            if (!Serializer.CanDeserialize(reader))
+            var document = XDocument.Load(reader, LoadOptions.SetLineInfo);
+            if (document.Root?.Name.LocalName != "WeaponStore")
             {
                 error = "the root element is not \"WeaponStore\"";
                 return false;
             }
-            if (Serializer.Deserialize(reader) is not WeaponAbstract read)
+            if (MissingElement(document.Root) is { } missing)
+            {
+                error = missing;
+                return false;
+            }
+            using var elements = document.CreateReader();
+            if (Serializer.Deserialize(elements) is not WeaponAbstract read)
             {
                 error = "the file holds no catalogue";
                 return false;
@@ -184,9 +200,54 @@ public static class WeaponCatalogueFile
             error = $"it lists {rifles} \"Rifle\" and {shotguns} \"ShotGun\" entries; the store needs at least {MinWeaponsPerKind} of each";
             return false;
         }
-        error = "";
-        return true;
+        var problems = new List<string>();
+        for (int i = 0; i < rifles; i++) CheckWeapon(read.weapons.rifleWeapons[i], $"Rifle {i + 1}", problems);
+        for (int i = 0; i < shotguns; i++) CheckWeapon(read.weapons.shotWeapons[i], $"ShotGun {i + 1}", problems);
+        error = string.Join("; ", problems);
+        return problems.Count == 0;
     }
+
+    /// <summary>The first weapon element that lacks an element the store reads, said with its place in the file; null when none does.</summary>
+    static string? MissingElement(XElement root)
+    {
+        var lists = root.Elements().Where(e => e.Name.LocalName == "Weapons");
+        foreach (var kind in new[] { "Rifle", "ShotGun" })
+        {
+            int n = 0;
+            foreach (var weapon in lists.Elements().Where(e => e.Name.LocalName == kind))
+            {
+                n++;
+                foreach (var name in RequiredElements)
+                    if (!weapon.Elements().Any(e => e.Name.LocalName == name))
+                        return $"{kind} {n}{Named(weapon.Elements().FirstOrDefault(e => e.Name.LocalName == "Name")?.Value)} has no \"{name}\" element";
+            }
+        }
+        return null;
+    }
+
+    static void CheckWeapon(Weapons w, string where, List<string> problems)
+    {
+        string at = where + Named(w.Name);
+        string name = w.Name ?? "";
+        if (name.Trim().Length == 0) problems.Add($"{at}: \"Name\" is empty");
+        else if (name.Length > MaxNameLength) problems.Add($"{at}: \"Name\" is {name.Length} characters long; at most {MaxNameLength}");
+        else if (name.Any(char.IsControl)) problems.Add($"{at}: \"Name\" holds a control character");
+        if (w.price is < 0 or > MaxPrice) problems.Add($"{at}: \"Price\" is {w.price}; a price is a whole number of gold from 0 to {MaxPrice}");
+        if (w.maxPower is < 0 or > MaxPowerFigure) problems.Add($"{at}: \"MaxPower\" is {w.maxPower}; it must be from 0 to {MaxPowerFigure}");
+        Stat(w.damage, "Damage");
+        Stat(w.range, "Range");
+        Stat(w.accuracy, "Accuracy");
+        Stat(w.ammo_Capacity, "MagazineSize");
+
+        void Stat(float value, string element)
+        {
+            if (!(value >= 0 && value <= MaxStat))
+                problems.Add($"{at}: \"{element}\" is {value.ToString(CultureInfo.InvariantCulture)}; it must be a number from 0 to {MaxStat.ToString(CultureInfo.InvariantCulture)}");
+        }
+    }
+
+    static string Named(string? name) =>
+        string.IsNullOrWhiteSpace(name) ? "" : $" (\"{(name.Length > MaxNameLength ? name[..MaxNameLength] + "…" : name)}\")";
 
     static string Describe(Exception e)
     {

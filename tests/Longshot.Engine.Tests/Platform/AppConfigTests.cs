@@ -42,6 +42,8 @@ public class AppConfigTests
     [InlineData("""{ "remoteConfig": { "timeoutSeconds": "soon" } }""", "remoteConfig.timeoutSeconds")]
     [InlineData("""{ "remoteConfig": { "sauce": "x" } }""", "remoteConfig.sauce")]
     [InlineData("""{ "app": { "version": "" } }""", "app.version")]
+    [InlineData("""{ "app": { "version": "9999999999999999999999999999" } }""", "app.version")]
+    [InlineData("""{ "app": { "version": "1.10000000000" } }""", "app.version")]
     [InlineData("""{ "app": { "version": "1.5" """, "config.json")]
     public void A_bad_value_in_config_json_names_its_key(string json, string key)
     {

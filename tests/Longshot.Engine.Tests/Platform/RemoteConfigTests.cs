@@ -109,7 +109,17 @@ public class RemoteConfigTests
         { "not an object", "not a JSON object" },
         { "oversized", "too large" },
         { "oversized without length", "too large" },
+        { "trickled body", "timed out after 0.5 s" },
+        { "not utf-8", "not UTF-8 text: byte 0xFF at offset 12" },
+        { "utf-16", "not UTF-8 text: it is UTF-16" },
     };
+
+    static async Task Bytes(HttpListenerContext c, byte[] body)
+    {
+        c.Response.ContentType = "application/json";
+        c.Response.ContentLength64 = body.Length;
+        await c.Response.OutputStream.WriteAsync(body);
+    }
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -129,6 +139,19 @@ public class RemoteConfigTests
             "malformed" => c => ScriptedServer.Json(c, """{"openAd": "2", """),
             "not an object" => c => ScriptedServer.Json(c, """["openAd"]"""),
             "oversized" => c => ScriptedServer.Json(c, "{\"openAd\": \"" + new string('x', 200) + "\"}"),
+            // The headers come at once, then the body a few bytes a second: the timeout covers the whole reply.
+            "trickled body" => async c =>
+            {
+                c.Response.SendChunked = true;
+                foreach (var part in new[] { "{\"openAd\"", ": \"2\"", "}" })
+                {
+                    await c.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes(part));
+                    await c.Response.OutputStream.FlushAsync();
+                    await Task.Delay(1500);
+                }
+            },
+            "not utf-8" => c => Bytes(c, [.. Encoding.ASCII.GetBytes("{\"openAd\": \""), 0xFF, .. Encoding.ASCII.GetBytes("2\"}")]),
+            "utf-16" => c => Bytes(c, [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes("{\"openAd\": \"2\"}")]),
             _ => async c =>
             {
                 c.Response.SendChunked = true;

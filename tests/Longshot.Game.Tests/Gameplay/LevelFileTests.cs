@@ -32,6 +32,17 @@ public class LevelFileTests
         { "set:4.soldiers.0.spawn=\"here\"", "set-up 4 (\"Farm yard\"): soldiers[0].spawn must be a ground point of two numbers [x, z], not \"here\"" },
         { "set:5.isHunted=true", "set-up 5 (\"River camp\"): unknown field \"isHunted\"" },
         { "set:6.soldiers.0.routeFlag=\"yes\"", "set-up 6 (\"Fort gate\"): soldiers[0].routeFlag must be true or false" },
+        // Numbers beyond the map, beyond a float and beyond any number at all: named, never handed to the physics.
+        { "set:0.failZones=[{\"center\":[1e30,0,0],\"size\":[4,4,4]}]", "set-up 0 (\"North gate checkpoint\"): failZones[0].center [1E+30, 0, 0] lies off the map" },
+        { "set:0.failZones=[{\"center\":[0,1e400,0],\"size\":[4,4,4]}]", "failZones[0].center [0, Infinity, 0] lies off the map" },
+        { "set:0.failZones=[{\"center\":[0,1e400],\"size\":[4,4,4]}]", "failZones[0].center [0, Infinity] lies off the map" },
+        { "set:0.failZones=[{\"center\":[0,0],\"size\":[1e30,4,4]}]", "failZones[0].size [1E+30, 4, 4] is larger than the map" },
+        { "set:0.failZones=[{\"center\":[0,0],\"size\":[4,1e400,4]}]", "failZones[0].size [4, Infinity, 4] is larger than the map" },
+        { "set:0.failZones=[{\"center\":[0,0],\"size\":[4,-1e400,4]}]", "failZones[0].size [4, -Infinity, 4] must be positive on every axis" },
+        { "set:0.failZones=[7]", "failZones[0] must be an object" },
+        { "set:0.targetHeight=1e400", "targetHeight is Infinity; it must lie between 0 and 60" },
+        { "set:0.soldiers.0.facing=-1e400", "soldiers[0].facing is -Infinity; it must lie between -360 and 360" },
+        { "set:0.vantage=[1e400,0]", "vantage [Infinity, 0] lies off the map" },
     };
 
     [Theory]
@@ -60,6 +71,63 @@ public class LevelFileTests
         root["setups"]!.AsArray().RemoveAt(19);
         var e = Assert.Throws<LevelFileException>(() => LevelsLoader.Parse(root.ToJsonString()));
         Assert.Contains("\"setups\" holds 19 set-ups; the gameplay scene needs exactly 20", e.Problems);
+    }
+
+    public static TheoryData<string, int, string> Oversized => new()
+    {
+        { "soldiers", 5000, "set-up 0 (\"North gate checkpoint\"): \"soldiers\" holds 5000 soldiers; a set-up may have at most 32" },
+        { "failZones", 5000, "\"failZones\" holds 5000 zones; a set-up may have at most 16" },
+        { "routes", 5000, "\"routes\" holds 5000 routes; a set-up may have at most 16" },
+        { "route points", 5000, "routes.long has 5000 points; a route may have at most 64" },
+        { "name", 5000, "\"name\" is 5000 characters long; a set-up's name may have at most 80" },
+        { "setups", 5000, "\"setups\" holds 5000 set-ups; the gameplay scene needs exactly 20" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void Lists_and_names_are_capped_before_they_are_read(string what, int count, string expected)
+    {
+        var root = Shipped();
+        var setup = root["setups"]![0]!.AsObject();
+        switch (what)
+        {
+            case "soldiers":
+                setup["soldiers"] = new JsonArray(Enumerable.Range(0, count).Select(_ => setup["soldiers"]![0]!.DeepClone()).ToArray());
+                break;
+            case "failZones":
+                setup["failZones"] = new JsonArray(Enumerable.Range(0, count).Select(_ => JsonNode.Parse("""{"center":[0,0],"size":[1,1,1]}""")).ToArray());
+                break;
+            case "routes":
+                var routes = new JsonObject();
+                for (int i = 0; i < count; i++) routes["r" + i] = JsonNode.Parse("[[0,0],[1,1]]");
+                setup["routes"] = routes;
+                break;
+            case "route points":
+                setup["routes"] = new JsonObject { ["long"] = new JsonArray(Enumerable.Range(0, count).Select(i => JsonNode.Parse($"[{i % 100},0]")).ToArray()) };
+                break;
+            case "name":
+                setup["name"] = new string('x', count);
+                break;
+            case "setups":
+                root["setups"] = new JsonArray(Enumerable.Range(0, count).Select(_ => setup.DeepClone()).ToArray());
+                break;
+        }
+        var e = Assert.Throws<LevelFileException>(() => LevelsLoader.Parse(root.ToJsonString(), "levels.json"));
+        Assert.Contains(e.Problems, p => p.Contains(expected, StringComparison.Ordinal));
+        Assert.True(e.Problems.Count < 10, $"{e.Problems.Count} problems: one list is read entry by entry");
+    }
+
+    [Fact]
+    public void A_file_too_large_to_be_a_level_file_is_refused_unread()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "longshot-levels-" + Guid.NewGuid().ToString("N")[..8] + ".json");
+        try
+        {
+            File.WriteAllText(path, "{\"setups\": [" + new string(' ', LevelsLoader.MaxFileBytes) + "]}");
+            var e = Assert.Throws<LevelFileException>(() => LevelsLoader.ParseFile(path));
+            Assert.Contains("a level file may hold at most", e.Problems[0]);
+        }
+        finally { File.Delete(path); }
     }
 
     public static TheoryData<string, string> Unplayable => new()

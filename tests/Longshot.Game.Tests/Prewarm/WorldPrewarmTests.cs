@@ -35,7 +35,8 @@ public class WorldPrewarmTests
             SceneManager.LoadNow(GameApp.GameplayScene);
             g.Frames(1);
             var world = GameWorld.Current;
-            Assert.Equal(file, world.Source);
+            // The file fails the level checks, so the shipped set-ups are played in its place.
+            Assert.Equal(LevelsLoader.ResourceName, world.Source);
             Assert.Same(world.NavGrid, NavMesh.Current);
             var lines = g.LogLines.Entries.Select(e => e.Message).ToList();
             Assert.Equal(prewarmed, lines.Any(l => l.StartsWith("Navigation mesh baked", StringComparison.Ordinal) && l.Contains("ahead of the scene")));
@@ -55,11 +56,14 @@ public class WorldPrewarmTests
         var now = Load(prewarmed: false);
         Assert.NotSame(ahead.World, now.World);
 
-        // The same level checks, logged alike.
-        Assert.NotEmpty(ahead.World.Problems);
-        Assert.Equal(now.World.Problems, ahead.World.Problems);
+        // The same level checks, logged alike, and the same file set aside for the shipped set-ups.
+        Assert.Contains(ahead.Errors, e => e.StartsWith("<data>/levels.json: set-up 0 (\"North gate checkpoint\"): soldiers[0].spawn", StringComparison.Ordinal));
+        Assert.Equal("<data>/levels.json is not used; playing the shipped level set-ups", ahead.Errors[^1]);
         Assert.Equal(now.Errors, ahead.Errors);
-        Assert.Contains(ahead.Lines, l => l == $"Level set-ups from {ahead.World.Source}");
+        Assert.Empty(ahead.World.Problems);
+        Assert.Empty(now.World.Problems);
+        Assert.Contains(ahead.Lines, l => l.StartsWith("Level set-ups from ", StringComparison.Ordinal) && l.EndsWith(LevelsLoader.ResourceName, StringComparison.Ordinal));
+        Assert.Contains(now.Lines, l => l.StartsWith("Level set-ups from ", StringComparison.Ordinal) && l.EndsWith(LevelsLoader.ResourceName, StringComparison.Ordinal));
 
         // The same map and meshes.
         Assert.Equal(now.World.Map.Solids, ahead.World.Map.Solids);

@@ -54,6 +54,7 @@ public class AnalyticsTests
     [InlineData("2", "20")]
     [InlineData("1.2.3", "12")]
     [InlineData("beta", "0")]
+    [InlineData("9999999999999999999999999999", "0")]
     public void The_version_code_is_ten_times_the_version_in_its_shortest_decimal_form_in_any_culture(string version, string code)
     {
         var saved = CultureInfo.CurrentCulture;

@@ -25,8 +25,7 @@ public static class GameplaySceneBuilder
 
     public static void Build()
     {
-        var world = GameWorld.Current;
-        LevelChecks.RunOnce(world, WorldNavigation.MakeCurrent(world));
+        var world = LevelChecks.Playable(GameWorld.Current);
 
         // Root objects, top to bottom.
         var controllerObject = new SceneObject(ControllerName) { Tag = "GameController" };

@@ -8,11 +8,21 @@ namespace Longshot.Game.Content.Levels;
 /// <summary>
 /// Reads levels.json into a <see cref="LevelSet"/>. Every field is checked as it is read and every
 /// problem is collected (not just the first), each told in a level designer's words: which set-up,
-/// which field, what is wrong and what was expected.
+/// which field, what is wrong and what was expected. Every number must be finite and within the map,
+/// and every list is capped, so no file can hand the physics a box bigger than the world or the scene
+/// thousands of soldiers.
 /// </summary>
 public static class LevelsLoader
 {
     public const string ResourceName = "levels.json";
+
+    /// <summary>The shipped file is about 13 KB; a level file larger than this is not a level file.</summary>
+    public const int MaxFileBytes = 1 << 20;
+    /// <summary>Caps on the lists of one set-up: well above what a set-up of at most 8 enemies uses.</summary>
+    public const int MaxSoldiers = 32, MaxRoutes = 16, MaxRoutePoints = 64, MaxFailZones = 16;
+    /// <summary>The height range of the map: the ground lies between about -4 and 100 m.</summary>
+    public const float MapFloor = -50f, MapCeiling = 250f;
+    public const int MaxNameLength = 80;
 
     static readonly HashSet<string> SetupFields = new() { "name", "vantage", "target", "targetHeight", "enemyCount", "isTrue", "isHunt", "soldiers", "routes", "failZones" };
     static readonly HashSet<string> SoldierFields = new() { "template", "spawn", "facing", "route", "routeFlag", "spawnChance" };
@@ -27,6 +37,15 @@ public static class LevelsLoader
         using var stream = asm.GetManifestResourceStream(name)!;
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
+    }
+
+    /// <summary>Reads and parses a level file from disk; a file too large to be one is refused unread.</summary>
+    public static LevelSet ParseFile(string path)
+    {
+        long length = new FileInfo(path).Length;
+        if (length > MaxFileBytes)
+            throw new LevelFileException(path, new[] { $"the file is {length} bytes; a level file may hold at most {MaxFileBytes}" });
+        return Parse(File.ReadAllText(path), path);
     }
 
     /// <summary>Parses and checks the structure of a level file; throws with every problem found.</summary>
@@ -49,15 +68,16 @@ public static class LevelsLoader
             {
                 throw new LevelFileException(source, new[] { "the file must be an object with a \"setups\" array" });
             }
-            int i = 0;
-            foreach (var item in list.EnumerateArray())
-            {
-                var setup = ReadSetup(item, i, problems);
-                if (setup != null) setups.Add(setup);
-                i++;
-            }
+            int i = list.GetArrayLength();
             if (i != LevelSet.SetupCount)
                 problems.Add($"\"setups\" holds {i} set-up{(i == 1 ? "" : "s")}; the gameplay scene needs exactly {LevelSet.SetupCount}");
+            if (i > LevelSet.SetupCount) throw new LevelFileException(source, problems);
+            int k = 0;
+            foreach (var item in list.EnumerateArray())
+            {
+                var setup = ReadSetup(item, k++, problems);
+                if (setup != null) setups.Add(setup);
+            }
             if (problems.Count > 0) throw new LevelFileException(source, problems);
             return new LevelSet(setups);
         }
@@ -68,6 +88,11 @@ public static class LevelsLoader
         string where = $"set-up {index}";
         if (e.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: must be an object"); return null; }
         string name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
+        if (name.Length > MaxNameLength)
+        {
+            problems.Add($"{where}: \"name\" is {name.Length} characters long; a set-up's name may have at most {MaxNameLength}");
+            name = name[..MaxNameLength];
+        }
         if (name.Length > 0) where += $" (\"{name}\")";
         else problems.Add($"{where}: \"name\" is missing; give every set-up a name");
         int before = problems.Count;
@@ -84,12 +109,19 @@ public static class LevelsLoader
         var routes = new Dictionary<string, RouteData>(StringComparer.Ordinal);
         if (e.TryGetProperty("routes", out var routesEl))
         {
+            int routeCount = routesEl.ValueKind == JsonValueKind.Object ? routesEl.EnumerateObject().Count() : 0;
             if (routesEl.ValueKind != JsonValueKind.Object) problems.Add($"{where}: \"routes\" must be an object of named point lists");
+            else if (routeCount > MaxRoutes) problems.Add($"{where}: \"routes\" holds {routeCount} routes; a set-up may have at most {MaxRoutes}");
             else
                 foreach (var route in routesEl.EnumerateObject())
                 {
                     var pts = new List<Vector2>();
                     if (route.Value.ValueKind != JsonValueKind.Array) { problems.Add($"{where}: routes.{route.Name} must be a list of [x, z] points"); continue; }
+                    if (route.Value.GetArrayLength() > MaxRoutePoints)
+                    {
+                        problems.Add($"{where}: routes.{route.Name} has {route.Value.GetArrayLength()} points; a route may have at most {MaxRoutePoints}");
+                        continue;
+                    }
                     int k = 0;
                     foreach (var p in route.Value.EnumerateArray())
                     {
@@ -104,6 +136,8 @@ public static class LevelsLoader
         var soldiers = new List<SoldierSpawnData>();
         if (!e.TryGetProperty("soldiers", out var sl) || sl.ValueKind != JsonValueKind.Array)
             problems.Add($"{where}: \"soldiers\" is missing or not a list");
+        else if (sl.GetArrayLength() > MaxSoldiers)
+            problems.Add($"{where}: \"soldiers\" holds {sl.GetArrayLength()} soldiers; a set-up may have at most {MaxSoldiers}");
         else
         {
             int k = 0;
@@ -138,20 +172,25 @@ public static class LevelsLoader
         if (e.TryGetProperty("failZones", out var fz))
         {
             if (fz.ValueKind != JsonValueKind.Array) problems.Add($"{where}: \"failZones\" must be a list");
+            else if (fz.GetArrayLength() > MaxFailZones)
+                problems.Add($"{where}: \"failZones\" holds {fz.GetArrayLength()} zones; a set-up may have at most {MaxFailZones}");
             else
             {
                 int k = 0;
                 foreach (var z in fz.EnumerateArray())
                 {
                     string f = $"failZones[{k}]";
+                    if (z.ValueKind != JsonValueKind.Object) { problems.Add($"{where}: {f} must be an object with a centre and a size"); k++; continue; }
                     r.UnknownFields(z, FailZoneFields, f + ".");
-                    var size = r.Vector3Value(z, "size", f + ".size");
-                    if (size is { } sz && (sz.X <= 0 || sz.Y <= 0 || sz.Z <= 0)) problems.Add($"{where}: {f}.size must be positive on every axis");
+                    var size = r.ZoneSize(z, f + ".size");
                     Vector3? center = null;
                     if (!z.TryGetProperty("center", out var c)) problems.Add($"{where}: {f}.center is missing");
-                    else if (c.ValueKind == JsonValueKind.Array && c.GetArrayLength() == 2 && r.PointValue(c, f + ".center") is { } g)
-                        center = new Vector3(g.X, Terrain.Height(g.X, g.Y) + (size?.Y ?? 0) * 0.5f, g.Y);
-                    else center = r.Vector3Value(z, "center", f + ".center");
+                    else if (c.ValueKind == JsonValueKind.Array && c.GetArrayLength() == 2)
+                    {
+                        if (r.PointValue(c, f + ".center") is { } g && size is { } gs)
+                            center = new Vector3(g.X, Terrain.Height(g.X, g.Y) + gs.Y * 0.5f, g.Y);
+                    }
+                    else center = r.ZoneCenter(z, f + ".center");
                     if (center is { } cc && size is { } ss) zones.Add(new FailZoneData { Center = cc, Size = ss });
                     k++;
                 }
@@ -202,7 +241,7 @@ public static class LevelsLoader
                 problems.Add($"{where}: {label} must be a ground point of two numbers [x, z], not {Show(v)}");
                 return null;
             }
-            float x = v[0].GetSingle(), z = v[1].GetSingle();
+            float x = Single(v[0]), z = Single(v[1]);
             float limit = Terrain.HalfSize;
             if (!float.IsFinite(x) || !float.IsFinite(z) || MathF.Abs(x) > limit || MathF.Abs(z) > limit)
             {
@@ -220,7 +259,38 @@ public static class LevelsLoader
                 problems.Add($"{where}: {label} must be three numbers [x, y, z], not {Show(v)}");
                 return null;
             }
-            return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle());
+            return new Vector3(Single(v[0]), Single(v[1]), Single(v[2]));
+        }
+
+        /// <summary>A fail zone's size: positive and no larger than the map on any axis.</summary>
+        public Vector3? ZoneSize(JsonElement e, string label)
+        {
+            if (Vector3Value(e, "size", label) is not { } s) return null;
+            float across = 2 * Terrain.HalfSize, high = MapCeiling - MapFloor;
+            if (!(s.X > 0 && s.Y > 0 && s.Z > 0))
+            {
+                problems.Add($"{where}: {label} {V(s)} must be positive on every axis");
+                return null;
+            }
+            if (!(s.X <= across && s.Z <= across && s.Y <= high))
+            {
+                problems.Add($"{where}: {label} {V(s)} is larger than the map (at most {F(across)} m across and {F(high)} m high)");
+                return null;
+            }
+            return s;
+        }
+
+        /// <summary>A fail zone's centre given as [x, y, z]: on the map and within its height range.</summary>
+        public Vector3? ZoneCenter(JsonElement e, string label)
+        {
+            if (Vector3Value(e, "center", label) is not { } c) return null;
+            float limit = Terrain.HalfSize;
+            if (!(MathF.Abs(c.X) <= limit && MathF.Abs(c.Z) <= limit && c.Y >= MapFloor && c.Y <= MapCeiling))
+            {
+                problems.Add($"{where}: {label} {V(c)} lies off the map (x and z run from -{F(limit)} to {F(limit)}, y from {F(MapFloor)} to {F(MapCeiling)})");
+                return null;
+            }
+            return c;
         }
 
         public float Number(JsonElement e, string field, float fallback, float min, float max, string? label = null)
@@ -228,7 +298,7 @@ public static class LevelsLoader
             label ??= field;
             if (!e.TryGetProperty(field, out var v)) return fallback;
             if (v.ValueKind != JsonValueKind.Number) { problems.Add($"{where}: {label} must be a number, not {Show(v)}"); return fallback; }
-            float f = v.GetSingle();
+            float f = Single(v);
             if (!float.IsFinite(f) || f < min || f > max) { problems.Add($"{where}: {label} is {F(f)}; it must lie between {F(min)} and {F(max)}"); return fallback; }
             return f;
         }
@@ -263,6 +333,11 @@ public static class LevelsLoader
             return fallback;
         }
 
+        /// <summary>A JSON number as a float: infinite when it is beyond a float's range (1e400 included), so the range checks refuse it.</summary>
+        static float Single(JsonElement v) => v.TryGetDouble(out double d) ? (float)d : float.NaN;
+
+        static string V(Vector3 v) => $"[{F(v.X)}, {F(v.Y)}, {F(v.Z)}]";
+
         static string Show(JsonElement v) => v.ValueKind switch
         {
             JsonValueKind.String => $"\"{v.GetString()}\"",
@@ -271,5 +346,5 @@ public static class LevelsLoader
         };
     }
 
-    static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+    static string F(float v) => v.ToString(MathF.Abs(v) < 1e7f ? "0.##" : "G3", CultureInfo.InvariantCulture);
 }

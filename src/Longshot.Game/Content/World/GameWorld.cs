@@ -6,8 +6,8 @@ namespace Longshot.Game.Content.World;
 /// <summary>
 /// The level set-ups and the map they play in, loaded, checked and turned into meshes once per
 /// process: every load of the gameplay scene reuses them. A level designer can drop a levels.json
-/// into the data folder to try set-ups out; a broken one is explained in the log and the shipped
-/// set-ups are played instead.
+/// into the data folder to try set-ups out; a broken one, or one whose set-ups fail the map checks,
+/// is explained in the log and the shipped set-ups are played instead.
 /// </summary>
 public sealed class GameWorld
 {
@@ -34,6 +34,22 @@ public sealed class GameWorld
     }
 
     public WorldMeshes Meshes => meshes ??= new WorldMeshes(Map);
+
+    /// <summary>True for set-ups from a level file in the data folder, false for the shipped ones.</summary>
+    public bool IsOverride => Source != LevelsLoader.ResourceName;
+
+    /// <summary>The log line that says a level file is set aside for the shipped set-ups.</summary>
+    internal static string NotUsedText(string path) => $"{path} is not used; playing the shipped level set-ups";
+
+    /// <summary>
+    /// Puts the shipped set-ups in place of a level file whose set-ups cannot be played: <see cref="Current"/>
+    /// hands them out for this data folder from now on.
+    /// </summary>
+    internal static GameWorld UseShipped()
+    {
+        shared = Load(null);
+        return shared;
+    }
 
     /// <summary>The world for this run's data folder (the override file is looked for there).</summary>
     public static GameWorld Current
@@ -73,16 +89,16 @@ public sealed class GameWorld
         {
             try
             {
-                var set = LevelsLoader.Parse(File.ReadAllText(overridePath), overridePath);
+                var set = LevelsLoader.ParseFile(overridePath);
                 Info($"Level set-ups from {overridePath}");
                 return new GameWorld(set, overridePath);
             }
             catch (LevelFileException e)
             {
                 Error(e.Message);
-                Error($"{overridePath} is not used; playing the shipped level set-ups");
+                Error(NotUsedText(overridePath));
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Error($"{overridePath} cannot be read ({e.Message}); playing the shipped level set-ups");
             }

@@ -12,6 +12,20 @@ namespace Longshot.Game.Content.World;
 /// </summary>
 public static class LevelChecks
 {
+    /// <summary>
+    /// The world the gameplay scene plays, with its navigation mesh current: this one once its checks pass;
+    /// when set-ups from a level file in the data folder fail them, the shipped set-ups instead (logged).
+    /// </summary>
+    public static GameWorld Playable(GameWorld world)
+    {
+        RunOnce(world, WorldNavigation.MakeCurrent(world));
+        if (world.Problems.Count == 0 || !world.IsOverride) return world;
+        Log.Error(GameWorld.NotUsedText(world.Source));
+        var shipped = GameWorld.UseShipped();
+        RunOnce(shipped, WorldNavigation.MakeCurrent(shipped));
+        return shipped;
+    }
+
     /// <summary>Runs the checks the first time the world is used, logging every problem.</summary>
     public static void RunOnce(GameWorld world, ILevelNavigation? nav)
     {

@@ -71,6 +71,21 @@ public static class WorldPrewarm
         var total = Stopwatch.StartNew();
         var notes = new List<(bool Error, string Text)>();
         var world = GameWorld.Load(key.Length > 0 ? key : null, notes);
+        long bakeMs = BakeAndCheck(world);
+        if (world.IsOverride && world.Problems.Count > 0)
+        {
+            // Logged as a load on demand logs them, and the shipped set-ups take the file's place.
+            foreach (var problem in world.Problems) notes.Add((true, $"{world.Source}: {problem}"));
+            notes.Add((true, GameWorld.NotUsedText(world.Source)));
+            world = GameWorld.Load(null, notes);
+            bakeMs += BakeAndCheck(world);
+        }
+        return new Prepared(world, notes, bakeMs, total.ElapsedMilliseconds);
+    }
+
+    /// <summary>The meshes, the navigation grid and the level checks of one world; the bake's milliseconds.</summary>
+    static long BakeAndCheck(GameWorld world)
+    {
         _ = world.Meshes;
         var bake = Stopwatch.StartNew();
         var grid = WorldNavigation.BakeAhead(world);
@@ -78,6 +93,6 @@ public static class WorldPrewarm
         world.NavGrid = grid;
         world.Problems = LevelChecks.RunAhead(world, grid);
         world.Validated = true;
-        return new Prepared(world, notes, bakeMs, total.ElapsedMilliseconds);
+        return bakeMs;
     }
 }

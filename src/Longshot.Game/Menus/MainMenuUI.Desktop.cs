@@ -95,6 +95,8 @@ public partial class MainMenuUI
         if (crossPromo is { ActiveSelf: true }) { OnCrossPromo(); return; }
         if (BackOnOverlay()) return;
         if (quitPanel is { ActiveSelf: true }) { OnNoQuit(); return; }
+        if (RebindCapture.Busy) return;
+        if (SettingsScreens.CloseTop()) { Click(); return; }
         if (controlsPanel is { ActiveInHierarchy: true }) { OnControlsClose(); return; }
         if (settingPanel is { ActiveSelf: true }) { crossSetting(); return; }
         if (shopPanel is { ActiveSelf: true }) { shopBack(); return; }

@@ -117,6 +117,7 @@ public static class GameplayScreen
         var fire = ControlCircle(controls.Transform, "FireBtn", UiSprite.Crosshair, input: GameControls.Fire, L.FireAt, L.FireSize, fill: Amber);
         var scopeBtn = ControlCircle(controls.Transform, "ScopeBtn", UiSprite.Circle, input: GameControls.Zoom, L.ScopeAt, L.ScopeSize, fill: UiStyle.Button);
         var reload = ControlCircle(controls.Transform, "ReloadBtn", UiSprite.Bullet, input: GameControls.Reload, L.ReloadAt, L.ReloadSize, fill: UiStyle.Button);
+        controls.AddComponent<OnScreenControls>().buttons = [fire.SceneObject, scopeBtn.SceneObject, reload.SceneObject];
 
         // ---- time-mode clock, outside the head-up display ---------------------------------------
         var timerCard = Card(root, "Timer", L.TopCenter, new(0, -L.Margin - L.KillsCard.Y - 14), L.TimerCard);

@@ -168,7 +168,7 @@ public static class SavedState
         k.Add(new(ResolutionKey, StoredType.String, "", "Desktop: fullscreen resolution as WxH; empty is the monitor's own"));
         k.Add(new(RenderScaleKey, StoredType.Int, 100, "Desktop: 3D view drawn at this percent, 50 to 100"));
         k.Add(new(FieldOfViewKey, StoredType.Float, 60f, "Desktop: field of view outside the scope, 55 to 90 degrees"));
-        k.Add(new(UiScaleKey, StoredType.Float, 1f, "Desktop: interface scale, 0.75 to 1.5"));
+        k.Add(new(UiScaleKey, StoredType.Float, 1f, "Desktop: interface scale, 0.8 to 1.2"));
         k.Add(new(EffectsVolumeKey, StoredType.Float, 1f, "Desktop: sound effects volume, 0 to 1"));
         k.Add(new(SoundInBackgroundKey, StoredType.Int, 0, "Desktop: keep playing sound while the window is in the background (1)"));
         return k;
@@ -383,7 +383,7 @@ public static class SavedState
     public static string Resolution { get => Settings.GetString(ResolutionKey); set => Settings.SetString(ResolutionKey, value); }
     public static int RenderScale { get => Math.Clamp(Settings.GetInt(RenderScaleKey, 100), 50, 100); set => Settings.SetInt(RenderScaleKey, value); }
     public static float FieldOfView { get => Math.Clamp(Settings.GetFloat(FieldOfViewKey, 60f), 55f, 90f); set => Settings.SetFloat(FieldOfViewKey, value); }
-    public static float UiScale { get => Math.Clamp(Settings.GetFloat(UiScaleKey, 1f), 0.75f, 1.5f); set => Settings.SetFloat(UiScaleKey, value); }
+    public static float UiScale { get => Math.Clamp(Settings.GetFloat(UiScaleKey, 1f), 0.8f, 1.2f); set => Settings.SetFloat(UiScaleKey, value); }
     public static float EffectsVolume { get => Math.Clamp(Settings.GetFloat(EffectsVolumeKey, 1f), 0f, 1f); set => Settings.SetFloat(EffectsVolumeKey, value); }
     public static bool SoundInBackground { get => Settings.GetInt(SoundInBackgroundKey) == 1; set => Settings.SetInt(SoundInBackgroundKey, value ? 1 : 0); }
 }

@@ -36,6 +36,8 @@ public class DisplayOptions : Behaviour
         var obj = new SceneObject("DisplayOptions");
         obj.SurviveSceneChanges();
         live = obj.AddComponent<DisplayOptions>();
+        obj.AddComponent<BackgroundSound>();
+        NoticeBar.Build();
         ApplyStoredFullscreen();
     }
 

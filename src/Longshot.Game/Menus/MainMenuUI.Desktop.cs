@@ -21,6 +21,8 @@ public partial class MainMenuUI
 
     public Toggle? fullscreenToggle, vsyncToggle;
     public SceneObject? controlsPanel;
+    /// <summary>The settings' display and audio screens.</summary>
+    public SceneObject? displayPanel, audioPanel;
     public SceneObject? briefingPanel;
     public TutorialPager? tutorial;
     /// <summary>The layer of screens other parts of the game lay over the menu (armory, wheel, daily rewards, rating...).</summary>
@@ -66,6 +68,18 @@ public partial class MainMenuUI
     {
         Click();
         controlsPanel?.SetActive(true);
+    }
+
+    public void OnDisplaySettings()
+    {
+        Click();
+        displayPanel?.SetActive(true);
+    }
+
+    public void OnAudioSettings()
+    {
+        Click();
+        audioPanel?.SetActive(true);
     }
 
     public void OnControlsClose()

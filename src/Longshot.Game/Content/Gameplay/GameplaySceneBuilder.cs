@@ -146,6 +146,7 @@ public static class GameplaySceneBuilder
         source.Loop = true;
         source.PlayOnEnable = true;
         source.SpatialBlend = 0;
+        source.IsMusic = true;
         return music;
     }
 }

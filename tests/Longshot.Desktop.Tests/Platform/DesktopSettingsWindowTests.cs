@@ -73,6 +73,12 @@ public class DesktopSettingsWindowTests(WindowFixture window)
                 {
                     g.Frames(3);
                     g.ClickStep("SettingsBtn");
+                    g.Frames(2);
+                    Shoot("settings.png");
+                    g.ClickStep("AudioBtn");
+                    g.Frames(2);
+                    Shoot("settings-audio.png");
+                    g.ClickStep("AudioPanel/Panel/CloseBtn");
                     g.ClickStep("ControlsBtn");
                     g.ClickStep("Keys1");
                     Controls.Script.PressBinding(keyG);

@@ -21,7 +21,7 @@ public static class ControlsPanel
     // ---- layout (offsets from the panel's top left) ---------------------------------------------
     static readonly Vector2 PanelSize = new(1640, 1040);
     const float ActionX = 80, KeysX = 500, PadX = 1040, ColumnWidth = 500, HeaderY = -140, FirstRowY = -190, RowStep = 54, RowHeight = 48;
-    const float OptionsY = -820, OptionsStep = 76, SliderWidth = 360, MessageY = -990;
+    const float OptionsY = -850, OptionsStep = 76, SliderWidth = 360, MessageY = -995;
 
     /// <summary>A row of the list: fixed text, or the two binding columns of an action.</summary>
     sealed record Row(string Label, InputAction? Action = null, string Keys = "", string Pad = "");

@@ -64,8 +64,9 @@ public static class DisplayPanel
             ShowResolution();
             message.Value = DisplayMode.Mode == WindowMode.Borderless ? "Borderless always covers the whole monitor; the size applies when windowed or fullscreen." : "";
         }
-        var prev = RoundButton("ResolutionPrev", panel, UiSprite.ArrowLeft, () => { menu.uiSound(menu.clickSound); Step(-1); }, anchor: TopLeft, position: new(ControlX + ArrowSize / 2, y), size: ArrowSize);
-        var next = RoundButton("ResolutionNext", panel, UiSprite.ArrowRight, () => { menu.uiSound(menu.clickSound); Step(1); }, anchor: TopLeft, position: new(ControlX + ArrowSize * 1.5f + ResolutionBox + 20, y), size: ArrowSize);
+        var prev = RoundButton("ResolutionPrev", panel, UiSprite.ArrowLeft, () => { menu.uiSound(menu.clickSound); Step(-1); }, anchor: TopLeft, position: new(ControlX, y), size: ArrowSize);
+        var next = RoundButton("ResolutionNext", panel, UiSprite.ArrowRight, () => { menu.uiSound(menu.clickSound); Step(1); }, anchor: TopLeft, position: new(ControlX + ArrowSize + 20 + ResolutionBox, y), size: ArrowSize);
+        prev.Rect.Pivot = next.Rect.Pivot = new Vector2(0, 0.5f);
 
         y -= RowStep;
         var (_, showScale) = SliderRow(panel, "RenderScaleSlider", "RENDER SCALE", y, DisplayOptions.MinRenderScale, DisplayOptions.MaxRenderScale, whole: true,

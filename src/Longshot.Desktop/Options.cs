@@ -10,7 +10,7 @@ public sealed class OptionsException(string message) : Exception(message);
 public static class Options
 {
     public const string Usage = """
-        Usage: dotnet run --project src/Longshot.Desktop -- [options]
+        Usage: dotnet run -c Release --project src/Longshot.Desktop -- [options]
           --data-dir DIR          where settings, the weapon catalogue, logs, analytics and crash reports live
           --headless              no window or sound; simulated clock, as fast as the CPU allows
           --seconds S             quit after S seconds of game clock

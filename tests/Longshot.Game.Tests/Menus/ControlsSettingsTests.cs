@@ -105,6 +105,22 @@ public class ControlsSettingsTests
         Assert.Equal("Fire=Key:G", Settings.GetString(SavedState.ControlBindingsKey));
     }
 
+    [Fact]
+    public void The_readme_controls_table_is_the_in_game_list_of_defaults()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Longshot.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var lines = File.ReadAllLines(Path.Combine(dir!.FullName, "README.md"));
+        int header = Array.FindIndex(lines, l => l.StartsWith("| action | mouse and keyboard | gamepad |", StringComparison.Ordinal));
+        Assert.True(header >= 0, "the README has no controls table");
+        var readme = lines.Skip(header + 2).TakeWhile(l => l.StartsWith('|'))
+            .Select(l => l.Trim('|').Split('|').Select(c => c.Trim()).ToArray())
+            .Select(c => (c[0], c[1], c[2])).ToList();
+        using var g = GameHost.Start(scene: GameApp.MenuScene);
+        Assert.Equal(ControlsPanel.ListInForce().ToList(), readme);
+    }
+
     [Theory]
     [InlineData(OnScreenControls.Auto, InputSource.Touch, true)]
     [InlineData(OnScreenControls.Auto, InputSource.Pointer, false)]

@@ -8,7 +8,7 @@ namespace Longshot.Game.Menus;
 
 /// <summary>
 /// The controls list's rebinding: a click on a binding waits for the next key or mouse button (or gamepad
-/// button or trigger, in the gamepad column) and binds it; Esc, or six seconds without input, leaves the
+/// button or trigger, in the gamepad column) and binds it; Esc in either column, or six seconds without input, leaves the
 /// binding as it was. While it waits a blocker covers the screen, so the click that names a mouse button
 /// does not also press a menu button, and Back does not leave the screen.
 /// </summary>
@@ -53,7 +53,7 @@ public class RebindCapture : Behaviour
         if (GameTime.FrameCount == startedFrame) return;
         foreach (var b in Controls.PressedBindings)
         {
-            if (!gamepadColumn && b == InputBinding.OfKey(Key.Escape)) { End("Unchanged."); return; }
+            if (b == InputBinding.OfKey(Key.Escape)) { End("Unchanged."); return; }
             if (b.IsGamepad != gamepadColumn) continue;
             var conflicts = ControlBindings.Rebind(action, gamepadColumn, b);
             string done = $"{action.Name}: {BindingText.Describe(b)}";

@@ -78,7 +78,7 @@ public class DesktopSettingsWindowTests(WindowFixture window)
                     g.ClickStep("AudioBtn");
                     g.Frames(2);
                     Shoot("settings-audio.png");
-                    g.ClickStep("AudioPanel/Panel/CloseBtn");
+                    g.ClickStep("AudioPanelCloseBtn");
                     g.ClickStep("ControlsBtn");
                     g.ClickStep("Keys1");
                     Controls.Script.PressBinding(keyG);

@@ -94,6 +94,15 @@ public class ControlsSettingsTests
     }
 
     [Fact]
+    public void The_mission_hint_names_the_bindings_in_force()
+    {
+        using var g = GameHost.Start(scene: GameApp.MenuScene);
+        Assert.Equal("Right mouse: scope   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload", ControlBindings.HintText());
+        GameControls.Fire.Rebind(gamepadColumn: false, KeyF);
+        Assert.Equal("Right mouse: scope   ·   wheel: zoom   ·   F: fire   ·   R: reload", ControlBindings.HintText());
+    }
+
+    [Fact]
     public void Unreadable_stored_bindings_are_named_and_the_rest_are_kept()
     {
         using var g = GameHost.Start(scene: GameApp.MenuScene);

@@ -50,6 +50,21 @@ public static class ControlBindings
             }
     }
 
+    /// <summary>The mission's hint line, with the keyboard-and-mouse bindings in force ("Right mouse: scope · …").</summary>
+    public static string HintText()
+    {
+        static string First(InputAction a)
+        {
+            var b = a.Bindings.FirstOrDefault(x => !x.IsGamepad, default);
+            if (!a.Bindings.Any(x => !x.IsGamepad)) return "—";
+            string text = BindingText.Describe(b);
+            return text.EndsWith(" mouse button", StringComparison.Ordinal) ? text[..^" button".Length] : text;
+        }
+        // Mid-line the mouse reads in lower case, as the wheel does; a key keeps its name.
+        static string Mid(string text) => text.EndsWith(" mouse", StringComparison.Ordinal) ? text.ToLowerInvariant() : text;
+        return $"{First(GameControls.Zoom)}: scope   ·   wheel: zoom   ·   {Mid(First(GameControls.Fire))}: fire   ·   {Mid(First(GameControls.Reload))}: reload";
+    }
+
     public static void ResetToDefaults()
     {
         foreach (var a in GameControls.All) a.ResetBindings();

@@ -104,7 +104,7 @@ public static class GameplayScreen
 
         // A dark strip under the hint keeps it readable over bright sand and sky.
         var hint = Card(hud.Transform, "Hint", L.BottomCenter, new(0, L.Margin + 6), new(800, 48), UiStyle.Panel);
-        UiBuild.Text(hint.Transform, "Text", "Right mouse: scope   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload",
+        UiBuild.Text(hint.Transform, "Text", ControlBindings.HintText(),
             L.Center, Vector2.Zero, new(780, 44), fontSize: UiStyle.SmallSize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
 
         var headShot = Card(hud.Transform, "HeadShot", L.Center, new(0, 250), L.HeadShot, Amber);

@@ -19,8 +19,8 @@ public static class SettingsRows
         var screen = FullScreen(name, settings);
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: PanelSize, fill: PanelShade);
         Label("Title", panel, title, size: 56, anchor: TopCenter, position: new(0, -70), box: new(700, 80), bold: true);
-        RoundButton("CloseBtn", panel, UiSprite.Cross, close, anchor: TopRight, position: new(-70, -70), size: 90);
-        var message = Label("Message", panel, "", size: 28, anchor: BottomCenter, position: new(0, 60), box: new(PanelSize.X - 160, 50), color: Amber);
+        RoundButton(name + "CloseBtn", panel, UiSprite.Cross, close, anchor: TopRight, position: new(-70, -70), size: 90);
+        var message = Label(name + "Message", panel, "", size: 28, anchor: BottomCenter, position: new(0, 60), box: new(PanelSize.X - 160, 50), color: Amber);
         return (screen, panel, message);
     }
 

@@ -94,6 +94,24 @@ public class ControlsSettingsTests
     }
 
     [Fact]
+    public void A_binding_is_changed_by_keyboard_alone_and_the_key_that_chose_it_is_not_taken()
+    {
+        using var g = MenuWithControlsOpen();
+        UiSystem.Current!.Selected = SceneObject.Find("Keys4")!.GetComponent<Selectable>();
+        Controls.Script.PressBinding(InputBinding.OfKey(Key.Enter));
+        g.Frames(2);
+        Assert.NotNull(RebindCapture.Active);
+        Assert.Equal("…", Label("Keys4"));
+        Controls.Script.PressBinding(InputBinding.OfKey(Key.T));
+        g.Frames(2);
+        Assert.Null(RebindCapture.Active);
+        Assert.Equal("T", Label("Keys4"));
+        g.Press(Controls.Cancel);
+        Assert.False(g.Shows("ControlsPanel"));
+        Assert.True(g.Shows("SettingPanel"));
+    }
+
+    [Fact]
     public void The_mission_hint_names_the_bindings_in_force()
     {
         using var g = GameHost.Start(scene: GameApp.MenuScene);

@@ -70,7 +70,7 @@ public static class SettingsPanel
         row.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
         var labels = new (string Name, string Label, Action Do, UiSprite? Icon)[]
         {
-            ("ControlsBtn", "CONTROLS", menu.OnControls, UiSprite.Crosshair),
+            ("ControlsBtn", "CONTROLS", menu.OnControls, null),
             ("DisplayBtn", "DISPLAY", menu.OnDisplaySettings, null),
             ("AudioBtn", "AUDIO", menu.OnAudioSettings, null),
             ("SettingsStoreBtn", "STORE", menu.OnShop, GameIcons.Coin),

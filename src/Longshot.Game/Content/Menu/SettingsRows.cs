@@ -10,7 +10,7 @@ public static class SettingsRows
 {
     // ---- layout (offsets from the panel's top left) ---------------------------------------------
     public static readonly Vector2 PanelSize = new(1280, 900);
-    public const float LabelX = 80, ControlX = 470, SliderWidth = 480, ValueX = 990, FirstRowY = -190, RowStep = 104;
+    public const float LabelX = 80, ControlX = 470, SliderWidth = 480, ValueX = 1000, FirstRowY = -190, RowStep = 104;
     public static readonly Color PanelShade = new(0.05f, 0.06f, 0.08f, 0.98f);
 
     /// <summary>A screen over the settings with its title, close button and the message line at its foot.</summary>

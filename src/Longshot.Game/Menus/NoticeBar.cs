@@ -14,6 +14,8 @@ public class NoticeBar : Behaviour
 {
     public const float HoldSeconds = 8f;
     const int SortOrder = 900;
+    // Below the mission's level, target and health cards, so the notice hides none of them.
+    const float StripTop = 190;
 
     public SceneObject? strip;
     public Text? text;
@@ -25,7 +27,7 @@ public class NoticeBar : Behaviour
         var canvas = UiBuild.Canvas("Notices", sortOrder: SortOrder, surviveSceneChanges: true);
         var bar = canvas.SceneObject.AddComponent<NoticeBar>();
         var strip = UiBuild.Image(canvas.Transform, "NoticeStrip", UiSprite.Rounded(14), new Color(0.1f, 0.08f, 0.06f, 0.95f),
-            new(0.5f, 1f), new(0, -24), new(1500, 84));
+            new(0.5f, 1f), new(0, -StripTop), new(1500, 84));
         strip.Rect.Pivot = new(0.5f, 1f);
         var dismiss = strip.SceneObject.AddComponent<Button>();
         dismiss.OnClick.AddListener(bar.Next);

@@ -93,7 +93,7 @@ public static class DesktopStartup
     public static DesktopBackend OpenWindow(LaunchOptions options)
     {
         window = options.WindowSize is { } size
-            ? new DesktopBackend(new WindowOptions { Width = size.Width, Height = size.Height })
+            ? new DesktopBackend(new WindowOptions { Width = size.Width, Height = size.Height, SizeGiven = true })
             : new DesktopBackend();
         if (options.Screenshot != null) window.ScheduleScreenshot(options.Screenshot, options.ScreenshotAt);
         return window;

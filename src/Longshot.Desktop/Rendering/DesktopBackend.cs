@@ -17,6 +17,8 @@ public sealed class WindowOptions
     /// <summary>4× multisampling. Off by default under a software rasterizer, where it costs most of the frame.</summary>
     public bool? Msaa { get; init; }
     public bool Resizable { get; init; } = true;
+    /// <summary>The size was asked for on the command line (--window): windowed runs keep it over a stored resolution.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Opens without showing the window (benchmarks, tests).</summary>
     public bool Hidden { get; init; }
 }
@@ -41,6 +43,7 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
     WindowMode appliedMode = WindowMode.Windowed;
     (int Width, int Height) appliedSize, expectedSize, windowedSize;
     int checkInFrames;
+    bool sizeGiven;
     bool disposed;
 
     public DesktopBackend(WindowOptions? options = null)
@@ -61,6 +64,7 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
         renderer = new SceneRenderer();
         UiScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         windowedSize = (options.Width, options.Height);
+        sizeGiven = options.SizeGiven;
         ReportResolutions();
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open");
     }
@@ -145,7 +149,7 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
                 Raylib.ToggleFullscreen();
                 break;
             default:
-                var windowed = size.Width > 0 ? size : windowedSize;
+                var windowed = size.Width > 0 && !sizeGiven ? size : windowedSize;
                 // A window larger than the monitor would hide its own title bar.
                 if (monitor.Width > 0) windowed = (Math.Min(windowed.Width, monitor.Width), Math.Min(windowed.Height, monitor.Height));
                 Raylib.SetWindowSize(windowed.Width, windowed.Height);

@@ -110,7 +110,9 @@ public static class DesktopStartup
     /// <summary>The window and its renderer, with the --screenshot picture scheduled.</summary>
     public static DesktopBackend OpenWindow(LaunchOptions options)
     {
-        window = new DesktopBackend();
+        window = options.WindowSize is { } size
+            ? new DesktopBackend(new WindowOptions { Width = size.Width, Height = size.Height, SizeGiven = true })
+            : new DesktopBackend();
         if (options.Screenshot != null) window.ScheduleScreenshot(options.Screenshot, options.ScreenshotAt);
         return window;
     }

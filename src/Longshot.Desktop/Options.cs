@@ -10,7 +10,7 @@ public sealed class OptionsException(string message) : Exception(message);
 public static class Options
 {
     public const string Usage = """
-        Usage: dotnet run --project src/Longshot.Desktop -- [options]
+        Usage: dotnet run -c Release --project src/Longshot.Desktop -- [options]
           --data-dir DIR          where settings, the weapon catalogue, logs, analytics and crash reports live
           --headless              no window or sound; simulated clock, as fast as the CPU allows
           --seconds S             quit after S seconds of game clock
@@ -26,6 +26,7 @@ public static class Options
           --screenshot-at S       when to take the screenshot, in seconds (default 3)
           --log-level LEVEL       info, warning, error or none
           --autoplay              a bot plays the game through input and clicks
+          --window WxH            size of the window when windowed (default 1280x720)
           --help                  this text
         """;
 
@@ -82,6 +83,7 @@ public static class Options
                     o.LogLevel = lv;
                     break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--window": o.WindowSize = ParseWindowSize(a, Value()); break;
                 default:
                     throw new OptionsException($"unknown argument '{a}' (see --help)");
             }
@@ -108,6 +110,18 @@ public static class Options
             if (File.Exists(parent)) throw new OptionsException($"--data-dir '{dir}' lies inside '{parent}', which is a file; it must name a folder");
             if (Directory.Exists(parent)) break;
         }
+    }
+
+    /// <summary>"WxH" (an x or ×), each side within what a window can be.</summary>
+    static (int Width, int Height) ParseWindowSize(string arg, string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x', '×');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new OptionsException($"{arg} needs a size like 1280x720, not '{text}'");
+        if (w < 480 || h < 270 || w > 16384 || h > 16384)
+            throw new OptionsException($"{arg} must be from 480x270 to 16384x16384, not {text}");
+        return (w, h);
     }
 
     static void SetReach(LaunchOptions o, bool offline, string arg)

@@ -36,6 +36,7 @@ public static class GameApp
         });
         PlatformServices.UseBranding(Content.Branding.GameBranding.Texts);
         Content.Controls.GameControls.Register();
+        Content.Controls.ControlBindings.Load();
         SceneManager.Register(StartScene, "start", Content.Start.StartSceneBuilder.Build);
         SceneManager.Register(MenuScene, "menu", Content.Menu.MenuSceneBuilder.Build);
         SceneManager.Register(LoadingScene, "loading", Content.Loading.LoadingSceneBuilder.Build);

@@ -22,4 +22,6 @@ public sealed class LaunchOptions
     public double ScreenshotAt { get; set; } = 3;
     public string LogLevel { get; set; } = "info";
     public bool Autoplay { get; set; }
+    /// <summary>Size of the window when windowed (--window WxH); null is the default size.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
 }

@@ -34,9 +34,10 @@ public sealed partial class GameHost : IDisposable
     /// <summary>
     /// Starts a fresh game at a scene. Settings live in memory unless <paramref name="persistentSettings"/>
     /// is set, in which case the data folder's database is used (so a second host sees what the first wrote).
+    /// Window tests pass their <paramref name="window"/>.
     /// </summary>
     public static GameHost Start(int scene = GameApp.StartScene, int? level = null, int? mode = null, int? gun = null,
-        int seed = 1, string? dataDir = null, bool persistentSettings = false, Action<LaunchOptions>? configure = null)
+        int seed = 1, string? dataDir = null, bool persistentSettings = false, Action<LaunchOptions>? configure = null, IAppBackend? window = null)
     {
         bool owns = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "longshot-test-" + Guid.NewGuid().ToString("N")[..12]);
@@ -51,7 +52,9 @@ public sealed partial class GameHost : IDisposable
         Log.AddSink(host.LogLines);
         host.OpenSettings(persistentSettings);
         host.InstallDoubles();
-        GameApp.Start(options, backend: null, clock: new SimulatedClock(), audio: new RecordingAudioBackend());
+        // With a window the game draws and polls the window's devices; the clock stays simulated.
+        if (window != null) options.Headless = false;
+        GameApp.Start(options, backend: window, clock: new SimulatedClock(), audio: new RecordingAudioBackend());
         return host;
     }
 

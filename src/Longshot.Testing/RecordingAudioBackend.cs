@@ -30,6 +30,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     /// <summary>Voices started and not stopped (paused ones included).</summary>
     public IEnumerable<PlayedSound> Playing => playing.Values;
     public int PlayingCount => playing.Count;
+    /// <summary>Voices held paused by the engine.</summary>
+    public int PausedCount => paused.Count;
 
     public void Play(in VoiceStart v)
     {

@@ -18,6 +18,9 @@ public class OptionsTests
     [InlineData("--offline --online", "--online")]
     [InlineData("--fly", "--fly")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
+    [InlineData("--window 1280", "--window")]
+    [InlineData("--window 100x100", "--window")]
+    [InlineData("--window wide", "--window")]
     public void A_bad_argument_is_named_in_the_message(string line, string named)
     {
         var e = Assert.Throws<OptionsException>(() => Options.Parse(line.Split(' ')));
@@ -33,6 +36,8 @@ public class OptionsTests
         Assert.Equal(2.5, o.Seconds);
         Assert.Equal((3, 12, 1, 2, 9), (o.Scene, o.Level!.Value, o.Mode!.Value, o.Gun!.Value, o.Seed));
         Assert.True(o.Offline);
+        Assert.Null(o.WindowSize);
+        Assert.Equal((1920, 1080), Options.Parse("--window 1920x1080".Split(' '))!.WindowSize);
         Assert.Null(Options.Parse(new[] { "--help" }));
     }
 

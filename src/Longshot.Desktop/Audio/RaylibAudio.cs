@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Platform;
 using Raylib_cs;
 
 namespace Longshot.Desktop.Audio;
@@ -26,6 +27,8 @@ public static class RaylibAudio
         if (!OpenDevice())
         {
             Log.Warning("No audio device found: the game runs without sound.");
+            AudioEngine.DeviceProblem = "No audio device was found: the game plays without sound.";
+            PlayerNotices.Post(AudioEngine.DeviceProblem);
             AudioEngine.SetBackend(new SilentAudioBackend());
             return;
         }

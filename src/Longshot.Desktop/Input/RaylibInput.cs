@@ -51,8 +51,8 @@ public sealed class RaylibInput : IInputDevice
         if (settleFrames > 0) settleFrames--;
         else
         {
-            var md = Raylib.GetMouseDelta();
-            f.AddMouseDelta(md.X, -md.Y);
+            var delta = Raylib.GetMouseDelta();
+            f.AddMouseDelta(delta.X, -delta.Y);
         }
         f.AddWheel(Raylib.GetMouseWheelMove());
         f.SetPointerButton(PointerButton.Left, Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -69,11 +69,55 @@ public sealed class RaylibInput : IInputDevice
         {
             var bindings = actions[i].Bindings;
             for (int b = 0; b < bindings.Count; b++)
-                if (Holds(bindings[b], pointerActs, pad)) { f.Press(actions[i]); break; }
+                if (Holds(bindings[b], pointerActs, pad)) f.HoldBinding(bindings[b]);
         }
 
+        ReportPresses(f, md: Raylib.GetMouseDelta(), pad);
         PollGamepad(f, dt);
     }
+
+    /// <summary>
+    /// Every key, pointer button, pad button and trigger that went down this frame (a rebinding takes the first),
+    /// and which kind of device the player is using (the on-screen controls show only for touch).
+    /// </summary>
+    void ReportPresses(InputFrame f, Vector2 md, bool pad)
+    {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            f.ReportPressed(InputBinding.OfKey((Key)key));
+            f.ReportSource(InputSource.Keyboard);
+        }
+        bool mouseDown = false;
+        foreach (var b in PointerButtons)
+        {
+            if (Raylib.IsMouseButtonDown(ToRaylib(b))) mouseDown = true;
+            if (!Raylib.IsMouseButtonPressed(ToRaylib(b))) continue;
+            f.ReportPressed(InputBinding.OfPointer(b));
+            f.ReportSource(InputSource.Pointer);
+        }
+        if (md.LengthSquared() > 4f || Raylib.GetMouseWheelMove() != 0) f.ReportSource(InputSource.Pointer);
+        // The window system turns a touch into mouse buttons too; a touch point with no button down is a real touch.
+        if (Raylib.GetTouchPointCount() > 0 && !mouseDown) f.ReportSource(InputSource.Touch);
+        if (!pad) { Array.Clear(triggerWasHeld); return; }
+        foreach (var b in Enum.GetValues<Engine.Input.GamepadButton>())
+        {
+            if (!Raylib.IsGamepadButtonPressed(Pad, ToRaylib(b))) continue;
+            f.ReportPressed(InputBinding.OfPad(b));
+            f.ReportSource(InputSource.Gamepad);
+        }
+        for (int t = 0; t < 2; t++)
+        {
+            bool held = Holds(InputBinding.OfTrigger((GamepadTrigger)t), pointerActs: false, pad: true);
+            if (held && !triggerWasHeld[t]) { f.ReportPressed(InputBinding.OfTrigger((GamepadTrigger)t)); f.ReportSource(InputSource.Gamepad); }
+            triggerWasHeld[t] = held;
+        }
+        var ls = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        var rs = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
+        if (ls != Vector2.Zero || rs != Vector2.Zero) f.ReportSource(InputSource.Gamepad);
+    }
+
+    static readonly PointerButton[] PointerButtons = [PointerButton.Left, PointerButton.Right, PointerButton.Middle];
+    readonly bool[] triggerWasHeld = new bool[2];
 
     void PollGamepad(InputFrame f, float dt)
     {

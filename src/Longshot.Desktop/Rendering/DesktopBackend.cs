@@ -1,6 +1,7 @@
 using Longshot.Desktop.Window;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Platform;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
 using Raylib_cs;
@@ -16,6 +17,8 @@ public sealed class WindowOptions
     /// <summary>4× multisampling. Off by default under a software rasterizer, where it costs most of the frame.</summary>
     public bool? Msaa { get; init; }
     public bool Resizable { get; init; } = true;
+    /// <summary>The size was asked for on the command line (--window): windowed runs keep it over a stored resolution.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Opens without showing the window (benchmarks, tests).</summary>
     public bool Hidden { get; init; }
 }
@@ -37,6 +40,10 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
     string? scheduledPath;
     double scheduledAt;
     int appliedFps = int.MinValue, appliedVSync = -1;
+    WindowMode appliedMode = WindowMode.Windowed;
+    (int Width, int Height) appliedSize, expectedSize, windowedSize;
+    int checkInFrames;
+    bool sizeGiven;
     bool disposed;
 
     public DesktopBackend(WindowOptions? options = null)
@@ -56,6 +63,9 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         renderer = new SceneRenderer();
         UiScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        windowedSize = (options.Width, options.Height);
+        sizeGiven = options.SizeGiven;
+        ReportResolutions();
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open");
     }
 
@@ -81,9 +91,7 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
     public void BeginFrame()
     {
         // The game asks for a window mode (settings screen, F11); the window follows once per frame.
-        if (Longshot.Engine.Platform.DisplayMode.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-            Raylib.ToggleBorderlessWindowed();
-        Longshot.Engine.Platform.DisplayMode.IsFullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        ApplyWindowMode();
         UiScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int fps = GameTime.TargetFrameRate;
         if (fps != appliedFps)
@@ -99,6 +107,97 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
+
+    /// <summary>
+    /// Leaves the current full mode and enters the one asked for: windowed at the chosen size (or the start size),
+    /// borderless over the whole monitor, or fullscreen at the chosen resolution (or the monitor's own). A few
+    /// frames later the outcome is checked; a mode or size the screen did not give is reported as a refusal, and
+    /// the mode in effect is what the game then keeps.
+    /// </summary>
+    void ApplyWindowMode()
+    {
+        var wantMode = DisplayMode.Mode;
+        var wantSize = DisplayMode.Resolution;
+        if (wantMode != appliedMode || wantSize != appliedSize)
+        {
+            appliedMode = wantMode;
+            appliedSize = wantSize;
+            try { EnterMode(wantMode, wantSize); }
+            catch (Exception e) { Log.Error($"Changing the window mode failed: {e.Message}"); }
+            checkInFrames = 3;
+        }
+        var inEffect = CurrentMode();
+        DisplayMode.ModeInEffect = inEffect;
+        DisplayMode.IsFullscreen = inEffect != WindowMode.Windowed;
+        if (checkInFrames > 0 && --checkInFrames == 0) CheckOutcome(wantMode, inEffect);
+    }
+
+    void EnterMode(WindowMode mode, (int Width, int Height) size)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        var monitor = MonitorSize();
+        switch (mode)
+        {
+            case WindowMode.Borderless:
+                Raylib.ToggleBorderlessWindowed();
+                expectedSize = monitor;
+                break;
+            case WindowMode.Fullscreen:
+                expectedSize = size.Width > 0 ? size : monitor;
+                Raylib.SetWindowSize(expectedSize.Width, expectedSize.Height);
+                Raylib.ToggleFullscreen();
+                break;
+            default:
+                var windowed = size.Width > 0 && !sizeGiven ? size : windowedSize;
+                // A window larger than the monitor would hide its own title bar.
+                if (monitor.Width > 0) windowed = (Math.Min(windowed.Width, monitor.Width), Math.Min(windowed.Height, monitor.Height));
+                Raylib.SetWindowSize(windowed.Width, windowed.Height);
+                expectedSize = windowed;
+                break;
+        }
+        Log.Info($"Window mode {mode}, asking for {expectedSize.Width}x{expectedSize.Height}");
+    }
+
+    void CheckOutcome(WindowMode wanted, WindowMode inEffect)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (inEffect != wanted)
+            DisplayMode.Refusal = $"The screen refused {Name(wanted)}; the game is {Name(inEffect)} now.";
+        else if (wanted != WindowMode.Windowed && (w, h) != expectedSize)
+            DisplayMode.Refusal = $"The screen gave {w}x{h} instead of {expectedSize.Width}x{expectedSize.Height}.";
+        else return;
+        Log.Warning(DisplayMode.Refusal);
+        static string Name(WindowMode m) => m switch { WindowMode.Borderless => "borderless", WindowMode.Fullscreen => "fullscreen", _ => "windowed" };
+    }
+
+    static WindowMode CurrentMode() =>
+        Raylib.IsWindowFullscreen() ? WindowMode.Fullscreen
+        : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless
+        : WindowMode.Windowed;
+
+    static (int Width, int Height) MonitorSize()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        return (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+    }
+
+    /// <summary>Sizes offered for the window and fullscreen: the monitor's own and the common ones that fit on it.</summary>
+    static void ReportResolutions()
+    {
+        var monitor = MonitorSize();
+        var sizes = new List<(int, int)>();
+        if (monitor.Width > 0) sizes.Add(monitor);
+        foreach (var s in CommonSizes)
+            if (monitor.Width == 0 || (s.Width <= monitor.Width && s.Height <= monitor.Height)) sizes.Add(s);
+        DisplayMode.SetResolutions(sizes);
+    }
+
+    static readonly (int Width, int Height)[] CommonSizes =
+    [
+        (3840, 2160), (2560, 1440), (2560, 1080), (1920, 1200), (1920, 1080), (1680, 1050), (1600, 900),
+        (1440, 900), (1366, 768), (1280, 800), (1280, 720), (1024, 768), (960, 540),
+    ];
 
     public void Render()
     {

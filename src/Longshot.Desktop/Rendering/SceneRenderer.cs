@@ -68,6 +68,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public RlMaterial WorldMaterial => material;
 
     /// <summary>Draws every enabled camera; the screen is <paramref name="width"/> × <paramref name="height"/>.</summary>
+    RenderTexture2D? scaledTarget;
+
     public void Render(int width, int height)
     {
         drawCalls = triangles = culled = switches = 0;
@@ -91,13 +93,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var cam in cameraScratch) if (cam.TargetTexture == null) { first = cam; break; }
         if (first == null || first.ClearMode == CameraClearMode.DepthOnly || first.Viewport != ViewRect.Full)
             Raylib.ClearBackground(new RlColor(20, 18, 22, 255));
+        float scale = Math.Clamp(Longshot.Engine.Platform.DisplayMode.RenderScale, 0.5f, 1f);
+        if (scale < 0.995f) DrawScaledScreenCameras(width, height, scale);
+        else
+            foreach (var cam in cameraScratch)
+            {
+                if (cam.TargetTexture != null) continue;
+                DrawCamera(cam, width, height);
+            }
+        Restore2D(width, height);
+        LastFrame = new RenderStats(cameraScratch.Count, drawCalls, triangles, culled, switches);
+    }
+
+    /// <summary>
+    /// The render scale: the screen's cameras draw into a smaller picture that is then stretched over the
+    /// screen with smoothing; the UI is drawn afterwards at the screen's own size, so it stays sharp.
+    /// </summary>
+    void DrawScaledScreenCameras(int width, int height, float scale)
+    {
+        int sw = Math.Max(1, (int)MathF.Round(width * scale)), sh = Math.Max(1, (int)MathF.Round(height * scale));
+        if (scaledTarget is not { } target || target.Texture.Width != sw || target.Texture.Height != sh)
+        {
+            if (scaledTarget is { } old) Raylib.UnloadRenderTexture(old);
+            target = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            scaledTarget = target;
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RlColor(20, 18, 22, 255));
         foreach (var cam in cameraScratch)
         {
             if (cam.TargetTexture != null) continue;
-            DrawCamera(cam, width, height);
+            DrawCamera(cam, sw, sh, scale);
         }
+        Raylib.EndTextureMode();
         Restore2D(width, height);
-        LastFrame = new RenderStats(cameraScratch.Count, drawCalls, triangles, culled, switches);
+        // Render textures are stored bottom-up: a negative source height turns the picture the right way round.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, width, height), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     RenderTexture2D TargetFor(RenderTexture rt)
@@ -125,9 +158,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, uFogParams, fog, ShaderUniformDataType.Vec4);
     }
 
-    void DrawCamera(EngineCamera cam, int targetWidth, int targetHeight)
+    void DrawCamera(EngineCamera cam, int targetWidth, int targetHeight, float scale = 1f)
     {
-        var r = cam.PixelRect;
+        var r = cam.PixelRect * scale;
         int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
         int w = (int)MathF.Round(r.Z), h = (int)MathF.Round(r.W);
         if (w <= 0 || h <= 0) return;
@@ -321,6 +354,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         effects.Dispose();
         foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t);
+        if (scaledTarget is { } scaled) Raylib.UnloadRenderTexture(scaled);
+        scaledTarget = null;
         targets.Clear();
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);

@@ -12,6 +12,9 @@ namespace Longshot.Engine.Audio;
 /// </summary>
 public static class AudioEngine
 {
+    /// <summary>Why there is no sound, in the player's words (set by the platform when no device opens), or null.</summary>
+    public static string? DeviceProblem { get; set; }
+
     internal sealed class Voice
     {
         public int Id;
@@ -153,6 +156,7 @@ public static class AudioEngine
     {
         if (v.SourcePaused) return true;
         if (App.IsSuspended) return true;
+        if (AudioListener.BackgroundPause) return true;
         return AudioListener.Pause && !(v.Source?.IgnoreListenerPause ?? false);
     }
 
@@ -227,7 +231,7 @@ public static class AudioEngine
                 if (flat > 1e-4f) pan = local.X / flat * 0.85f * MathF.Min(1f, dist) * blend;
             }
         }
-        v.Gain = gain * AudioListener.Volume;
+        v.Gain = gain * AudioListener.Volume * (!v.AtPoint && v.Source!.IsMusic ? 1f : AudioListener.EffectsVolume);
         v.Pan = pan;
     }
 

@@ -11,7 +11,7 @@ namespace Longshot.Engine.Audio;
 public sealed class AudioListener : Behaviour
 {
     static readonly List<AudioListener> enabledListeners = new(2);
-    static float volume = 1f;
+    static float volume = 1f, effectsVolume = 1f;
     static bool warnedMany;
 
     /// <summary>Master volume 0..1 over every sound.</summary>
@@ -20,6 +20,16 @@ public sealed class AudioListener : Behaviour
         get => volume;
         set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
+
+    /// <summary>Volume 0..1 of every sound that is not music (music keeps its own source volume).</summary>
+    public static float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Holds every voice, including those that ignore <see cref="Pause"/>: the window is in the background.</summary>
+    public static bool BackgroundPause { get; set; }
 
     /// <summary>Pauses every voice (except sources that ignore it); new sounds wait until it is lifted.</summary>
     public static bool Pause { get; set; }
@@ -46,6 +56,8 @@ public sealed class AudioListener : Behaviour
     {
         enabledListeners.Clear();
         volume = 1f;
+        effectsVolume = 1f;
+        BackgroundPause = false;
         Pause = false;
         warnedMany = false;
     }

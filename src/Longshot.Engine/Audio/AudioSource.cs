@@ -49,6 +49,8 @@ public sealed class AudioSource : Behaviour
     public bool Mute { get; set; }
     /// <summary>Keeps playing while <see cref="AudioListener.Pause"/> is set (menus over a paused game).</summary>
     public bool IgnoreListenerPause { get; set; }
+    /// <summary>Music is left out of the effects volume (<see cref="AudioListener.EffectsVolume"/>).</summary>
+    public bool IsMusic { get; set; }
 
     /// <summary>0 two-dimensional, 1 fully three-dimensional.</summary>
     public float SpatialBlend { get => spatialBlend; set => spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }

@@ -103,6 +103,8 @@ public static class App
         Scheduler.Reset();
         SceneManager.Reset();
         MainThread.Reset();
+        PlayerNotices.Reset();
+        Clipboard.Reset();
         GameTime.Reset();
         Rng.Reset(options.Seed);
         systems.Clear();

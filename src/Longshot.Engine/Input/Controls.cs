@@ -31,6 +31,7 @@ public static class Controls
     static readonly InputFrame frame = new();
     static readonly List<IInputDevice> devices = new();
     static IInputDevice? platformDevice;
+    static readonly List<InputBinding> pressedBindings = new();
 
     /// <summary>Look axes: mouse movement or the look stick, in look units.</summary>
     public static readonly InputAction MouseX = DefineAxis("Mouse X"), MouseY = DefineAxis("Mouse Y");
@@ -107,6 +108,9 @@ public static class Controls
         Wheel = 0;
         CursorLocked = false;
         PointerOverUi = false;
+        pressedBindings.Clear();
+        LastSource = InputSource.None;
+        foreach (var action in actions) action.ResetBindings();
     }
 
     // ---- the frame -------------------------------------------------------------------------------
@@ -122,9 +126,12 @@ public static class Controls
         var t = prevHeld; prevHeld = held; held = t;
         for (int i = 0; i < held.Length; i++)
         {
-            held[i] = frame.Buttons[i] || virtualHeld[i] || virtualLatch[i];
+            held[i] = frame.Buttons[i] || virtualHeld[i] || virtualLatch[i] || HeldByBinding(actions[i]);
             virtualLatch[i] = false;
         }
+        pressedBindings.Clear();
+        pressedBindings.AddRange(frame.PressedBindings);
+        if (frame.Source != InputSource.None) LastSource = frame.Source;
         for (int i = 0; i < axes.Length; i++)
         {
             float v = frame.Axes[i] + virtualAxes[i];
@@ -137,6 +144,15 @@ public static class Controls
         var pos = frame.Pointer ?? PointerPosition;
         PointerDelta = pos - PointerPosition;
         PointerPosition = pos;
+    }
+
+    static bool HeldByBinding(InputAction action)
+    {
+        if (frame.HeldBindings.Count == 0) return false;
+        var bindings = action.Bindings;
+        for (int b = 0; b < bindings.Count; b++)
+            if (frame.HeldBindings.Contains(bindings[b])) return true;
+        return false;
     }
 
     static void PollGuarded(IInputDevice device)
@@ -183,6 +199,14 @@ public static class Controls
         Array.Clear(virtualHeld);
         Array.Clear(virtualAxes);
     }
+
+    // ---- raw inputs and the device in use --------------------------------------------------------
+
+    /// <summary>The keys, pointer buttons, pad buttons and triggers that went down this frame, bound or not.</summary>
+    public static IReadOnlyList<InputBinding> PressedBindings => pressedBindings;
+
+    /// <summary>The kind of device the player used last (None until the first report).</summary>
+    public static InputSource LastSource { get; private set; }
 
     // ---- pointer ---------------------------------------------------------------------------------
 

@@ -9,6 +9,7 @@ namespace Longshot.Engine.Input;
 public sealed class InputAction
 {
     readonly List<InputBinding> bindings = new();
+    readonly List<InputBinding> defaults = new();
 
     internal InputAction(string name, int id, bool clampToUnit)
     {
@@ -39,11 +40,34 @@ public sealed class InputAction
     public InputAction BindPad(GamepadButton button) => Bind(InputBinding.OfPad(button));
     public InputAction BindTrigger(GamepadTrigger trigger) => Bind(InputBinding.OfTrigger(trigger));
 
+    /// <summary>The bindings the action was defined with (what a reset to defaults restores).</summary>
+    public IReadOnlyList<InputBinding> DefaultBindings => defaults;
+
+    /// <summary>True while the bindings differ from the defaults.</summary>
+    public bool IsRebound => !bindings.SequenceEqual(defaults);
+
     InputAction Bind(InputBinding binding)
     {
+        if (!defaults.Contains(binding)) defaults.Add(binding);
         if (!bindings.Contains(binding)) bindings.Add(binding);
         return this;
     }
+
+    /// <summary>Replaces the bindings of one column (keyboard and mouse, or gamepad) with a single one; null clears the column.</summary>
+    public void Rebind(bool gamepadColumn, InputBinding? binding)
+    {
+        bindings.RemoveAll(b => b.IsGamepad == gamepadColumn);
+        if (binding is { } b && b.IsGamepad == gamepadColumn) bindings.Add(b);
+    }
+
+    /// <summary>Sets every binding at once (stored bindings at start).</summary>
+    public void SetBindings(IEnumerable<InputBinding> replacement)
+    {
+        bindings.Clear();
+        foreach (var b in replacement) if (!bindings.Contains(b)) bindings.Add(b);
+    }
+
+    public void ResetBindings() => SetBindings(defaults);
 
     public override string ToString() => Name;
 }

@@ -23,6 +23,9 @@ public sealed class InputFrame
     internal Vector2? Pointer;
     internal readonly bool[] PointerHeld = new bool[3];
     internal float Wheel;
+    internal readonly HashSet<InputBinding> HeldBindings = new();
+    internal readonly List<InputBinding> PressedBindings = new();
+    internal InputSource Source;
 
     internal void Begin(int actionCount)
     {
@@ -33,7 +36,19 @@ public sealed class InputFrame
         Array.Clear(PointerHeld);
         Pointer = null;
         Wheel = 0;
+        HeldBindings.Clear();
+        PressedBindings.Clear();
+        Source = InputSource.None;
     }
+
+    /// <summary>A key, pointer button, pad button or trigger held this frame: it holds every action bound to it.</summary>
+    public void HoldBinding(InputBinding binding) => HeldBindings.Add(binding);
+
+    /// <summary>A key, pointer button, pad button or trigger that went down this frame (what a rebinding waits for).</summary>
+    public void ReportPressed(InputBinding binding) { if (!PressedBindings.Contains(binding)) PressedBindings.Add(binding); }
+
+    /// <summary>The kind of device the player used this frame; the last report of a frame wins.</summary>
+    public void ReportSource(InputSource source) { if (source != InputSource.None) Source = source; }
 
     /// <summary>Holds a button this frame.</summary>
     public void Press(InputAction button) { if (button.Id < Buttons.Length) Buttons[button.Id] = true; }

@@ -15,6 +15,9 @@ public sealed class ScriptedInput : IInputDevice
     readonly Queue<PointerStep> pointerSteps = new();
     readonly bool[] pointerHolds = new bool[3];
     float pendingWheel;
+    readonly Dictionary<InputBinding, int> bindingFrames = new();
+    readonly List<InputBinding> bindingScratch = new();
+    InputSource pendingSource;
     readonly List<InputAction> scratch = new();
 
     readonly record struct PointerStep(Vector2? Position, PointerButton Button, bool? Held);
@@ -29,6 +32,15 @@ public sealed class ScriptedInput : IInputDevice
     public void Hold(InputAction button) => holds.Add(button);
 
     public void Release(InputAction button) { holds.Remove(button); buttonFrames.Remove(button); }
+
+    /// <summary>
+    /// Holds a key, pointer button, pad button or trigger for the next frames, as the window's device reports it:
+    /// it holds whatever action is bound to it now, and its first frame is a press a rebinding can take.
+    /// </summary>
+    public void PressBinding(InputBinding binding, int frames = 1) => bindingFrames[binding] = -Math.Max(frames, 1);
+
+    /// <summary>Reports the kind of device used on the next frame (touch, keyboard, gamepad...).</summary>
+    public void UseSource(InputSource source) => pendingSource = source;
 
     /// <summary>Sets an axis to a value on each of the next <paramref name="frames"/> frames.</summary>
     public void SetAxis(InputAction axis, float value, int frames = 1) => axisFrames[axis] = (value, Math.Max(frames, 1));
@@ -79,7 +91,7 @@ public sealed class ScriptedInput : IInputDevice
 
     public void ReleaseAll()
     {
-        buttonFrames.Clear(); holds.Clear(); axisFrames.Clear(); pointerSteps.Clear();
+        buttonFrames.Clear(); holds.Clear(); axisFrames.Clear(); pointerSteps.Clear(); bindingFrames.Clear();
         System.Array.Clear(pointerHolds);
         pendingWheel = 0;
     }
@@ -110,6 +122,18 @@ public sealed class ScriptedInput : IInputDevice
             if (frames <= 1) axisFrames.Remove(name); else axisFrames[name] = (value, frames - 1);
         }
         if (pendingWheel != 0) { frame.AddWheel(pendingWheel); pendingWheel = 0; }
+        // A binding's count is negative until its first frame has been reported as a press.
+        bindingScratch.Clear();
+        bindingScratch.AddRange(bindingFrames.Keys);
+        foreach (var b in bindingScratch)
+        {
+            int left = bindingFrames[b];
+            frame.HoldBinding(b);
+            if (left < 0) { frame.ReportPressed(b); left = -left; }
+            frame.ReportSource(b.Kind is BindingKind.Key ? InputSource.Keyboard : b.IsGamepad ? InputSource.Gamepad : InputSource.Pointer);
+            if (left <= 1) bindingFrames.Remove(b); else bindingFrames[b] = left - 1;
+        }
+        if (pendingSource != InputSource.None) { frame.ReportSource(pendingSource); pendingSource = InputSource.None; }
 
         if (pointerSteps.TryDequeue(out var step))
         {

@@ -32,6 +32,7 @@ public sealed class CanvasScaler : Component
         if (r.X <= 0 || r.Y <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
         float m = Mathx.Clamp01(MatchWidthOrHeight);
         float lw = MathF.Log2(screenWidth / r.X), lh = MathF.Log2(screenHeight / r.Y);
-        return MathF.Pow(2f, lw + (lh - lw) * m);
+        // The player's interface scale rides on the screen's: 1.2 draws every canvas a fifth larger.
+        return MathF.Pow(2f, lw + (lh - lw) * m) * Math.Clamp(Platform.DisplayMode.UiScale, 0.5f, 2f);
     }
 }

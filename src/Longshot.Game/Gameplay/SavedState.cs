@@ -80,6 +80,19 @@ public static class SavedState
     public const string LevelScreenEventKey = "levelScreen";
     public const string ModeScreenEventKey = "modeScreen";
 
+    // ---- desktop options of our own ---------------------------------------------------------------
+    public const string OnScreenControlsKey = "DesktopOnScreenControls";
+    public const string ControlBindingsKey = "DesktopBindings";
+    public const string InvertLookKey = "DesktopInvertLook";
+    public const string ScopeSensitivityKey = "DesktopScopeSensitivity";
+    public const string WindowModeKey = "DesktopWindowMode";
+    public const string ResolutionKey = "DesktopResolution";
+    public const string RenderScaleKey = "DesktopRenderScale";
+    public const string FieldOfViewKey = "DesktopFieldOfView";
+    public const string UiScaleKey = "DesktopUiScale";
+    public const string EffectsVolumeKey = "DesktopEffectsVolume";
+    public const string SoundInBackgroundKey = "DesktopSoundInBackground";
+
     static readonly string[] OneTimeEventKeys =
         { MainScreenEventKey, GamePlayStartEventKey, GerageScreenEventKey, GarageEventKey, GarageSelectScreenEventKey, LevelScreenEventKey, ModeScreenEventKey };
 
@@ -147,6 +160,17 @@ public static class SavedState
         k.Add(new(UnlockedLevelsKey, StoredType.Int, 1, "Levels unlocked by video, counted"));
         k.Add(new(CurrentVehicleKey, StoredType.Int, 0, "Vehicle chosen by a video reward"));
         k.Add(new(VehicleLock2Key, StoredType.Int, 0, "Vehicle 2 unlocked by a video reward"));
+        k.Add(new(OnScreenControlsKey, StoredType.Int, 0, "Desktop: on-screen controls 0 auto (touch only), 1 on, 2 off"));
+        k.Add(new(ControlBindingsKey, StoredType.String, "", "Desktop: the actions bound away from their defaults"));
+        k.Add(new(InvertLookKey, StoredType.Int, 0, "Desktop: vertical look inverted (1)"));
+        k.Add(new(ScopeSensitivityKey, StoredType.Float, 1f, "Desktop: look speed factor while zoomed, 0.25 to 2"));
+        k.Add(new(WindowModeKey, StoredType.Int, null, "Desktop: 0 windowed, 1 borderless, 2 fullscreen; missing follows DesktopFullscreen", Presence: true));
+        k.Add(new(ResolutionKey, StoredType.String, "", "Desktop: fullscreen resolution as WxH; empty is the monitor's own"));
+        k.Add(new(RenderScaleKey, StoredType.Int, 100, "Desktop: 3D view drawn at this percent, 50 to 100"));
+        k.Add(new(FieldOfViewKey, StoredType.Float, 60f, "Desktop: field of view outside the scope, 55 to 90 degrees"));
+        k.Add(new(UiScaleKey, StoredType.Float, 1f, "Desktop: interface scale, 0.8 to 1.2"));
+        k.Add(new(EffectsVolumeKey, StoredType.Float, 1f, "Desktop: sound effects volume, 0 to 1"));
+        k.Add(new(SoundInBackgroundKey, StoredType.Int, 0, "Desktop: keep playing sound while the window is in the background (1)"));
         return k;
     }
 
@@ -342,4 +366,24 @@ public static class SavedState
         if (value == null) Settings.DeleteKey(key);
         else Settings.SetString(key, value);
     }
+
+    // ---- desktop options of our own -------------------------------------------------------------
+
+    /// <summary>0 auto (shown for touch), 1 always on, 2 always off.</summary>
+    public static int OnScreenControls { get => Settings.GetInt(OnScreenControlsKey); set => Settings.SetInt(OnScreenControlsKey, value); }
+    public static string ControlBindings { get => Settings.GetString(ControlBindingsKey); set => Settings.SetString(ControlBindingsKey, value); }
+    public static bool InvertLook { get => Settings.GetInt(InvertLookKey) == 1; set => Settings.SetInt(InvertLookKey, value ? 1 : 0); }
+    public static float ScopeSensitivity { get => Math.Clamp(Settings.GetFloat(ScopeSensitivityKey, 1f), 0.25f, 2f); set => Settings.SetFloat(ScopeSensitivityKey, value); }
+    /// <summary>The stored window mode, or null while the player never chose one.</summary>
+    public static int? WindowMode
+    {
+        get => Settings.HasKey(WindowModeKey) ? Settings.GetInt(WindowModeKey) : null;
+        set { if (value is int v) Settings.SetInt(WindowModeKey, v); else Settings.DeleteKey(WindowModeKey); }
+    }
+    public static string Resolution { get => Settings.GetString(ResolutionKey); set => Settings.SetString(ResolutionKey, value); }
+    public static int RenderScale { get => Math.Clamp(Settings.GetInt(RenderScaleKey, 100), 50, 100); set => Settings.SetInt(RenderScaleKey, value); }
+    public static float FieldOfView { get => Math.Clamp(Settings.GetFloat(FieldOfViewKey, 60f), 55f, 90f); set => Settings.SetFloat(FieldOfViewKey, value); }
+    public static float UiScale { get => Math.Clamp(Settings.GetFloat(UiScaleKey, 1f), 0.8f, 1.2f); set => Settings.SetFloat(UiScaleKey, value); }
+    public static float EffectsVolume { get => Math.Clamp(Settings.GetFloat(EffectsVolumeKey, 1f), 0f, 1f); set => Settings.SetFloat(EffectsVolumeKey, value); }
+    public static bool SoundInBackground { get => Settings.GetInt(SoundInBackgroundKey) == 1; set => Settings.SetInt(SoundInBackgroundKey, value ? 1 : 0); }
 }

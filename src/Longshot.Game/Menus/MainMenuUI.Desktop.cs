@@ -21,6 +21,8 @@ public partial class MainMenuUI
 
     public Toggle? fullscreenToggle, vsyncToggle;
     public SceneObject? controlsPanel;
+    /// <summary>The settings' display and audio screens.</summary>
+    public SceneObject? displayPanel, audioPanel;
     public SceneObject? briefingPanel;
     public TutorialPager? tutorial;
     /// <summary>The layer of screens other parts of the game lay over the menu (armory, wheel, daily rewards, rating...).</summary>
@@ -68,6 +70,18 @@ public partial class MainMenuUI
         controlsPanel?.SetActive(true);
     }
 
+    public void OnDisplaySettings()
+    {
+        Click();
+        displayPanel?.SetActive(true);
+    }
+
+    public void OnAudioSettings()
+    {
+        Click();
+        audioPanel?.SetActive(true);
+    }
+
     public void OnControlsClose()
     {
         Click();
@@ -95,6 +109,8 @@ public partial class MainMenuUI
         if (crossPromo is { ActiveSelf: true }) { OnCrossPromo(); return; }
         if (BackOnOverlay()) return;
         if (quitPanel is { ActiveSelf: true }) { OnNoQuit(); return; }
+        if (RebindCapture.Busy) return;
+        if (SettingsScreens.CloseTop()) { Click(); return; }
         if (controlsPanel is { ActiveInHierarchy: true }) { OnControlsClose(); return; }
         if (settingPanel is { ActiveSelf: true }) { crossSetting(); return; }
         if (shopPanel is { ActiveSelf: true }) { shopBack(); return; }

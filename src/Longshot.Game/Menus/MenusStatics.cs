@@ -17,5 +17,7 @@ internal static class MenusStatics
         SoundManager.instance = null;
         ChangeAllText.instance = null;
         DisplayOptions.ResetStatics();
+        RebindCapture.ResetStatics();
+        SettingsScreens.ResetStatics();
     }
 }

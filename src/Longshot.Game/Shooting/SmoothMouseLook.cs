@@ -66,6 +66,9 @@ public class SmoothMouseLook : Behaviour
 
         sensitivity = SavedState.MouseSensitivity * 3f + 2f;
         sensitivityAmt = IronsightsComponent != null ? IronsightsComponent.LookSensitivity(sensitivity) : sensitivity;
+        // The player's own scope factor rides on the zoom scaling above; the inverted look is the player's choice too.
+        if (IronsightsComponent?.FPSPlayerComponent is { zoomed: true }) sensitivityAmt *= SavedState.ScopeSensitivity;
+        invertVerticalLook = SavedState.InvertLook;
 
         float previousYaw = rotationX;
         float ts = GameTime.TimeScale;

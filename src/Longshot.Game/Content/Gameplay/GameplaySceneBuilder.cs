@@ -145,6 +145,7 @@ public static class GameplaySceneBuilder
         source.Loop = true;
         source.PlayOnEnable = true;
         source.SpatialBlend = 0;
+        source.IsMusic = true;
         return music;
     }
 }

@@ -104,7 +104,7 @@ public static class GameplayScreen
 
         // A dark strip under the hint keeps it readable over bright sand and sky.
         var hint = Card(hud.Transform, "Hint", L.BottomCenter, new(0, L.Margin + 6), new(800, 48), UiStyle.Panel);
-        UiBuild.Text(hint.Transform, "Text", "Right mouse: scope   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload",
+        UiBuild.Text(hint.Transform, "Text", ControlBindings.HintText(),
             L.Center, Vector2.Zero, new(780, 44), fontSize: UiStyle.SmallSize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
 
         var headShot = Card(hud.Transform, "HeadShot", L.Center, new(0, 250), L.HeadShot, Amber);
@@ -117,6 +117,7 @@ public static class GameplayScreen
         var fire = ControlCircle(controls.Transform, "FireBtn", UiSprite.Crosshair, input: GameControls.Fire, L.FireAt, L.FireSize, fill: Amber);
         var scopeBtn = ControlCircle(controls.Transform, "ScopeBtn", UiSprite.Circle, input: GameControls.Zoom, L.ScopeAt, L.ScopeSize, fill: UiStyle.Button);
         var reload = ControlCircle(controls.Transform, "ReloadBtn", UiSprite.Bullet, input: GameControls.Reload, L.ReloadAt, L.ReloadSize, fill: UiStyle.Button);
+        controls.AddComponent<OnScreenControls>().buttons = [fire.SceneObject, scopeBtn.SceneObject, reload.SceneObject];
 
         // ---- time-mode clock, outside the head-up display ---------------------------------------
         var timerCard = Card(root, "Timer", L.TopCenter, new(0, -L.Margin - L.KillsCard.Y - 14), L.TimerCard);

@@ -39,6 +39,7 @@ public static class MenuSceneBuilder
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.Clip = ClipLibrary.Get(ClipNames.MenuMusic);
         musicSource.Loop = true;
+        musicSource.IsMusic = true;
         musicSource.PlayOnEnable = true;
         menu.backGroundMusic = music;
 

@@ -10,12 +10,12 @@ namespace Longshot.Game.Content.Menu;
 
 /// <summary>
 /// The settings screen: sensitivity, sound and music sliders, the auto-shoot and display toggles, and
-/// the row of buttons to the controls list, the store, rating and privacy.
+/// the row of buttons to the controls list, the display and audio screens, the store, rating and privacy.
 /// </summary>
 public static class SettingsPanel
 {
     // ---- layout (offsets from the panel's top left; the button row from its foot) ----------------
-    const float SettingsWidth = 1280f, SettingsHeight = 900f, RowLabelX = 80f, ControlX = 520f, RowStep = 100f;
+    const float SettingsWidth = 1500f, SettingsHeight = 900f, RowLabelX = 80f, ControlX = 520f, RowStep = 100f;
     const float FirstRowY = -180f, SliderWidth = 640f;
     const float ButtonRowY = 60, ButtonRowInset = 120, ButtonGap = 24, ButtonHeight = 84;
     static readonly Color PanelShade = new(0.05f, 0.06f, 0.08f, 0.95f);
@@ -68,21 +68,25 @@ public static class SettingsPanel
 
         var row = Node("Buttons", panel, anchor: BottomCenter, position: new(0, ButtonRowY), size: new(SettingsWidth - ButtonRowInset, ButtonHeight));
         row.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
-        float w = (SettingsWidth - ButtonRowInset - 3 * ButtonGap) / 4f;
         var labels = new (string Name, string Label, Action Do, UiSprite? Icon)[]
         {
-            ("ControlsBtn", "CONTROLS", menu.OnControls, UiSprite.Crosshair),
+            ("ControlsBtn", "CONTROLS", menu.OnControls, null),
+            ("DisplayBtn", "DISPLAY", menu.OnDisplaySettings, null),
+            ("AudioBtn", "AUDIO", menu.OnAudioSettings, null),
             ("SettingsStoreBtn", "STORE", menu.OnShop, GameIcons.Coin),
             ("SettingsRateBtn", "RATE US", menu.OnRateUs, UiSprite.Star),
             ("SettingsPrivacyBtn", "PRIVACY", menu.OnPriva, null),
         };
+        float w = (SettingsWidth - ButtonRowInset - (labels.Length - 1) * ButtonGap) / labels.Length;
         for (int i = 0; i < labels.Length; i++)
         {
-            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, anchor: BottomLeft, position: new(i * (w + ButtonGap), 0), size: new(w, ButtonHeight), icon: labels[i].Icon, fontSize: 30);
+            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, anchor: BottomLeft, position: new(i * (w + ButtonGap), 0), size: new(w, ButtonHeight), icon: labels[i].Icon, fontSize: 26);
             b.Rect.Pivot = new Vector2(0, 0);
         }
 
         ControlsPanel.Build(screen, menu);
+        DisplayPanel.Build(screen, menu);
+        AudioPanel.Build(screen, menu);
         screen.SetActive(false);
     }
 

@@ -90,6 +90,7 @@ public static class PlayerRigBuilder
 
         var camObj = new SceneObject(MainCameraName, cameraParent.Transform) { Tag = Camera.MainCameraTag };
         var mainCamera = camObj.AddComponent<Camera>();
+        sights.defaultFov = SavedState.FieldOfView;
         mainCamera.FieldOfView = sights.defaultFov;
         mainCamera.NearClip = 0.1f;
         mainCamera.FarClip = GameplayControl.PlayFarClip;

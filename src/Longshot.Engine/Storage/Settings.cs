@@ -70,6 +70,14 @@ public sealed class MemorySettingsStore : ISettingsStore
         return copy;
     }
 
+    /// <summary>Every value with its key; the value's type says its slot (int, float or string).</summary>
+    public IEnumerable<(string Key, object Value)> Entries()
+    {
+        foreach (var (k, v) in ints) yield return (k, v);
+        foreach (var (k, v) in floats) yield return (k, v);
+        foreach (var (k, v) in strings) yield return (k, v);
+    }
+
     /// <summary>Every value becomes the one <paramref name="source"/> holds.</summary>
     public void RestoreFrom(MemorySettingsStore source)
     {

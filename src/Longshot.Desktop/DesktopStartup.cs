@@ -52,7 +52,12 @@ public static class DesktopStartup
             return 0;
         }
         catch (StartupException e) { return Fail(e.Message, exitCode: 2); }
-        finally { Log.Reset(); }
+        finally
+        {
+            // A clean exit closes the settings database (its journal folded back in) before the log goes.
+            Settings.Close();
+            Log.Reset();
+        }
     }
 
     static int Fail(string message, int exitCode)

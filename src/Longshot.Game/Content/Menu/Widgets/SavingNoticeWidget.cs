@@ -16,8 +16,11 @@ namespace Longshot.Game.Content.Menu.Widgets;
 public sealed class SavingNotice : Behaviour
 {
     public const string Title = "PROGRESS IS NOT BEING SAVED";
-    /// <summary>Real seconds the notice stays up; it does not take clicks, so nothing waits for it.</summary>
-    public const float ShowSeconds = 12f;
+    /// <summary>
+    /// Real seconds the notice stays up on the menu (it stays through the start screen before that); it
+    /// takes no clicks, so nothing waits for it.
+    /// </summary>
+    public const float ShowSeconds = 10f;
 
     public SceneObject? card;
     public Text? body;
@@ -39,7 +42,7 @@ public sealed class SavingNotice : Behaviour
             return;
         }
         if (!card.ActiveSelf) return;
-        shownFor += GameTime.UnscaledDeltaTime;
+        if (SceneManager.ActiveIndex == GameApp.MenuScene) shownFor += GameTime.UnscaledDeltaTime;
         if (shownFor >= ShowSeconds || !OnStartOrMenu()) card.SetActive(false);
     }
 
@@ -48,23 +51,24 @@ public sealed class SavingNotice : Behaviour
     static string Sentence(string reason) => reason.Length == 0 ? reason : char.ToUpperInvariant(reason[0]) + reason[1..];
 }
 
-/// <summary>Builds the notice: a small card across the top of the screen, on its own lasting canvas.</summary>
+/// <summary>Builds the notice: a small card near the top right of the screen, on its own lasting canvas.</summary>
 public static class SavingNoticeWidget
 {
-    // ---- layout (1920×1080, from the top middle) ----------------------------------------------
-    static readonly Vector2 CardAt = new(0, -150), CardSize = new(1120, 112);
+    // ---- layout (1920×1080, from the top right: under the menu's balances, clear of its buttons) --
+    static readonly Vector2 CardAt = new(-40, -135), CardSize = new(1040, 112);
+    const float IconX = 58, IconSize = 44, TextX = 50, TextWidth = 900;
     const int SortOrder = 27900;
 
     public static SavingNotice Build()
     {
         var canvas = UiBuild.Canvas("SavingNoticeCanvas", SortOrder, surviveSceneChanges: true);
         var root = canvas.SceneObject;
-        var card = Panel("SavingNotice", root, anchor: TopCenter, position: CardAt, size: CardSize);
+        var card = Panel("SavingNotice", root, anchor: TopRight, position: CardAt, size: CardSize);
         card.GetComponent<Image>()!.RaycastTarget = false;
-        Icon("Icon", card, UiSprite.Cross, anchor: LeftCenter, position: new(62, 0), size: 52, color: Amber);
-        var title = Label("Title", card, SavingNotice.Title, size: 34, anchor: Center, position: new(40, 22), box: new(980, 44),
+        Icon("Icon", card, UiSprite.Cross, anchor: LeftCenter, position: new(IconX, 0), size: IconSize, color: Amber);
+        var title = Label("Title", card, SavingNotice.Title, size: 34, anchor: Center, position: new(TextX, 22), box: new(TextWidth, 44),
             color: Amber, align: TextAnchor.MiddleLeft, bold: true);
-        var body = Label("Body", card, "", size: 26, anchor: Center, position: new(40, -22), box: new(980, 40),
+        var body = Label("Body", card, "", size: 26, anchor: Center, position: new(TextX, -22), box: new(TextWidth, 40),
             color: Muted, align: TextAnchor.MiddleLeft);
         title.RaycastTarget = body.RaycastTarget = false;
         card.SetActive(false);

@@ -77,6 +77,21 @@ public partial class WeaponData
             && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out price);
     }
 
+    /// <summary>
+    /// With no folder that can be written (read-only, full), the catalogue the last run saved is still
+    /// read, so the weapons the player owns stay owned for this run; changes then live in memory.
+    /// </summary>
+    static string? SavedCatalogueToRead()
+    {
+        foreach (var folder in new[] { SavedState.Persistent, GameApp.DataDir })
+        {
+            if (string.IsNullOrWhiteSpace(folder)) continue;
+            string path = Path.Combine(folder, WeaponCatalogueFile.FileName);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
     /// <summary>The temporary name a catalogue save writes before it renames the file into place.</summary>
     static readonly Regex StrayTemp = new(@"^\." + Regex.Escape(WeaponCatalogueFile.FileName) + @"\.[0-9a-f]{8}\.tmp$", RegexOptions.CultureInvariant);
 

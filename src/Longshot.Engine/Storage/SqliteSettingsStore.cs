@@ -353,7 +353,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         SqliteException s when (s.SqliteErrorCode & 0xff) == 13 => "the disk is full",
         SqliteException s when (s.SqliteErrorCode & 0xff) is 3 or 8 or 14 or 23 => "the data folder cannot be written",
         IOException io when (io.HResult & 0xffff) is 28 or 112 => "the disk is full", // ENOSPC, ERROR_DISK_FULL
-        _ => "the data folder cannot be written",
+        _ => "the saved settings cannot be written",
     };
 
     public void Dispose()

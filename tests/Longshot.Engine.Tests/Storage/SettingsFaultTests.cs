@@ -42,6 +42,40 @@ public class SettingsFaultTests
     }
 
     [Fact]
+    public void A_writer_killed_at_a_random_moment_keeps_every_acknowledged_group_whole()
+    {
+        using var dir = new TempFolder();
+        var start = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(SettingsWriterChild).Assembly.Location);
+        start.Environment[SettingsWriterChild.Variable] = dir.Path;
+        start.Environment[SettingsWriterChild.ModeVariable] = "together";
+        using var child = System.Diagnostics.Process.Start(start)!;
+        int acknowledged = 0;
+        try
+        {
+            while (acknowledged < 300 && child.StandardOutput.ReadLine() is { } line)
+                if (line.StartsWith("ack ", StringComparison.Ordinal)) acknowledged = int.Parse(line[4..]);
+        }
+        finally
+        {
+            child.Kill(); // SIGKILL while it keeps writing groups: no finaliser, no checkpoint
+            child.WaitForExit();
+        }
+        Assert.True(acknowledged >= 300, "the child stopped early: " + child.StandardError.ReadToEnd());
+
+        using var store = SettingsStoreFactory.Open(dir.Path).Store;
+        Assert.True(store.TryGetInt("gold", out int gold) && gold >= acknowledged, $"acknowledged {acknowledged}, found {gold}");
+        Assert.True(store.TryGetInt("coins", out int coins) && coins == -gold, $"gold {gold} but coins {coins}: half a group");
+        Assert.True(store.TryGetString("step", out string step) && step == "step " + gold);
+    }
+
+    [Fact]
     public void A_group_that_throws_keeps_nothing_in_memory_or_on_disk_and_an_inner_group_joins_the_outer()
     {
         using var dir = new TempFolder();

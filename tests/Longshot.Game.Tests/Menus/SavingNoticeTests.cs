@@ -49,4 +49,29 @@ public class SavingNoticeTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void Saving_that_starts_failing_during_play_is_told_on_the_menu()
+    {
+        using var g = GameHost.Start(scene: GameApp.MenuScene, persistentSettings: true);
+        Settings.SetInt(SavedState.FirstStartKey, 1);
+        g.Frames(3);
+        Assert.False(g.Shows("SavingNotice"));
+        // Another hand takes the table away under the running game: the next write is refused.
+        using (var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(g.DataDir, SettingsStoreFactory.FileName)};Pooling=False"))
+        {
+            raw.Open();
+            using var drop = raw.CreateCommand();
+            drop.CommandText = "DROP TABLE settings";
+            drop.ExecuteNonQuery();
+        }
+
+        int coins = SavedState.Coin;
+        SavedState.AddCoins(100);
+        g.Frames(2);
+
+        Assert.Equal(coins + 100, SavedState.Coin);
+        Assert.True(g.Shows("SavingNotice"));
+        Assert.StartsWith("The saved settings cannot be written:", g.TextOf("SavingNoticeCanvas/SavingNotice/Body"));
+    }
 }

@@ -96,19 +96,60 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <summary>
     /// Reads every value of a database without changing it (for a folder that cannot be written).
     /// A read-only open of a WAL database needs its shared-memory file, which a read-only or full
-    /// folder cannot create; the file is then read as immutable, which sees everything up to the last
-    /// checkpoint (a clean exit checkpoints) but not changes still in the journal, and says so.
+    /// folder cannot create. Then, when the journal holds changes not yet folded in (a run that was
+    /// killed), the database and its journal are read from a copy in the temporary folder; failing
+    /// that, the file is read as immutable, which sees everything up to the last checkpoint (a clean
+    /// exit checkpoints) but not the journal, and says so.
     /// </summary>
     public static MemorySettingsStore ReadSnapshot(string path)
     {
         try { return ReadWith(ConnectionString(path, readOnly: true)); }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xff) is not (11 or 26))
         {
-            var copy = ReadWith(ImmutableConnectionString(path));
             var wal = new FileInfo(path + "-wal");
-            string unread = wal.Exists && wal.Length > 0 ? $"; changes after its last checkpoint ({wal.Length} bytes in {wal.Name}) cannot be read" : "";
+            bool journalHoldsChanges = wal.Exists && wal.Length > 0;
+            string copyError = "";
+            if (journalHoldsChanges && TryReadCopy(path, out var fromCopy, out copyError))
+            {
+                Log.Warning($"Settings: {path} cannot be opened for reading ({e.Message}); it was read from a copy with its journal");
+                return fromCopy;
+            }
+            MemorySettingsStore copy;
+            try { copy = ReadWith(ImmutableConnectionString(path)); }
+            catch (SqliteException) when (journalHoldsChanges)
+            {
+                // Everything is still in the journal (the table itself, even): nothing could be read.
+                throw new SqliteException($"{path} cannot be opened for reading ({e.Message}) and its journal cannot be read ({copyError})", e.SqliteErrorCode);
+            }
+            string unread = journalHoldsChanges ? $"; changes after its last checkpoint ({wal.Length} bytes in {wal.Name}) cannot be read ({copyError})" : "";
             Log.Warning($"Settings: {path} cannot be opened for reading ({e.Message}); it was read as it stands on disk{unread}");
             return copy;
+        }
+    }
+
+    /// <summary>Reads the database and its journal from a copy in the temporary folder, where SQLite may make its files.</summary>
+    static bool TryReadCopy(string path, out MemorySettingsStore store, out string error)
+    {
+        store = new MemorySettingsStore();
+        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "longshot-settings-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string copy = System.IO.Path.Combine(folder, SettingsStoreFactory.FileName);
+            File.Copy(path, copy);
+            File.Copy(path + "-wal", copy + "-wal");
+            store = ReadWith(ConnectionString(copy, readOnly: false));
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            error = e.Message;
+            return false;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (Exception) { /* a temporary copy left behind is harmless */ }
         }
     }
 

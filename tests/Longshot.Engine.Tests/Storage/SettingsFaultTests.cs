@@ -139,6 +139,33 @@ public class SettingsFaultTests
         }
     }
 
+    [Fact]
+    public void After_a_kill_a_folder_that_cannot_be_written_still_gives_the_changes_in_the_journal()
+    {
+        if (!File.Exists("/dev/full")) return; // the full-disk device exists on Linux only
+        using var dir = new TempFolder();
+        using var killed = new TempFolder();
+        using (var running = SettingsStoreFactory.Open(dir.Path).Store)
+        {
+            running.SetInt("levelCompleted", 30);
+            running.SetInt("coin", 9100);
+            // Killed here: the folder holds the database and a journal with every change in it.
+            File.Copy(dir.File(SettingsStoreFactory.FileName), killed.File(SettingsStoreFactory.FileName));
+            File.Copy(dir.File(SettingsStoreFactory.FileName + "-wal"), killed.File(SettingsStoreFactory.FileName + "-wal"));
+        }
+        // The shared-memory file cannot be made: the disk refuses to write it.
+        File.CreateSymbolicLink(killed.File(SettingsStoreFactory.FileName + "-shm"), "/dev/full");
+
+        var result = SettingsStoreFactory.Open(killed.Path);
+        using var store = result.Store;
+
+        Assert.True(result.IsInMemory);
+        Assert.True(store.TryGetInt("levelCompleted", out int progress) && progress == 30);
+        Assert.True(store.TryGetInt("coin", out int coin) && coin == 9100);
+        Assert.Equal(new[] { SettingsStoreFactory.FileName, SettingsStoreFactory.FileName + "-shm", SettingsStoreFactory.FileName + "-wal" },
+            Directory.GetFileSystemEntries(killed.Path).Select(Path.GetFileName).Order());
+    }
+
     public static TheoryData<int, string, string> WrongTypes => new()
     {
         // slot (0 int, 1 float, 2 string), the value as SQL, what the warning names

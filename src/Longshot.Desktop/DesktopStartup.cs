@@ -53,7 +53,12 @@ public static class DesktopStartup
             return 0;
         }
         catch (StartupException e) { return FailToStart(options, e.Message); }
-        finally { Log.Reset(); }
+        finally
+        {
+            // A clean exit closes the settings database (its journal folded back in) before the log goes.
+            Settings.Close();
+            Log.Reset();
+        }
     }
 
     /// <summary>

@@ -43,6 +43,7 @@ public static class GameApp
         SceneManager.Register(GameplayScene, "gameplay", Content.Gameplay.GameplaySceneBuilder.Build);
         Content.World.WorldPrewarm.Start();
         ApplyLaunchChoices(options);
+        Weapons.WeaponData.RecoverInterruptedPurchase();
         // Built before the first scene whatever it is, so every instance a caller uses exists; each
         // scene's builder binds the ad controller's panels of that scene.
         Build.Batch(() => { Content.Persistent.PersistentServicesBuilder.Build(); return 0; });

@@ -63,7 +63,12 @@ public static class Log
     {
         lock (Gate)
         {
-            foreach (var s in Sinks) (s as IDisposable)?.Dispose();
+            foreach (var s in Sinks)
+            {
+                // A sink that cannot close (a full disk refusing the last flush) must not stop the others or the exit.
+                try { (s as IDisposable)?.Dispose(); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
+            }
             Sinks.Clear();
             ringStart = ringCount = 0;
         }
@@ -123,9 +128,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (writer) writer.WriteLine(Log.Format(entry));
     }
 
+    /// <summary>
+    /// Closes the file. On a full disk the last flush throws; the lines it held are lost either way,
+    /// and the exit goes on.
+    /// </summary>
     public void Dispose()
     {
-        lock (writer) writer.Dispose();
+        lock (writer)
+        {
+            try { writer.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The writer's stream is still open after a failed flush; close it without flushing again.
+                try { writer.BaseStream.Dispose(); } catch (Exception) { }
+            }
+        }
     }
 }
 

@@ -17,6 +17,14 @@ public interface ISettingsStore : IDisposable
     /// <summary>Removes every typed slot of the key.</summary>
     void DeleteKey(string key);
     void DeleteAll();
+    /// <summary>
+    /// Runs <paramref name="writes"/> so that every change it makes is stored in one committed write:
+    /// after a crash or a kill either all of them are there or none. Calls nest (the outermost one
+    /// commits). When <paramref name="writes"/> throws, nothing it changed is kept.
+    /// </summary>
+    void WriteTogether(Action writes);
+    /// <summary>Why changes are not being saved (the folder is read-only, the disk is full…), or null while they are.</summary>
+    string? NotSavedReason { get; }
 }
 
 /// <summary>A store that lives only in memory (tests, and an unwritable data folder).</summary>
@@ -25,6 +33,11 @@ public sealed class MemorySettingsStore : ISettingsStore
     readonly Dictionary<string, int> ints = new();
     readonly Dictionary<string, float> floats = new();
     readonly Dictionary<string, string> strings = new();
+
+    /// <param name="notSavedReason">Set when this store stands in for a database that cannot be written.</param>
+    public MemorySettingsStore(string? notSavedReason = null) => NotSavedReason = notSavedReason;
+
+    public string? NotSavedReason { get; }
 
     public bool TryGetInt(string key, out int value) => ints.TryGetValue(key, out value);
     public bool TryGetFloat(string key, out float value) => floats.TryGetValue(key, out value);
@@ -35,7 +48,45 @@ public sealed class MemorySettingsStore : ISettingsStore
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
     public void DeleteKey(string key) { ints.Remove(key); floats.Remove(key); strings.Remove(key); }
     public void DeleteAll() { ints.Clear(); floats.Clear(); strings.Clear(); }
+
+    public void WriteTogether(Action writes)
+    {
+        var before = Copy();
+        try { writes(); }
+        catch
+        {
+            RestoreFrom(before);
+            throw;
+        }
+    }
+
     public void Dispose() { }
+
+    /// <summary>A copy of every value (a batch's undo, a store that keeps what another could read).</summary>
+    public MemorySettingsStore Copy(string? notSavedReason = null)
+    {
+        var copy = new MemorySettingsStore(notSavedReason);
+        copy.RestoreFrom(this);
+        return copy;
+    }
+
+    /// <summary>Every value with its key; the value's type says its slot (int, float or string).</summary>
+    public IEnumerable<(string Key, object Value)> Entries()
+    {
+        foreach (var (k, v) in ints) yield return (k, v);
+        foreach (var (k, v) in floats) yield return (k, v);
+        foreach (var (k, v) in strings) yield return (k, v);
+    }
+
+    /// <summary>Every value becomes the one <paramref name="source"/> holds.</summary>
+    public void RestoreFrom(MemorySettingsStore source)
+    {
+        if (ReferenceEquals(source, this)) return;
+        DeleteAll();
+        foreach (var (k, v) in source.ints) ints[k] = v;
+        foreach (var (k, v) in source.floats) floats[k] = v;
+        foreach (var (k, v) in source.strings) strings[k] = v;
+    }
 }
 
 /// <summary>
@@ -64,4 +115,22 @@ public static class Settings
     public static bool HasKey(string key) => store.HasKey(key);
     public static void DeleteKey(string key) => store.DeleteKey(key);
     public static void DeleteAll() => store.DeleteAll();
+
+    /// <summary>Runs several writes that belong together as one committed write (see <see cref="ISettingsStore.WriteTogether"/>).</summary>
+    public static void WriteTogether(Action writes) => store.WriteTogether(writes);
+
+    /// <summary>Why changes are not being saved this run, or null while they are.</summary>
+    public static string? NotSavedReason => store.NotSavedReason;
+
+    /// <summary>
+    /// Closes the backing store at a clean exit (the database folds its journal back in and leaves one
+    /// file); later calls work on an empty in-memory store.
+    /// </summary>
+    public static void Close() => Use(new MemorySettingsStore());
+
+    /// <summary>
+    /// Puts a wrapper around the current store without closing it (a recorder, a fault injector); the
+    /// wrapper owns the store from then on.
+    /// </summary>
+    public static void Wrap(Func<ISettingsStore, ISettingsStore> wrapper) => store = wrapper(store);
 }

@@ -59,7 +59,7 @@ public static class SettingsStoreFactory
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return InMemory(new MemorySettingsStore(), $"the data folder '{dataDir}' cannot be created ({e.Message})");
+            return InMemory(new MemorySettingsStore(), $"the data folder '{dataDir}' cannot be created ({e.Message})", "the data folder cannot be created");
         }
 
         try
@@ -71,7 +71,7 @@ public static class SettingsStoreFactory
         {
             string? movedTo = MoveAside(path, out string? moveError);
             if (movedTo == null)
-                return InMemory(new MemorySettingsStore(), $"{path} cannot be read ({e.Message}) nor moved aside ({moveError})");
+                return InMemory(new MemorySettingsStore(), $"{path} cannot be read ({e.Message}) nor moved aside ({moveError})", "the saved settings cannot be read or replaced");
             try
             {
                 var fresh = SqliteSettingsStore.Open(path);
@@ -81,18 +81,18 @@ public static class SettingsStoreFactory
             }
             catch (SqliteException e2)
             {
-                return InMemory(new MemorySettingsStore(), $"a fresh {path} cannot be created ({e2.Message}); the old one was moved to {movedTo}");
+                return InMemory(new MemorySettingsStore(), $"a fresh {path} cannot be created ({e2.Message}); the old one was moved to {movedTo}", WhyNotWritable(path, e2));
             }
         }
         catch (SqliteException e)
         {
             // Not a broken file but a folder or file we may not write: keep whatever can still be read.
             var snapshot = TryReadSnapshot(path);
-            return InMemory(snapshot, $"{path} cannot be written ({e.Message})");
+            return InMemory(snapshot, $"{path} cannot be written ({e.Message})", WhyNotWritable(path, e));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return InMemory(TryReadSnapshot(path), $"{path} cannot be opened ({e.Message})");
+            return InMemory(TryReadSnapshot(path), $"{path} cannot be opened ({e.Message})", WhyNotWritable(path, e));
         }
     }
 
@@ -110,8 +110,24 @@ public static class SettingsStoreFactory
         }
     }
 
-    static SettingsOpenResult InMemory(MemorySettingsStore store, string why) =>
-        new(store, SettingsStoreStatus.InMemory, $"Settings: {why}; settings are kept in memory for this run and will not be saved");
+    static SettingsOpenResult InMemory(MemorySettingsStore store, string why, string reason) =>
+        new(store.Copy(notSavedReason: reason), SettingsStoreStatus.InMemory, $"Settings: {why}; settings are kept in memory for this run and will not be saved");
+
+    /// <summary>
+    /// The player's words for a database that cannot be opened for writing. SQLite reports a full disk
+    /// and a read-only folder alike ("unable to open database file") when the journal cannot be made, so
+    /// the free space decides.
+    /// </summary>
+    static string WhyNotWritable(string path, Exception e)
+    {
+        try
+        {
+            string? root = Path.GetPathRoot(Path.GetFullPath(path));
+            if (root != null && new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path)) ?? root).AvailableFreeSpace == 0) return "the disk is full";
+        }
+        catch (Exception probe) when (probe is IOException or UnauthorizedAccessException or ArgumentException) { }
+        return SqliteSettingsStore.WhyNotSaved(e);
+    }
 
     /// <summary>Renames the database and its journal files with a timestamp; returns the new name or null.</summary>
     static string? MoveAside(string path, out string? error)

@@ -36,12 +36,16 @@ public partial class GameplayControl
 
     // ---- the win ----------------------------------------------------------------------------------
 
-    /// <summary>The win sequence: gold at once, then the kill camera's time, then progress and the panels.</summary>
+    /// <summary>
+    /// The win sequence: the whole win (coins, gold, progress) stored at once, then the kill camera's
+    /// time, then the panels, which only show what was paid.
+    /// </summary>
     public IEnumerator Complete()
     {
         int index = MainMenuUI.levelIndex;
         goldAssign = WinGold;
-        SavedState.AddGold(WinGold);
+        totalReward = headShotNmbr * HeadShotReward + LevelReward;
+        SavedState.PayWin(coins: totalReward, gold: WinGold, levelIndex: index, raiseProgress: index <= LastProgressLevel);
         if (scoreText != null) scoreText.Value = WinGold.ToString(CultureInfo.InvariantCulture);
 
         yield return new WaitSeconds(3f);
@@ -49,7 +53,6 @@ public partial class GameplayControl
         SetFarClip(PanelFarClip);
         playerControls?.SetActive(false);
         StartRoutine(ActivateWinPanel());
-        if (index <= LastProgressLevel) SavedState.RaiseProgress(index);
         if (MainMenuUI.ModeIndex != 0) VersionCode.instance?.TimeLevelEnd(index);
         else VersionCode.instance?.ClassicLevelEnd(index);
     }
@@ -67,9 +70,7 @@ public partial class GameplayControl
         winPanel?.SetActive(true);
         if (headShotText != null) headShotText.Value = headShotNmbr.ToString(CultureInfo.InvariantCulture) + " X 100";
         if (lvlRewardText != null) lvlRewardText.Value = LevelReward.ToString(CultureInfo.InvariantCulture);
-        totalReward = headShotNmbr * HeadShotReward + LevelReward;
         if (totalRewardText != null) totalRewardText.Value = totalReward.ToString(CultureInfo.InvariantCulture);
-        SavedState.AddCoins(totalReward);
         toturial?.SetActive(false);
         SetFarClip(PlayFarClip);
     }

@@ -64,6 +64,7 @@ public static class SavedState
     public const string FirstXmlKey = "FirstXML";
     public const string PersistentKey = "persistent";
     public const string WeaponStoreKey = "WeaponStore";
+    public const string WeaponPurchasePendingKey = "WeaponPurchasePending";
     // ---- analytics and other counters ----------------------------------------------------------
     public const string PlayCountKey = "PlayCount";
     public const string DeathKey = "death";
@@ -152,6 +153,7 @@ public static class SavedState
         for (int gun = 0; gun <= 3; gun++)
             k.Add(new(GunPrefKey(gun), StoredType.Int, 0, $"Weapon {gun} of the shop panel is owned"));
         k.Add(new(WeaponStoreKey, StoredType.Int, 0, "Leaving the weapon store does not reopen the main menu panels"));
+        k.Add(new(WeaponPurchasePendingKey, StoredType.String, null, "An armory purchase paid for and not yet confirmed in the catalogue file: kind, number, price", Presence: true));
         k.Add(new(PlayCountKey, StoredType.Int, 0, "App starts, counted"));
         foreach (var flag in OneTimeEventKeys)
             k.Add(new(flag, StoredType.Int, 0, "The matching one-time analytics event has been sent"));
@@ -262,6 +264,39 @@ public static class SavedState
         goldListeners.Raise();
     }
 
+    /// <summary>
+    /// Several changes that belong together, stored in one committed write: after a close or a kill
+    /// either all of them are kept or none.
+    /// </summary>
+    public static void WriteTogether(Action writes) => Settings.WriteTogether(writes);
+
+    /// <summary>
+    /// The whole win in one committed write the moment the mission is won: the coins, the gold and,
+    /// when <paramref name="raiseProgress"/>, the raise rule for <paramref name="levelIndex"/>. A close
+    /// or a kill during the win sequence then loses none of it and never keeps half.
+    /// </summary>
+    public static void PayWin(int coins, int gold, int levelIndex, bool raiseProgress) => WriteTogether(() =>
+    {
+        AddCoins(coins);
+        AddGold(gold);
+        if (raiseProgress) RaiseProgress(levelIndex);
+    });
+
+    /// <summary>
+    /// Buys gun <paramref name="weapon"/> of the shop panel: the coins taken and the gun owned in one
+    /// committed write. False, and nothing changes, when the coins do not cover the price.
+    /// </summary>
+    public static bool BuyGun(int weapon, int price)
+    {
+        if (Coin < price) return false;
+        WriteTogether(() =>
+        {
+            MarkGunOwned(weapon);
+            SpendCoins(price);
+        });
+        return true;
+    }
+
     /// <summary>Drops every balance listener: part of the statics reset of a fresh app start.</summary>
     public static void ResetBalanceListeners()
     {
@@ -336,6 +371,8 @@ public static class SavedState
     public static int FirstXml { get => Settings.GetInt(FirstXmlKey); set => Settings.SetInt(FirstXmlKey, value); }
     public static string Persistent { get => Settings.GetString(PersistentKey); set => Settings.SetString(PersistentKey, value); }
     public static int WeaponStore { get => Settings.GetInt(WeaponStoreKey); set => Settings.SetInt(WeaponStoreKey, value); }
+    /// <summary>The armory purchase whose gold was taken and whose catalogue save is not yet confirmed, or null.</summary>
+    public static string? WeaponPurchasePending { get => StoredText(WeaponPurchasePendingKey); set => StoreText(WeaponPurchasePendingKey, value); }
     public static bool OwnsGun(int weapon) => Settings.GetInt(GunPrefKey(weapon)) == 1;
     public static void MarkGunOwned(int weapon) => Settings.SetInt(GunPrefKey(weapon), 1);
 

@@ -124,9 +124,13 @@ public class DailyRewards : Behaviour
         int day = availableReward;
         var reward = GetReward(day);
         Log.Info("Reward [" + day.ToString(CultureInfo.InvariantCulture) + "] Claimed!");
-        PendingReward.Note(reward.Amount);
-        SavedState.DailyRewardsLastDay = day;
-        SavedState.DailyRewardsLastClaim = StoredTime.Format(Now);
+        // The reward to pay and the claimed day are stored together: a kill in between never pays a day twice.
+        SavedState.WriteTogether(() =>
+        {
+            PendingReward.Note(reward.Amount);
+            SavedState.DailyRewardsLastDay = day;
+            SavedState.DailyRewardsLastClaim = StoredTime.Format(Now);
+        });
         CheckRewards();
         onClaimPrize?.Invoke(day);
     }

@@ -20,19 +20,26 @@ public static class PendingReward
     public static bool IsWaiting => Amount > 0;
 
     /// <summary>Notes a claimed amount; an older claim still waiting is paid first, so neither is lost.</summary>
-    public static void Note(int amount)
+    public static void Note(int amount) => SavedState.WriteTogether(() =>
     {
         if (IsWaiting) PayWaiting("a new reward was claimed");
         SavedState.DailyRewardsUnpaid = Math.Max(0, amount);
-    }
+    });
 
-    /// <summary>Pays the waiting amount times <paramref name="multiplier"/> into "gold"; returns what was paid.</summary>
+    /// <summary>
+    /// Pays the waiting amount times <paramref name="multiplier"/> into "gold"; returns what was paid.
+    /// The gold is credited and the claim cleared in one committed write, so a kill in between can
+    /// neither lose the reward nor pay it twice.
+    /// </summary>
     public static int Pay(int multiplier)
     {
         int amount = Amount;
-        SavedState.ForgetDailyRewardsUnpaid();
         int paid = amount * multiplier;
-        if (paid > 0) SavedState.AddGold(paid);
+        SavedState.WriteTogether(() =>
+        {
+            if (paid > 0) SavedState.AddGold(paid);
+            SavedState.ForgetDailyRewardsUnpaid();
+        });
         return paid;
     }
 

@@ -75,9 +75,12 @@ public class TimedRewards : Behaviour
             return;
         }
         int index = NextIndex;
-        PendingReward.Note(GetReward(index).Amount);
-        SavedState.TimedRewardsLastClaim = StoredTime.Format(UtcNow);
-        SavedState.TimedRewardsNext = (index + 1) % rewards.Count;
+        SavedState.WriteTogether(() =>
+        {
+            PendingReward.Note(GetReward(index).Amount);
+            SavedState.TimedRewardsLastClaim = StoredTime.Format(UtcNow);
+            SavedState.TimedRewardsNext = (index + 1) % rewards.Count;
+        });
         onClaimPrize?.Invoke(index);
     }
 

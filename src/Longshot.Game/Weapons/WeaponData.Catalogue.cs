@@ -30,7 +30,7 @@ public partial class WeaponData : Behaviour
             CreateFileFromDefault();
             return;
         }
-        string? path = CataloguePath();
+        string? path = CataloguePath() ?? SavedCatalogueToRead();
         if (path != null && File.Exists(path))
         {
             if (WeaponCatalogueFile.TryReadFile(path, out var read, out var error))

@@ -220,7 +220,8 @@ public partial class WeaponData : Behaviour
 
     /// <summary>
     /// Buys the weapon the confirmation asked about, at the price it showed, once the gold still covers
-    /// it; the gold is taken only after the catalogue was saved, so a failed save costs nothing.
+    /// it. The gold is taken with a pending-purchase record first, the catalogue saved, the record cleared;
+    /// a failed save gives the gold back, and a start after a kill completes or rolls back what was left.
     /// </summary>
     public void OnYesPermission()
     {
@@ -238,15 +239,18 @@ public partial class WeaponData : Behaviour
             return;
         }
         int oldPrice = weapon.price;
+        BeginPurchase(pendingType, pendingNumber, weaponPrice);
         weapon.buy = true;
         weapon.price = 0;
         if (!SaveFile())
         {
             weapon.buy = false;
             weapon.price = oldPrice;
+            RollBackPurchase(weaponPrice);
+            updater?.UpdatingGold();
             return;
         }
-        SavedState.SpendGold(weaponPrice);
+        FinishPurchase();
         updater?.UpdatingGold();
         LoadFile();
         UpdateWeaponStore();

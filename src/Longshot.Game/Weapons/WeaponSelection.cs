@@ -146,8 +146,7 @@ public class WeaponSelection : Behaviour
             }
             return;
         }
-        SavedState.MarkGunOwned(index);
-        SavedState.SpendCoins(price);
+        SavedState.BuyGun(index, price);
         updateStatus(index);
         menu?.successfullyPurchasedPanel?.SetActive(true);
     }

@@ -11,6 +11,8 @@ namespace Longshot.Engine.Tests.Storage;
 static class SettingsWriterChild
 {
     public const string Variable = "LONGSHOT_SETTINGS_CHILD";
+    /// <summary>Set to "together" to write each step's three values as one group.</summary>
+    public const string ModeVariable = "LONGSHOT_SETTINGS_CHILD_MODE";
 
 #pragma warning disable CA2255 // the child mode has to run before the (empty) generated entry point
     [ModuleInitializer]
@@ -21,6 +23,22 @@ static class SettingsWriterChild
         if (string.IsNullOrEmpty(dir)) return;
         var store = SettingsStoreFactory.Open(dir).Store;
         var output = Console.Out;
+        if (Environment.GetEnvironmentVariable(ModeVariable) == "together")
+        {
+            // A purchase-like group: coins down, gold up, and the step, always together.
+            for (int n = 1; n < 1_000_000; n++)
+            {
+                store.WriteTogether(() =>
+                {
+                    store.SetInt("coins", -n);
+                    store.SetInt("gold", n);
+                    store.SetString("step", "step " + n);
+                });
+                output.WriteLine("ack " + n);
+                output.Flush();
+            }
+            Environment.Exit(3);
+        }
         for (int n = 1; n < 1_000_000; n++)
         {
             store.SetInt("n", n);

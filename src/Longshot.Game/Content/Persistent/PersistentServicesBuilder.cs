@@ -55,6 +55,8 @@ public static class PersistentServicesBuilder
         largeCanvas.CanvasScalar = largeScaler;
         largeCanvas.LargeBannerBG = largeBg;
 
+        SavingNoticeWidget.Build();
+
         var crash = new SceneObject("FireBaseCrashlytic");
         crash.AddComponent<FireBaseCrashlytic>();
         crash.SurviveSceneChanges();

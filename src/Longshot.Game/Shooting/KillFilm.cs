@@ -70,6 +70,7 @@ public class KillFilm : Behaviour
         LastBullet.bulletTarget2 = default;
         LastBullet.bulletTargetIsHead = false;
         AnimateDollyTrack.lastBulletEffectNumber = 0;
+        AnimateDollyTrack.nextEffect = null;
     }
 
     // ---- moments ----------------------------------------------------------------------------------------
@@ -142,6 +143,12 @@ public class KillFilm : Behaviour
             bullet.Transform.Position = shot.AimedPoint - dir * (ApproachDistance + LastBullet.ArrivalDistance);
             bullet.Transform.Rotation = Mathx.LookRotation(dir);
             if (bullet.bloodImpact != null) bullet.bloodImpact.Transform.Rotation = Mathx.LookRotation(dir);
+        }
+        var subject = current.GetComponentInChildren<KillFilmSubject>(includeInactive: true);
+        if (subject != null)
+        {
+            var bone = shot.Hit.Collider != null && !shot.Hit.Collider.IsDestroyed ? shot.Hit.Transform : null;
+            subject.Track(bone, shot.AimedPoint);
         }
         foreach (var vcam in current.GetComponentsInChildren<VirtualCamera>(includeInactive: true))
             if (vcam.SceneObject.Tag == AnimateDollyTrack.DeadEnemyCameraTag) vcam.FollowOffset = Vector3.Transform(DeadCameraOffset, facing);

@@ -154,6 +154,8 @@ public class KillFilm : Behaviour
             if (vcam.SceneObject.Tag == AnimateDollyTrack.DeadEnemyCameraTag) vcam.FollowOffset = Vector3.Transform(DeadCameraOffset, facing);
 
         CameraControl.instance?.weaponObj?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent?.LeaveScope();
+        // A last kill from close by has had no bullet camera: the film clears the screen itself.
+        if (GameplayControl.instance is { IsDestroyed: false } mission) mission.BeginBulletCamera(CameraControl.instance?.GetComponent<Camera>());
         if (FollowBullet.instance?.Childcamera is { } bulletCamera) bulletCamera.Enabled = false;
         return current;
     }

@@ -107,10 +107,13 @@ public static class GameplayScreen
         UiBuild.Text(hint.Transform, "Text", "Right mouse: scope   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload",
             L.Center, Vector2.Zero, new(780, 44), fontSize: UiStyle.SmallSize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
 
-        var headShot = Card(hud.Transform, "HeadShot", L.Center, new(0, 250), L.HeadShot, Amber);
+        // The head-shot badge shows over the kill film, when the head-up display is hidden: it stands apart from it.
+        var headShot = Card(root, "HeadShot", L.Center, new(0, 250), L.HeadShot, Amber);
         var headShotText = UiBuild.Text(headShot.Transform, "Text", "HEADSHOT!", UiStyle.TitleSize, TextAnchor.MiddleCenter, UiStyle.TextOnAccent);
         headShotText.Font = UiFont.DefaultBold;
         headShot.SceneObject.SetActive(false);
+
+        var filmBars = Longshot.Game.Content.KillCam.FilmBars.Build(root);
 
         // ---- on-screen controls ---------------------------------------------------------------
         var controls = UiBuild.Group(root, "Controls").SceneObject;
@@ -253,6 +256,7 @@ public static class GameplayScreen
                 control.numberEnemies = kills;
                 control.bulletCountText = bullets;
                 control.headShotImage = headShot.SceneObject;
+                control.filmBars = filmBars;
                 control.toturial = hint.SceneObject;
                 control.timer = timerCard.SceneObject;
                 control.StartBtn = start;

@@ -16,7 +16,7 @@ public static class PlayerRigHud
     static class L
     {
         public static readonly Vector2 Center = new(0.5f, 0.5f);
-        public const float LensRadius = 470f, MaskSize = 4400f, RimThickness = 16f;
+        public const float LensRadius = ScopeZoom.LensRadius, MaskSize = 4400f, RimThickness = 16f;
         public const float ThinLine = 2.5f, Post = 10f, PostGap = 150f, DotSize = 9f, DotStep = 42f;
         public const float CrosshairSize = 60f, HitMarkerSize = 46f;
         public static readonly Vector2 SliderAt = new(LensRadius + 110f, 0f), SliderSize = new(46f, 520f);

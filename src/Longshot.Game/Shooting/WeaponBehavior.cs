@@ -259,7 +259,7 @@ public partial class WeaponBehavior : Behaviour
         {
             bool zoomed = FPSPlayerComponent != null && FPSPlayerComponent.zoomed;
             MouseLookComponent.recoilY += recoilAmount * (zoomed ? 1f : 0.7f);
-            MouseLookComponent.recoilX += Rng.Range(-sideRecoil, sideRecoil);
+            MouseLookComponent.recoilKickX += Rng.Range(-sideRecoil, sideRecoil);
         }
 
         var origin = Transform.Position;

@@ -8,7 +8,8 @@ namespace Longshot.Game.Content.Player;
 /// <summary>
 /// Builds the rig's screen parts under a full-screen layer. The scope is a black mask with a round lens,
 /// a thin rim, a crosshair reticle with thick outer posts and mil-dots, and the zoom slider beside the lens
-/// (drag it, turn the wheel or use the gamepad's bumpers) with the magnification above it.
+/// (drag it, turn the wheel or use the gamepad's bumpers) with the magnification above it; left of the lens
+/// the breath meter. The health readout stays on the head-up display, which shows over the scope.
 /// </summary>
 public static class PlayerRigHud
 {
@@ -21,7 +22,9 @@ public static class PlayerRigHud
         public const float CrosshairSize = 60f, HitMarkerSize = 46f;
         public static readonly Vector2 SliderAt = new(LensRadius + 110f, 0f), SliderSize = new(46f, 520f);
         public static readonly Vector2 ZoomTextAt = new(LensRadius + 110f, 310f), ZoomHintAt = new(LensRadius + 110f, -300f), ZoomTextSize = new(180f, 64f);
-        public static readonly Vector2 ScopeHealthAt = new(-LensRadius - 120f, -260f);
+        // The breath meter left of the lens, low down, with its key under it.
+        public static readonly Vector2 BreathAt = new(-LensRadius - 150f, -250f), BreathSize = new(200f, 20f);
+        public static readonly Vector2 BreathLabelAt = new(-LensRadius - 150f, -214f), BreathKeyAt = new(-LensRadius - 150f, -290f), BreathTextSize = new(240f, 40f);
         public const float SliderMinFov = 1f, SliderMaxFov = 12.9f;
     }
 
@@ -71,10 +74,10 @@ public static class PlayerRigHud
         zoom.scopeValueText = zoomText;
         slider.OnValueChanged.AddListener(_ => zoom.updateScopeValue());
 
-        var heart = UiBuild.Image(scope.Transform, "ScopeHealthIcon", UiSprite.Heart, MarkerRed, L.Center, L.ScopeHealthAt, new Vector2(40f));
-        heart.RaycastTarget = false;
-        var scopeHealth = UiBuild.Text(scope.Transform, "ScopeHealthText", "100", L.Center, L.ScopeHealthAt + new Vector2(80f, 0f), new Vector2(120f, 50f), UiStyle.BodySize, TextAnchor.MiddleLeft, Color.White);
-        scopeHealth.Font = UiFont.DefaultBold;
+        UiBuild.Text(scope.Transform, "BreathLabel", "BREATH", L.Center, L.BreathLabelAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
+        var breath = UiBuild.ProgressBar(scope.Transform, "BreathMeter", L.Center, L.BreathAt, L.BreathSize, fill: 1f);
+        breath.Color = new Color(0.55f, 0.8f, 0.95f, 1f);
+        UiBuild.Text(scope.Transform, "BreathKey", "hold SHIFT", L.Center, L.BreathKeyAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
         scope.SetActive(false);
 
         // The pain flash over everything of the rig.
@@ -87,7 +90,7 @@ public static class PlayerRigHud
         return new PlayerHudParts
         {
             Crosshair = crosshair.SceneObject, HitMarker = hitMarker.SceneObject, Scope = scope, ZoomSlider = slider, ZoomText = zoomText,
-            ScopeZoom = zoom, PainFade = pain.SceneObject, HealthText = healthText, ScopeHealthText = scopeHealth, HealthBar = healthBar,
+            ScopeZoom = zoom, PainFade = pain.SceneObject, HealthText = healthText, BreathMeter = breath, HealthBar = healthBar,
         };
     }
 

@@ -228,7 +228,10 @@ public class KillFilm : Behaviour
         if (mission == null || mission.IsDestroyed) return;
         if (mission.Outcome == MissionEnd.Won)
         {
-            Play(ShotAtArrival(bullet, hitObject, zone), bullet.killFilm);
+            var shot = ShotAtArrival(bullet, hitObject, zone);
+            var weapon = CameraControl.instance?.weaponObj?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent;
+            weapon?.killNotice?.Show(zone, Vector3.Distance(bullet.LaunchPosition, shot.AimedPoint));
+            Play(shot, bullet.killFilm);
             return;
         }
         Log.Warning("The long shot did not end the mission; the view goes back to the rifle");

@@ -16,6 +16,8 @@ public sealed class PlayerHudParts
     public required ScopeZoom ScopeZoom { get; init; }
     public required SceneObject PainFade { get; init; }
     public Text? HealthText { get; init; }
+    public required Rangefinder Rangefinder { get; init; }
+    public required KillNotice KillNotice { get; init; }
     /// <summary>The breath meter's fill beside the lens.</summary>
     public required Image BreathMeter { get; init; }
     public Image? HealthBar { get; init; }

@@ -218,6 +218,9 @@ public static class PlayerRigBuilder
             player.painFadeObj = hud.PainFade;
             player.HealthText = hud.HealthText;
             breathing.breathMeter = hud.BreathMeter;
+            hud.Rangefinder.view = mainCamera.Transform;
+            hud.Rangefinder.weapons = switcher;
+            foreach (var w in weapons) w.killNotice = hud.KillNotice;
             player.healthBar = hud.HealthBar;
             hud.ScopeZoom.weapons = weapons.Skip(1).ToArray();
         }

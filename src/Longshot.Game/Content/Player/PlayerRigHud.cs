@@ -26,6 +26,9 @@ public static class PlayerRigHud
         public static readonly Vector2 BreathAt = new(-LensRadius - 150f, -250f), BreathSize = new(200f, 20f);
         public static readonly Vector2 BreathLabelAt = new(-LensRadius - 150f, -214f), BreathKeyAt = new(-LensRadius - 150f, -290f), BreathTextSize = new(240f, 40f);
         public const float SliderMinFov = 1f, SliderMaxFov = 12.9f;
+        // The rangefinder in the black under the lens; the kill line under the head-shot badge.
+        public static readonly Vector2 RangeAt = new(0f, -LensRadius - 36f), RangeSize = new(320f, 56f);
+        public static readonly Vector2 KillNoticeAt = new(0f, 150f), KillNoticeSize = new(760f, 64f);
     }
 
     static readonly Color Black = new(0f, 0f, 0f, 1f);
@@ -74,11 +77,24 @@ public static class PlayerRigHud
         zoom.scopeValueText = zoomText;
         slider.OnValueChanged.AddListener(_ => zoom.updateScopeValue());
 
+        var range = UiBuild.Text(scope.Transform, "RangeText", Rangefinder.NoReading, L.Center, L.RangeAt, L.RangeSize, UiStyle.HeadingSize, TextAnchor.MiddleCenter, UiStyle.Accent);
+        range.Font = UiFont.DefaultBold;
+        var rangefinder = range.SceneObject.AddComponent<Rangefinder>();
+        rangefinder.readout = range;
         UiBuild.Text(scope.Transform, "BreathLabel", "BREATH", L.Center, L.BreathLabelAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
         var breath = UiBuild.ProgressBar(scope.Transform, "BreathMeter", L.Center, L.BreathAt, L.BreathSize, fill: 1f);
         breath.Color = new Color(0.55f, 0.8f, 0.95f, 1f);
         UiBuild.Text(scope.Transform, "BreathKey", "hold SHIFT", L.Center, L.BreathKeyAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
         scope.SetActive(false);
+
+        // The kill line: over the film too, so it lives outside the scope overlay.
+        var killCard = UiBuild.Image(layer, "KillNotice", UiSprite.Rounded(UiStyle.ButtonRadius), new Color(0.05f, 0.06f, 0.08f, 0.85f), L.Center, L.KillNoticeAt, L.KillNoticeSize);
+        killCard.RaycastTarget = false;
+        var killText = UiBuild.Text(killCard.Transform, "Text", "", UiStyle.HeadingSize, TextAnchor.MiddleCenter, Color.White);
+        killText.Font = UiFont.DefaultBold;
+        var killNotice = killCard.SceneObject.AddComponent<KillNotice>();
+        killNotice.text = killText;
+        killCard.SceneObject.SetActive(false);
 
         // The pain flash over everything of the rig.
         var pain = UiBuild.Image(layer, "PainFade", UiSprite.Rect, PainRed);
@@ -90,7 +106,7 @@ public static class PlayerRigHud
         return new PlayerHudParts
         {
             Crosshair = crosshair.SceneObject, HitMarker = hitMarker.SceneObject, Scope = scope, ZoomSlider = slider, ZoomText = zoomText,
-            ScopeZoom = zoom, PainFade = pain.SceneObject, HealthText = healthText, BreathMeter = breath, HealthBar = healthBar,
+            ScopeZoom = zoom, PainFade = pain.SceneObject, HealthText = healthText, BreathMeter = breath, Rangefinder = rangefinder, KillNotice = killNotice, HealthBar = healthBar,
         };
     }
 

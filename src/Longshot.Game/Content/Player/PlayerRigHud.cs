@@ -26,9 +26,10 @@ public static class PlayerRigHud
         public static readonly Vector2 BreathAt = new(-LensRadius - 150f, -250f), BreathSize = new(200f, 20f);
         public static readonly Vector2 BreathLabelAt = new(-LensRadius - 150f, -214f), BreathKeyAt = new(-LensRadius - 150f, -290f), BreathTextSize = new(240f, 40f);
         public const float SliderMinFov = 1f, SliderMaxFov = 12.9f;
-        // The rangefinder in the black under the lens; the kill line under the head-shot badge.
-        public static readonly Vector2 RangeAt = new(0f, -LensRadius - 36f), RangeSize = new(320f, 56f);
-        public static readonly Vector2 KillNoticeAt = new(0f, 150f), KillNoticeSize = new(760f, 64f);
+        // The rangefinder left of the lens, high up, over the breath meter; the kill line just under the top of
+        // the screen, over the head-shot badge.
+        public static readonly Vector2 RangeAt = new(-LensRadius - 150f, 200f), RangeLabelAt = new(-LensRadius - 150f, 250f), RangeSize = new(260f, 60f);
+        public static readonly Vector2 KillNoticeAt = new(0f, 400f), KillNoticeSize = new(760f, 64f);
     }
 
     static readonly Color Black = new(0f, 0f, 0f, 1f);
@@ -77,6 +78,7 @@ public static class PlayerRigHud
         zoom.scopeValueText = zoomText;
         slider.OnValueChanged.AddListener(_ => zoom.updateScopeValue());
 
+        UiBuild.Text(scope.Transform, "RangeLabel", "RANGE", L.Center, L.RangeLabelAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
         var range = UiBuild.Text(scope.Transform, "RangeText", Rangefinder.NoReading, L.Center, L.RangeAt, L.RangeSize, UiStyle.HeadingSize, TextAnchor.MiddleCenter, UiStyle.Accent);
         range.Font = UiFont.DefaultBold;
         var rangefinder = range.SceneObject.AddComponent<Rangefinder>();

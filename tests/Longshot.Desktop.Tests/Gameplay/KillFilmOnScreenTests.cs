@@ -49,6 +49,12 @@ public class KillFilmOnScreenTests(WindowFixture window)
                 Shoot($"film-{name}-{shot++}.png");
             }
             Assert.True(shot >= 3, $"only {shot} pictures of the {name} film before the congratulation");
+            // The close kill is a head shot: its badge shows over the film once the film's bullet arrives.
+            var slow = KillFilm.current!.GetComponentInChildren<LastBullet>()!;
+            g.WaitFor($"the {name} film's bullet arrives", () => slow.HasArrived, 10);
+            g.Frames(1);
+            Assert.Equal(close, g.Mission.headShotImage!.ActiveInHierarchy);
+            if (close) Shoot("film-close-badge.png");
         }
     }
 

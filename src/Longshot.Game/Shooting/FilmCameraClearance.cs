@@ -17,11 +17,13 @@ public class FilmCameraClearance : Behaviour
     public KillFilmSubject? subject;
     /// <summary>Radius of the sphere cast, and the least height of the camera above the ground.</summary>
     public float radius = 0.2f, groundClearance = 0.35f;
+    /// <summary>The ground under the camera is probed only while the camera is less than this above the body.</summary>
+    public const float GroundProbeAbove = 0.6f;
     /// <summary>Closest the camera comes to the body when pulled in.</summary>
     public float minDistance = 0.9f;
 
     /// <summary>What blocks the camera: the level's ground, buildings and walls.</summary>
-    static int BlockMask => PhysicsLayers.Mask(PhysicsLayers.World);
+    static readonly int BlockMask = PhysicsLayers.Mask(PhysicsLayers.World);
 
     CameraBrain? brain;
 
@@ -36,10 +38,11 @@ public class FilmCameraClearance : Behaviour
         var pos = t.Position;
         var target = subject.Point;
 
-        // Above the ground under the camera (probed from just above the camera or the body, whichever is
-        // higher, so a roof over the camera is not taken for the ground).
+        // Above the ground under a camera that is lower than the body or about level with it (probed from just
+        // above the camera or the body, whichever is higher, so a roof over the camera is not taken for the
+        // ground). A camera well above the body has the cast below for anything in its way.
         float probeTop = MathF.Max(pos.Y, target.Y) + 1f;
-        if (PhysicsQuery.Raycast(new Vector3(pos.X, probeTop, pos.Z), -Vector3.UnitY, out var ground, probeTop - pos.Y + 3f, BlockMask, hitTriggers: false, ignore: subject.bodyColliders)
+        if (pos.Y < target.Y + GroundProbeAbove && PhysicsQuery.Raycast(new Vector3(pos.X, probeTop, pos.Z), -Vector3.UnitY, out var ground, probeTop - pos.Y + 3f, BlockMask, hitTriggers: false, ignore: subject.bodyColliders)
             && pos.Y < ground.Point.Y + groundClearance)
         {
             pos.Y = ground.Point.Y + groundClearance;

@@ -21,7 +21,7 @@ public class KillFilmSubject : Behaviour
     public Transform? hips;
 
     /// <summary>The colliders of the body (its limbs), which the film's camera looks past.</summary>
-    public readonly HashSet<Collider> bodyColliders = new();
+    public Collider[] bodyColliders = Array.Empty<Collider>();
 
     /// <summary>Share of the hips in the point the cameras look at (0 = the struck point, 1 = the hips).</summary>
     public const float HipsWeight = 0.5f;
@@ -37,8 +37,8 @@ public class KillFilmSubject : Behaviour
         if (bone == null) { Transform.Position = struckPoint; return; }
         pointOnBody = bone.InverseTransformPoint(struckPoint);
         hips = FindHips(bone);
-        bodyColliders.Clear();
-        foreach (var c in bone.Root.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true)) bodyColliders.Add(c);
+        // An array: the queries scan it by reference, without a comparer.
+        bodyColliders = bone.Root.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
         Follow();
     }
 

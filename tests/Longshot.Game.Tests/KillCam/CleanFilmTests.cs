@@ -63,7 +63,7 @@ public sealed class CleanFilmTests
     }
 
     [Fact]
-    public void A_long_shot_that_leaves_its_enemy_standing_brings_the_head_up_display_and_markers_back_and_the_bars_go()
+    public void A_long_shot_that_leaves_its_enemy_standing_brings_the_head_up_display_and_the_clock_face_back_and_the_bars_go()
     {
         using var g = Start(mode: 1);
         var soldier = g.Soldiers.Single();

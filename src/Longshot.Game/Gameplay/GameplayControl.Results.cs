@@ -63,6 +63,7 @@ public partial class GameplayControl
         yield return new WaitRealSeconds(1f);
         CongratulationPanel?.SetActive(true);
         hudSystem?.SetActive(false);
+        filmBars?.Hide();
         yield return new WaitRealSeconds(3f);
         AdsManager.Instance?.showInterstitialAd(2, MainMenuUI.levelIndex + 1);
         yield return new WaitRealSeconds(0.5f);

@@ -56,6 +56,8 @@ public partial class GameplayControl : Behaviour
     public Text? bulletCountText;
     /// <summary>The head-up display's pause button: the pause key works only while it is live.</summary>
     public Button? pauseButton;
+    /// <summary>The letterbox of the bullet camera and the kill film.</summary>
+    public FilmLetterbox? filmBars;
 
     // ---- run state ------------------------------------------------------------------------------
     public int Level_Index;
@@ -93,14 +95,25 @@ public partial class GameplayControl : Behaviour
     public bool IsLastEnemy =>
         Level_Index >= 0 && Level_Index < Total_Enemies.Length && Total_Enemies[Level_Index] - killEnemy == 1;
 
-    /// <summary>The bullet camera takes the view: the player's camera draws nothing, and the controls and the tutorial go.</summary>
+    /// <summary>
+    /// The bullet camera (or the kill film) takes the view: the player's camera draws nothing, the controls,
+    /// the tutorial, the head-up display with its markers and hint go, the clock's face fades (the clock
+    /// runs on) and the letterbox slides in.
+    /// </summary>
     public void BeginBulletCamera(Camera? playerCamera)
     {
         var camera = mainCamera ?? playerCamera;
         if (camera != null) camera.FarClip = PanelFarClip;
         playerControls?.SetActive(false);
         tutorialPanel?.SetActive(false);
+        hudSystem?.SetActive(false);
+        ShowClockFace(false);
+        filmBars?.Show();
+        filmHasView = true;
     }
+
+    /// <summary>True from the bullet camera's start until it gives the view back: the pause key still works then, with its button hidden.</summary>
+    bool filmHasView;
 
     /// <summary>A long shot that did not end the mission: the player's camera and, unless paused, the controls come back.</summary>
     public void EndBulletCamera(Camera? playerCamera)
@@ -109,6 +122,18 @@ public partial class GameplayControl : Behaviour
         var camera = mainCamera ?? playerCamera;
         if (camera != null && !camera.IsDestroyed) camera.FarClip = PlayFarClip;
         if (!isPaused) playerControls?.SetActive(true);
+        if (!isPaused && !ishud) hudSystem?.SetActive(true);
+        ShowClockFace(true);
+        filmBars?.Hide();
+        filmHasView = false;
+    }
+
+    /// <summary>Shows or hides what the time-mode clock draws; its object stays active, so the countdown goes on.</summary>
+    void ShowClockFace(bool shown)
+    {
+        if (timer == null || timer.IsDestroyed) return;
+        var face = timer.GetComponent<CanvasGroup>() ?? timer.AddComponent<CanvasGroup>();
+        face.Alpha = shown ? 1f : 0f;
     }
 
     /// <summary>The player's on-screen controls go (the flying bullet has the view).</summary>
@@ -194,7 +219,7 @@ public partial class GameplayControl : Behaviour
         {
             if (tapToHome is not { ActiveSelf: true } && tapToRestart is not { ActiveSelf: true }) OnResume();
         }
-        else if (PauseOffered && pauseButton != null && pauseButton.IsInteractableNow) OnPause();
+        else if (PauseOffered && pauseButton != null && (pauseButton.IsInteractableNow || (filmHasView && pauseButton.Interactable))) OnPause();
     }
 
     /// <summary>

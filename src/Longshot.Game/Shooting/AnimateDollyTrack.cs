@@ -37,6 +37,8 @@ public class AnimateDollyTrack : Behaviour
 
     /// <summary>The chosen effect, 0 to 3.</summary>
     public static int lastBulletEffectNumber;
+    /// <summary>When set, the next film plays this effect instead of a random one (then it clears).</summary>
+    public static int? nextEffect;
 
     public const string DeadEnemyCameraTag = "DeadEnemyCamera";
     public const int EffectCount = 4, OrbitEffect = 3;
@@ -60,7 +62,8 @@ public class AnimateDollyTrack : Behaviour
         if (dolly1.Length < EffectCount || tracklength.Length < EffectCount)
             Log.Error($"AnimateDollyTrack on '{Name}': {dolly1.Length} paths and {tracklength.Length} track lengths, {EffectCount} of each expected");
 
-        lastBulletEffectNumber = Rng.Range(0, EffectCount);
+        lastBulletEffectNumber = nextEffect ?? Rng.Range(0, EffectCount);
+        nextEffect = null;
         var path = PathOf(lastBulletEffectNumber);
         if (dolly2 != null && path != null) dolly2.Waypoints = path.Waypoints;
 

@@ -46,6 +46,7 @@ public class InputControl : Behaviour
     public bool crouchPress => PlayerCanPlay && GameControls.Crouch.Pressed;
     public bool leanLeftHold => PlayerCanPlay && GameControls.LeanLeft.Down;
     public bool leanRightHold => PlayerCanPlay && GameControls.LeanRight.Down;
+    public bool breathHold => PlayerCanPlay && GameControls.HoldBreath.Down;
     public bool toggleCameraPress => PlayerCanPlay && GameControls.ThirdPerson.Pressed;
     public bool toggleCameraHold => PlayerCanPlay && GameControls.ThirdPerson.Down;
     public float moveX => PlayerCanPlay ? Controls.Horizontal.Value : 0f;

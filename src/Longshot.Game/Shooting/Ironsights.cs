@@ -22,9 +22,12 @@ public class Ironsights : Behaviour
     /// <summary>Field of view outside the scope, and how fast a zoom change is followed (degrees per second).</summary>
     public float defaultFov = 60f, zoomFollowSpeed = 90f;
 
-    /// <summary>Scales of the camera's animated position and angle bob (small while zoomed).</summary>
+    /// <summary>
+    /// Scales of the camera's animated position and angle bob. None while zoomed: in the scope the breathing
+    /// sway (<see cref="ScopeSway"/>) is the only motion, so holding the breath steadies the view wholly.
+    /// </summary>
     public Vector3 posBobAmt = Vector3.One, angleBobAmt = Vector3.One;
-    public Vector3 hipBobAmt = Vector3.One, zoomBobAmt = new(0.08f, 0.08f, 0.08f);
+    public Vector3 hipBobAmt = Vector3.One, zoomBobAmt = Vector3.Zero;
 
     /// <summary>Roll of the view: per unit of strafe (walking, sprinting), per degree of turning, in slow motion and under water.</summary>
     public float walkStrafeRoll = 1.2f, sprintStrafeRoll = 2.2f, lookRoll = 0.01f, bulletTimeRoll = 0.004f, swimRoll = 0.01f;

@@ -70,6 +70,7 @@ public class KillFilm : Behaviour
         LastBullet.bulletTarget2 = default;
         LastBullet.bulletTargetIsHead = false;
         AnimateDollyTrack.lastBulletEffectNumber = 0;
+        AnimateDollyTrack.nextEffect = null;
     }
 
     // ---- moments ----------------------------------------------------------------------------------------
@@ -143,10 +144,18 @@ public class KillFilm : Behaviour
             bullet.Transform.Rotation = Mathx.LookRotation(dir);
             if (bullet.bloodImpact != null) bullet.bloodImpact.Transform.Rotation = Mathx.LookRotation(dir);
         }
+        var subject = current.GetComponentInChildren<KillFilmSubject>(includeInactive: true);
+        if (subject != null)
+        {
+            var bone = shot.Hit.Collider != null && !shot.Hit.Collider.IsDestroyed ? shot.Hit.Transform : null;
+            subject.Track(bone, shot.AimedPoint);
+        }
         foreach (var vcam in current.GetComponentsInChildren<VirtualCamera>(includeInactive: true))
             if (vcam.SceneObject.Tag == AnimateDollyTrack.DeadEnemyCameraTag) vcam.FollowOffset = Vector3.Transform(DeadCameraOffset, facing);
 
         CameraControl.instance?.weaponObj?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent?.LeaveScope();
+        // A last kill from close by has had no bullet camera: the film clears the screen itself.
+        if (GameplayControl.instance is { IsDestroyed: false } mission) mission.BeginBulletCamera(CameraControl.instance?.GetComponent<Camera>());
         if (FollowBullet.instance?.Childcamera is { } bulletCamera) bulletCamera.Enabled = false;
         return current;
     }
@@ -219,7 +228,10 @@ public class KillFilm : Behaviour
         if (mission == null || mission.IsDestroyed) return;
         if (mission.Outcome == MissionEnd.Won)
         {
-            Play(ShotAtArrival(bullet, hitObject, zone), bullet.killFilm);
+            var shot = ShotAtArrival(bullet, hitObject, zone);
+            var weapon = CameraControl.instance?.weaponObj?.GetComponent<PlayerWeapons>()?.CurrentWeaponBehaviorComponent;
+            weapon?.killNotice?.Show(zone, Vector3.Distance(bullet.LaunchPosition, shot.AimedPoint));
+            Play(shot, bullet.killFilm);
             return;
         }
         Log.Warning("The long shot did not end the mission; the view goes back to the rifle");

@@ -76,7 +76,10 @@ public class LastBullet : Behaviour
         deadcam = SceneObject.FindWithTag(AnimateDollyTrack.DeadEnemyCameraTag)?.GetComponent<VirtualCamera>();
         if (deadcam != null)
         {
-            var focus = bulletTarget2.Collider != null && !bulletTarget2.Collider.IsDestroyed ? bulletTarget2.Transform : null;
+            // The film's subject when there is one: it follows the falling body, not only the struck bone.
+            var subject = Transform.Root.SceneObject.GetComponentInChildren<KillFilmSubject>();
+            var focus = subject?.body != null ? subject.Transform
+                : bulletTarget2.Collider != null && !bulletTarget2.Collider.IsDestroyed ? bulletTarget2.Transform : null;
             deadcam.Follow = focus;
             deadcam.LookAt = focus;
         }

@@ -12,6 +12,9 @@ namespace Longshot.Game.Shooting;
 /// </summary>
 public class ScopeZoom : Behaviour
 {
+    /// <summary>Radius of the scope's lens on the screen, in canvas units.</summary>
+    public const float LensRadius = 470f;
+
     public Slider? scope;
     public Text? scopeValueText;
     /// <summary>The player's weapon behaviours, one per selectable gun, in the order of the menu's gun index.</summary>

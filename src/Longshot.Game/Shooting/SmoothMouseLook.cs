@@ -29,15 +29,22 @@ public class SmoothMouseLook : Behaviour
     public bool invertVerticalLook;
     /// <summary>Dead-zone aiming (look input ignored).</summary>
     public bool dzAiming;
-    /// <summary>Rate of the turn smoothing, per second.</summary>
-    public float smoothSpeed = 30f;
-    /// <summary>How fast a kick of vertical recoil settles back, in degrees per second at one degree of kick.</summary>
-    public float recoilRecovery = 7f;
+    /// <summary>
+    /// Rate of the turn smoothing, per second: each frame the view closes 1 − e^(−rate × frame time) of the way
+    /// to the aim, so at 60 frames per second it follows the mouse to within a tenth in two frames.
+    /// </summary>
+    public float smoothSpeed = 90f;
+    /// <summary>How fast a recoil kick settles back, in degrees per second at one degree of kick (plus <see cref="recoilRecoveryFloor"/>).</summary>
+    public float recoilRecovery = 11f, recoilRecoveryFloor = 1.5f;
 
     /// <summary>Yaw and pitch in degrees.</summary>
     public float rotationX, rotationY;
     /// <summary>Pending recoil: horizontal is folded into the yaw, vertical is a kick that settles back.</summary>
     public float recoilX, recoilY;
+    /// <summary>The sideways recoil kick of a shot: it settles back like the vertical one, so the aim returns.</summary>
+    public float recoilKickX;
+    /// <summary>The scope's breathing sway this frame, in degrees (written by the sway).</summary>
+    public float swayYaw, swayPitch;
     /// <summary>This frame's yaw change, in (−180, 180].</summary>
     public float horizontalDelta;
     /// <summary>Set by the camera while the third-person view (or its idle orbit) is on: the camera turns then, not this.</summary>
@@ -90,13 +97,14 @@ public class SmoothMouseLook : Behaviour
         recoilX = 0f;
         rotationX = centreTaken ? ClampYaw(rotationX, centreYaw, yawLimit) : Mathx.Repeat(rotationX, 360f);
         rotationY = CameraControl.ClampAngle(rotationY, minimumY - recoilY, maximumY - recoilY);
-        recoilY = Mathx.MoveTowards(recoilY, 0f, (recoilRecovery * MathF.Abs(recoilY) + 0.5f) * GameTime.DeltaTime);
+        recoilY = Mathx.MoveTowards(recoilY, 0f, (recoilRecovery * MathF.Abs(recoilY) + recoilRecoveryFloor) * GameTime.DeltaTime);
+        recoilKickX = Mathx.MoveTowards(recoilKickX, 0f, (recoilRecovery * MathF.Abs(recoilKickX) + recoilRecoveryFloor) * GameTime.DeltaTime);
         horizontalDelta = Mathx.DeltaAngle(previousYaw, rotationX);
 
         if (thirdPerson) return;
-        var wanted = Mathx.Euler(-(rotationY + recoilY), rotationX, 0f);
+        var wanted = Mathx.Euler(-(rotationY + recoilY + swayPitch), rotationX + recoilKickX + swayYaw, 0f);
         if (GameTime.Time < playerMovedTime + 0.1f) Transform.LocalRotation = wanted;
-        else Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, wanted, Mathx.Clamp01(GameTime.DeltaTime * smoothSpeed));
+        else Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, wanted, 1f - MathF.Exp(-smoothSpeed * GameTime.DeltaTime));
     }
 
     /// <summary>

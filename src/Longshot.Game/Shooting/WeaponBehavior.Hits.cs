@@ -48,8 +48,11 @@ public partial class WeaponBehavior
 
         if (zone.IsHead) enemy.ReplaceByDeadBody();
         var attackerPosition = CameraControlComponent?.Transform.Position ?? Transform.Position;
+        var intake = enemy.CharacterDamageComponent;
+        bool wasDead = intake != null && intake.IsDead && !zone.IsHead;
         zone.ApplyDamage(DamageInEffect, direction, attackerPosition, Transform, true, false);
         FPSPlayerComponent?.HitMark();
+        if (!wasDead && (enemy.IsReplacedByDeadBody || intake is { IsDead: true })) killNotice?.Show(zone, Vector3.Distance(Transform.Position, hit.Point));
         return true;
     }
 

@@ -25,6 +25,8 @@ public partial class WeaponBehavior : Behaviour
     public GameplayControl? mainController;
     /// <summary>The scope overlay, shown while the scope view is on.</summary>
     public SceneObject? Scope;
+    /// <summary>The line a kill by this weapon leaves on the screen ("HEAD SHOT · 142 m").</summary>
+    public KillNotice? killNotice;
     /// <summary>The flying bullet with its camera, made for a long shot at the last enemy (none: such shots land at once).</summary>
     public Template? bullet;
     /// <summary>Muzzle point: where tracers start and the flying bullet is made.</summary>
@@ -259,7 +261,7 @@ public partial class WeaponBehavior : Behaviour
         {
             bool zoomed = FPSPlayerComponent != null && FPSPlayerComponent.zoomed;
             MouseLookComponent.recoilY += recoilAmount * (zoomed ? 1f : 0.7f);
-            MouseLookComponent.recoilX += Rng.Range(-sideRecoil, sideRecoil);
+            MouseLookComponent.recoilKickX += Rng.Range(-sideRecoil, sideRecoil);
         }
 
         var origin = Transform.Position;

@@ -88,7 +88,7 @@ public sealed class MissionEndPauseTests
 
     [Theory]
     [InlineData("pause key")]
-    [InlineData("buttons")]
+    [InlineData("resume button")]
     public void Resuming_during_the_bullet_camera_gives_the_bullet_camera_back(string how)
     {
         using var g = StartLevelOne();
@@ -100,8 +100,9 @@ public sealed class MissionEndPauseTests
         Assert.Equal(MissionEnd.None, mission.Outcome);
         bool hud = mission.hudSystem!.ActiveSelf;
 
-        if (how == "pause key") g.Press(GameControls.Pause);
-        else g.ClickStep("PauseBtn");
+        // The film hides the head-up display with its pause button: the pause key is the way in.
+        Assert.False(g.Shows("PauseBtn"));
+        g.Press(GameControls.Pause);
         Assert.True(mission.isPaused);
         g.Seconds(1);
         if (how == "pause key") g.Press(GameControls.Pause);

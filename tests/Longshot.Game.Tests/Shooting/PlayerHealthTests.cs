@@ -24,7 +24,7 @@ public sealed class PlayerHealthTests
 
         Assert.Equal(0.5f, player.hitPoints);
         Assert.Equal("0", player.HealthText!.Value);
-        Assert.Equal("0", player.HealthText2!.Value);
+        Assert.Null(player.HealthText2);
         Assert.Equal(MissionEnd.Failed, g.Mission.Outcome);
         Assert.Equal(1, Sounds.Count(ClipNames.Death));
         Assert.False(player.SceneObject.GetComponent<Longshot.Game.Shooting.InputControl>()!.PlayerCanPlay);

@@ -31,11 +31,13 @@ public static class GameplayScreen
         public static readonly Vector2 LoseCard = new(860, 520), ClaimCard = new(700, 380), PopUpCard = new(680, 320), TutorialCard = new(980, 640);
         public static readonly Vector2 WideButton = new(420, 92), HalfButton = new(300, 88);
 
-        // The health row under the level card: heart, bar, then the number.
+        // The health row under the level card, on a dark card of its own so it reads over bright sand: heart,
+        // bar, then the number in bold white.
         public static readonly float HealthRowY = -Margin - LevelCard.Y;
-        public static readonly Vector2 HeartAt = new(Margin, HealthRowY - 24), HeartSize = new(34, 34);
-        public static readonly Vector2 HealthBarAt = new(Margin + 48, HealthRowY - 26);
-        public static readonly Vector2 HealthTextAt = new(Margin + 48 + HealthBar.X + 14, HealthRowY - 22), HealthTextSize = new(120, 40);
+        public static readonly Vector2 HealthCardAt = new(Margin, HealthRowY - 12), HealthCardSize = new(60 + HealthBar.X + 14 + 96 + 12, 62);
+        public static readonly Vector2 HeartAt = new(Margin + 14, HealthRowY - 26), HeartSize = new(34, 34);
+        public static readonly Vector2 HealthBarAt = new(Margin + 60, HealthRowY - 28);
+        public static readonly Vector2 HealthTextAt = new(Margin + 60 + HealthBar.X + 14, HealthRowY - 21), HealthTextSize = new(96, 48);
 
         // The on-screen controls, from the bottom-right corner.
         public static readonly Vector2 FireAt = new(-Margin - 20, Margin + 110);
@@ -78,12 +80,14 @@ public static class GameplayScreen
         levelNo.Font = UiFont.DefaultBold;
         levelNo.Rect.Stretch(28, 0, 20, 0);
 
+        Card(hud.Transform, "HealthCard", L.TopLeft, L.HealthCardAt, L.HealthCardSize);
         var health = UiBuild.Image(hud.Transform, "Health", UiSprite.Heart, FailRed, L.TopLeft, L.HeartAt, L.HeartSize);
         health.RaycastTarget = false;
         var healthFill = UiBuild.ProgressBar(hud.Transform, "HealthBar", L.TopLeft, L.HealthBarAt, L.HealthBar, fill: 1f);
         healthFill.Color = new Color(0.85f, 0.3f, 0.25f, 1f);
         var healthText = UiBuild.Text(hud.Transform, "HealthText", "100", L.TopLeft, L.HealthTextAt, L.HealthTextSize,
-            fontSize: UiStyle.SmallSize, alignment: TextAnchor.MiddleLeft);
+            fontSize: UiStyle.BodySize, alignment: TextAnchor.MiddleLeft, color: Color.White);
+        healthText.Font = UiFont.DefaultBold;
 
         var killsCard = Card(hud.Transform, "KillsCard", L.TopCenter, new(0, -L.Margin), L.KillsCard);
         UiBuild.Image(killsCard.Transform, "Icon", UiSprite.Crosshair, Amber, new(0, 0.5f), new(22, 0), new(54, 54)).RaycastTarget = false;
@@ -107,10 +111,13 @@ public static class GameplayScreen
         UiBuild.Text(hint.Transform, "Text", ControlBindings.HintText(),
             L.Center, Vector2.Zero, new(780, 44), fontSize: UiStyle.SmallSize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
 
-        var headShot = Card(hud.Transform, "HeadShot", L.Center, new(0, 250), L.HeadShot, Amber);
+        // The head-shot badge shows over the kill film, when the head-up display is hidden: it stands apart from it.
+        var headShot = Card(root, "HeadShot", L.Center, new(0, 250), L.HeadShot, Amber);
         var headShotText = UiBuild.Text(headShot.Transform, "Text", "HEADSHOT!", UiStyle.TitleSize, TextAnchor.MiddleCenter, UiStyle.TextOnAccent);
         headShotText.Font = UiFont.DefaultBold;
         headShot.SceneObject.SetActive(false);
+
+        var filmBars = Longshot.Game.Content.KillCam.FilmBars.Build(root);
 
         // ---- on-screen controls ---------------------------------------------------------------
         var controls = UiBuild.Group(root, "Controls").SceneObject;
@@ -254,6 +261,7 @@ public static class GameplayScreen
                 control.numberEnemies = kills;
                 control.bulletCountText = bullets;
                 control.headShotImage = headShot.SceneObject;
+                control.filmBars = filmBars;
                 control.toturial = hint.SceneObject;
                 control.timer = timerCard.SceneObject;
                 control.StartBtn = start;

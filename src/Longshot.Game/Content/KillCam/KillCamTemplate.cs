@@ -20,8 +20,8 @@ namespace Longshot.Game.Content.KillCam;
 /// │  └─ Model
 /// ├─ Blood Impact         burst at the aimed point (hidden until the bullet arrives)
 /// ├─ Blood Pool           spreading on the ground under the body (hidden until then)
-/// ├─ Dolly Rig            the camera move
-/// │  ├─ Path 0…3          the four candidate paths around the target
+/// ├─ Dolly Rig            the camera move; follows the falling body in the film's level frame
+/// │  ├─ Path 0…3          the four candidate paths around the body
 /// │  ├─ Dolly Path        the chosen path's copy, ridden by the dolly camera
 /// │  ├─ Dolly Camera      priority 20, looks at the target
 /// │  └─ Orbit Camera      circles the target (effect 3)
@@ -120,6 +120,9 @@ public static class KillCamTemplate
 
         // ---- the camera move ----------------------------------------------------------------------------
         var rig = new SceneObject("Dolly Rig", root.Transform);
+        var subject = rig.AddComponent<KillFilmSubject>();
+        var clearance = cameraObj.AddComponent<FilmCameraClearance>();
+        clearance.subject = subject;
         var paths = new SmoothPath[Paths.Length];
         for (int i = 0; i < Paths.Length; i++)
         {
@@ -132,7 +135,7 @@ public static class KillCamTemplate
         var dollyObj = new SceneObject("Dolly Camera", rig.Transform);
         var dollyCam = dollyObj.AddComponent<VirtualCamera>();
         dollyCam.Priority = AnimateDollyTrack.DollyPriority;
-        dollyCam.LookAt = root.Transform;
+        dollyCam.LookAt = rig.Transform;
         dollyCam.FieldOfView = 42f;
         var track = dollyObj.AddComponent<TrackedDolly>();
         track.Path = dollyPath;
@@ -140,9 +143,9 @@ public static class KillCamTemplate
         var orbitObj = new SceneObject("Orbit Camera", rig.Transform);
         var orbitCam = orbitObj.AddComponent<VirtualCamera>();
         orbitCam.Priority = 0;
-        orbitCam.Follow = root.Transform;
-        orbitCam.LookAt = root.Transform;
-        orbitCam.FollowSpace = FollowSpace.TargetLocal;
+        orbitCam.Follow = rig.Transform;
+        orbitCam.LookAt = rig.Transform;
+        orbitCam.FollowSpace = FollowSpace.TargetYaw;
         orbitCam.PositionDamping = 0f;
         orbitCam.FieldOfView = 40f;
         var orbit = orbitObj.AddComponent<KillCamOrbit>();

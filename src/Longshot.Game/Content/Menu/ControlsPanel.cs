@@ -20,7 +20,7 @@ public static class ControlsPanel
 {
     // ---- layout (offsets from the panel's top left) ---------------------------------------------
     static readonly Vector2 PanelSize = new(1640, 1040);
-    const float ActionX = 80, KeysX = 500, PadX = 1040, ColumnWidth = 500, HeaderY = -140, FirstRowY = -190, RowStep = 54, RowHeight = 48;
+    const float ActionX = 80, KeysX = 500, PadX = 1040, ColumnWidth = 500, HeaderY = -140, FirstRowY = -190, RowStep = 50, RowHeight = 46;
     const float OptionsY = -850, OptionsStep = 76, SliderWidth = 360, MessageY = -995;
 
     /// <summary>A row of the list: fixed text, or the two binding columns of an action.</summary>
@@ -38,6 +38,7 @@ public static class ControlsPanel
         new("Lean right", GameControls.LeanRight),
         new("Third-person view", GameControls.ThirdPerson),
         new("Pause", GameControls.Pause),
+        new("Hold breath", GameControls.HoldBreath),
         new("Fullscreen", GameControls.ToggleFullscreen),
         new("Menus", Keys: "Mouse, arrows, Enter, Esc", Pad: "D-pad, A, B"),
     ];

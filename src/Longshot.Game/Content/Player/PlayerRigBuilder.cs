@@ -84,6 +84,7 @@ public static class PlayerRigBuilder
         look.minimumY = -LevelSetup.PitchDownLimit;
         look.maximumY = -LevelSetup.PitchUpLimit;
         look.yawLimit = LevelSetup.YawHalfWindow;
+        var breathing = cameraParent.AddComponent<ScopeSway>();
         var anims = cameraParent.AddComponent<CamAndWeapAnims>();
         var viewAnimator = cameraParent.AddComponent<AnimationController>();
         viewAnimator.Graph = ViewAnimations.CameraParent();
@@ -168,6 +169,10 @@ public static class PlayerRigBuilder
         look.inputControl = input;
         look.IronsightsComponent = sights;
 
+        breathing.inputControl = input;
+        breathing.FPSPlayerComponent = player;
+        breathing.MouseLookComponent = look;
+
         control.FPSCameraForRotation = pivot.Transform;
         control.playerObj = playerObj;
         control.weaponObj = weaponObj;
@@ -213,7 +218,10 @@ public static class PlayerRigBuilder
             player.hitMarker = hud.HitMarker;
             player.painFadeObj = hud.PainFade;
             player.HealthText = hud.HealthText;
-            player.HealthText2 = hud.ScopeHealthText;
+            breathing.breathMeter = hud.BreathMeter;
+            hud.Rangefinder.view = mainCamera.Transform;
+            hud.Rangefinder.weapons = switcher;
+            foreach (var w in weapons) w.killNotice = hud.KillNotice;
             player.healthBar = hud.HealthBar;
             hud.ScopeZoom.weapons = weapons.Skip(1).ToArray();
         }

@@ -8,7 +8,8 @@ namespace Longshot.Game.Content.Player;
 /// <summary>
 /// Builds the rig's screen parts under a full-screen layer. The scope is a black mask with a round lens,
 /// a thin rim, a crosshair reticle with thick outer posts and mil-dots, and the zoom slider beside the lens
-/// (drag it, turn the wheel or use the gamepad's bumpers) with the magnification above it.
+/// (drag it, turn the wheel or use the gamepad's bumpers) with the magnification above it; left of the lens
+/// the breath meter. The health readout stays on the head-up display, which shows over the scope.
 /// </summary>
 public static class PlayerRigHud
 {
@@ -16,13 +17,19 @@ public static class PlayerRigHud
     static class L
     {
         public static readonly Vector2 Center = new(0.5f, 0.5f);
-        public const float LensRadius = 470f, MaskSize = 4400f, RimThickness = 16f;
+        public const float LensRadius = ScopeZoom.LensRadius, MaskSize = 4400f, RimThickness = 16f;
         public const float ThinLine = 2.5f, Post = 10f, PostGap = 150f, DotSize = 9f, DotStep = 42f;
         public const float CrosshairSize = 60f, HitMarkerSize = 46f;
         public static readonly Vector2 SliderAt = new(LensRadius + 110f, 0f), SliderSize = new(46f, 520f);
         public static readonly Vector2 ZoomTextAt = new(LensRadius + 110f, 310f), ZoomHintAt = new(LensRadius + 110f, -300f), ZoomTextSize = new(180f, 64f);
-        public static readonly Vector2 ScopeHealthAt = new(-LensRadius - 120f, -260f);
+        // The breath meter left of the lens, low down, with its key under it.
+        public static readonly Vector2 BreathAt = new(-LensRadius - 150f, -250f), BreathSize = new(200f, 20f);
+        public static readonly Vector2 BreathLabelAt = new(-LensRadius - 150f, -214f), BreathKeyAt = new(-LensRadius - 150f, -290f), BreathTextSize = new(240f, 40f);
         public const float SliderMinFov = 1f, SliderMaxFov = 12.9f;
+        // The rangefinder left of the lens, high up, over the breath meter; the kill line just under the top of
+        // the screen, over the head-shot badge.
+        public static readonly Vector2 RangeAt = new(-LensRadius - 150f, 200f), RangeLabelAt = new(-LensRadius - 150f, 250f), RangeSize = new(260f, 60f);
+        public static readonly Vector2 KillNoticeAt = new(0f, 400f), KillNoticeSize = new(760f, 64f);
     }
 
     static readonly Color Black = new(0f, 0f, 0f, 1f);
@@ -71,11 +78,25 @@ public static class PlayerRigHud
         zoom.scopeValueText = zoomText;
         slider.OnValueChanged.AddListener(_ => zoom.updateScopeValue());
 
-        var heart = UiBuild.Image(scope.Transform, "ScopeHealthIcon", UiSprite.Heart, MarkerRed, L.Center, L.ScopeHealthAt, new Vector2(40f));
-        heart.RaycastTarget = false;
-        var scopeHealth = UiBuild.Text(scope.Transform, "ScopeHealthText", "100", L.Center, L.ScopeHealthAt + new Vector2(80f, 0f), new Vector2(120f, 50f), UiStyle.BodySize, TextAnchor.MiddleLeft, Color.White);
-        scopeHealth.Font = UiFont.DefaultBold;
+        UiBuild.Text(scope.Transform, "RangeLabel", "RANGE", L.Center, L.RangeLabelAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
+        var range = UiBuild.Text(scope.Transform, "RangeText", Rangefinder.NoReading, L.Center, L.RangeAt, L.RangeSize, UiStyle.HeadingSize, TextAnchor.MiddleCenter, UiStyle.Accent);
+        range.Font = UiFont.DefaultBold;
+        var rangefinder = range.SceneObject.AddComponent<Rangefinder>();
+        rangefinder.readout = range;
+        UiBuild.Text(scope.Transform, "BreathLabel", "BREATH", L.Center, L.BreathLabelAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
+        var breath = UiBuild.ProgressBar(scope.Transform, "BreathMeter", L.Center, L.BreathAt, L.BreathSize, fill: 1f);
+        breath.Color = new Color(0.55f, 0.8f, 0.95f, 1f);
+        UiBuild.Text(scope.Transform, "BreathKey", "hold SHIFT", L.Center, L.BreathKeyAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
         scope.SetActive(false);
+
+        // The kill line: over the film too, so it lives outside the scope overlay.
+        var killCard = UiBuild.Image(layer, "KillNotice", UiSprite.Rounded(UiStyle.ButtonRadius), new Color(0.05f, 0.06f, 0.08f, 0.85f), L.Center, L.KillNoticeAt, L.KillNoticeSize);
+        killCard.RaycastTarget = false;
+        var killText = UiBuild.Text(killCard.Transform, "Text", "", UiStyle.HeadingSize, TextAnchor.MiddleCenter, Color.White);
+        killText.Font = UiFont.DefaultBold;
+        var killNotice = killCard.SceneObject.AddComponent<KillNotice>();
+        killNotice.text = killText;
+        killCard.SceneObject.SetActive(false);
 
         // The pain flash over everything of the rig.
         var pain = UiBuild.Image(layer, "PainFade", UiSprite.Rect, PainRed);
@@ -87,7 +108,7 @@ public static class PlayerRigHud
         return new PlayerHudParts
         {
             Crosshair = crosshair.SceneObject, HitMarker = hitMarker.SceneObject, Scope = scope, ZoomSlider = slider, ZoomText = zoomText,
-            ScopeZoom = zoom, PainFade = pain.SceneObject, HealthText = healthText, ScopeHealthText = scopeHealth, HealthBar = healthBar,
+            ScopeZoom = zoom, PainFade = pain.SceneObject, HealthText = healthText, BreathMeter = breath, Rangefinder = rangefinder, KillNotice = killNotice, HealthBar = healthBar,
         };
     }
 

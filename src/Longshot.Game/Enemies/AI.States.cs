@@ -236,7 +236,7 @@ public partial class AI
                     TargetAIComponent = null;
                 }
                 speedAmt = runSpeed;
-                if (playerTransform != null) TravelToPoint(playerTransform.Position);
+                if (playerTransform != null) TravelToPoint(HuntDestination(playerTransform.Position));
             }
             else
             {
@@ -268,6 +268,7 @@ public partial class AI
             if (target != null && targetVisible)
             {
                 timeout = GameTime.Time + 6f;
+                if (firstSightTime < 0f && (TargetIsPlayer || TargetIsLean)) WarnOfFirstSight();
                 if (d > shootRange)
                 {
                     if (!huntPlayer) SearchTarget(target.Position);
@@ -286,7 +287,7 @@ public partial class AI
                 InitializeAnim();
                 speedAmt = runSpeed;
 
-                if (d < shootRange && AimAngle() < shootAngle)
+                if (d < shootRange && AimAngle() < shootAngle && MayFireAtTarget())
                 {
                     if (attackFinished)
                     {
@@ -319,6 +320,52 @@ public partial class AI
             yield return NextStep;
         }
     }
+
+    /// <summary>
+    /// Where a hunter runs: the player himself, or, where the set-up has an aiming window, the window's
+    /// firing spot nearest to the hunter (chosen once, so he does not wander between spots).
+    /// </summary>
+    Vector3 HuntDestination(Vector3 player)
+    {
+        if (aimWindow == null) return player;
+        huntSpot ??= aimWindow.NearestSpot(myTransform.Position);
+        return huntSpot ?? player;
+    }
+
+    Vector3? huntSpot;
+
+    /// <summary>True while a shot at the player may leave the rifle: the warning has run and the soldier stands where the player can aim.</summary>
+    public bool MayShootPlayer => firstSightTime >= 0f && GameTime.Time - firstSightTime >= firstShotDelay && (aimWindow == null || aimWindow.Contains(ChestPoint));
+
+    /// <summary>The middle of the soldier's chest, what the player aims at.</summary>
+    public Vector3 ChestPoint => myTransform.Position + myTransform.Up * ChestHeight;
+
+    /// <summary>Height of the chest above the feet.</summary>
+    public float ChestHeight = 1.3f;
+
+    /// <summary>
+    /// A shot at the player waits until the warning has run (first-shot delay after first sight) and comes
+    /// only from where the player can aim back; shots at other characters are not held.
+    /// </summary>
+    bool MayFireAtTarget()
+    {
+        return !(TargetIsPlayer || TargetIsLean) || MayShootPlayer;
+    }
+
+    /// <summary>The first sight of the player: the alert call and the marker's pulse, then the first-shot delay runs.</summary>
+    void WarnOfFirstSight()
+    {
+        firstSightTime = GameTime.Time;
+        if (alertSnds.Length > 0) Say(alertSnds[Rng.Range(0, alertSnds.Length)], alertVol);
+        FirstSighted?.Invoke(this);
+    }
+
+    /// <summary>Raised once when the soldier first sees the player (his marker pulses on it).</summary>
+    public event Action<AI>? FirstSighted;
+
+    /// <summary>When the soldier first saw the player (game time), or −1.</summary>
+    public float FirstSightTime => firstSightTime;
+    float firstSightTime = -1f;
 
     /// <summary>Degrees between the soldier's facing and the flat direction from its eyes to the aim point.</summary>
     public float AimAngle()

@@ -112,6 +112,8 @@ public static class SoldierTemplates
 
         var marker = root.AddComponent<EnemyIndicator>();
         damage.marker = marker;
+        root.AddComponent<SightWarning>().marker = marker;
+        ai.ChestHeight = SoldierModel.ChestHeight;
 
         var bar = root.AddComponent<HealthBar>();
         bar.healthLink = new FloatLink(damage, nameof(CharacterDamage.hitPoints));
@@ -191,8 +193,9 @@ public static class SoldierTemplates
         foreach (var (gun, damage) in guns)
         {
             float dealt = damage * HeadMultiplier;
-            if (dealt < HitPoints)
-                problems.Add($"a head hit of {gun} deals {F(damage)} × {F(HeadMultiplier)} = {F(dealt)}, less than the {F(HitPoints)} hit points of a soldier; the soldier would be swapped for his dead body without dying and the mission could not be won");
+            float most = MathF.Max(HitPoints, SoldierDifficulty.MaxHitPoints);
+            if (dealt < most)
+                problems.Add($"a head hit of {gun} deals {F(damage)} × {F(HeadMultiplier)} = {F(dealt)}, less than the {F(most)} hit points of a soldier; the soldier would be swapped for his dead body without dying and the mission could not be won");
         }
         return problems;
     }

@@ -6,17 +6,14 @@ namespace Longshot.Game.Content.Soldiers;
 /// The soldiers' editor values per level set-up: how hard they hit, how often and how wide they shoot,
 /// how long they warn before the first shot, and how much they take. The curve: set-ups 0–4 (levels 1–5)
 /// fall to one chest hit of the starting rifle (60 × 1.2 = 72 ≥ 70); later ones take at most two torso
-/// hits (2 × 60 × 1.0 ≥ 110); a head hit (×10) and the flying bullet on the weakest zone (500 × 0.6 = 300)
+/// hits (72 < 100 ≤ 2 × 60 × 1.0); a head hit (×10) and the flying bullet on the weakest zone (500 × 0.6 = 300)
 /// always kill. Damage per shot, fire interval and spread grow with the level, so an idle player lasts
 /// well over a minute on level 1 and about half a minute on the hardest.
 /// </summary>
 public sealed record SoldierDifficulty(float HitPoints, float Damage, float FireInterval, float Inaccuracy, int BurstShots, float FirstShotDelay)
 {
     /// <summary>Soldier hit points up to level 5, and after.</summary>
-    public const float EarlyHitPoints = 70f, LateHitPoints = 110f;
-
-    /// <summary>The most hit points any soldier has (the head-shot check measures guns against it).</summary>
-    public const float MaxHitPoints = LateHitPoints;
+    public const float EarlyHitPoints = 70f, LateHitPoints = 100f;
 
     /// <summary>
     /// The values for a set-up index (0 = level 1) with its number of soldiers; indices past the table use its

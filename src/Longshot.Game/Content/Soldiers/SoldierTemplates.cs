@@ -193,9 +193,8 @@ public static class SoldierTemplates
         foreach (var (gun, damage) in guns)
         {
             float dealt = damage * HeadMultiplier;
-            float most = MathF.Max(HitPoints, SoldierDifficulty.MaxHitPoints);
-            if (dealt < most)
-                problems.Add($"a head hit of {gun} deals {F(damage)} × {F(HeadMultiplier)} = {F(dealt)}, less than the {F(most)} hit points of a soldier; the soldier would be swapped for his dead body without dying and the mission could not be won");
+            if (dealt < HitPoints)
+                problems.Add($"a head hit of {gun} deals {F(damage)} × {F(HeadMultiplier)} = {F(dealt)}, less than the {F(HitPoints)} hit points of a soldier; the soldier would be swapped for his dead body without dying and the mission could not be won");
         }
         return problems;
     }

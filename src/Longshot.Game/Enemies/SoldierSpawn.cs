@@ -34,7 +34,11 @@ public class SoldierSpawn : Behaviour
 
     protected override void OnCreated() => instance = this;
 
-    protected override void OnFirstFrame() => intializeZombie();
+    protected override void OnFirstFrame()
+    {
+        PlayerHits.Clear();
+        intializeZombie();
+    }
 
     protected override void OnDestroyed()
     {

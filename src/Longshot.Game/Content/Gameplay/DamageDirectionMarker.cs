@@ -17,7 +17,8 @@ public class DamageDirectionMarker : Behaviour
     static class L
     {
         public static readonly Vector2 ArrowSize = new(64, 64), GlowLong = new(420, 26), GlowShort = new(26, 300);
-        public const float EdgeMargin = 56f;
+        /// <summary>Distance of the arrow from the top and bottom edges (clear of the targets card) and from the sides.</summary>
+        public const float EdgeMargin = 170f, SideMargin = 56f;
         public static readonly Color Red = new(0.95f, 0.12f, 0.08f, 1f);
     }
 
@@ -79,23 +80,26 @@ public class DamageDirectionMarker : Behaviour
         float s = canvas.ScaleFactor;
         if (!(s > 0f)) s = 1f;
         var r = canvas.PixelRect;
-        var p = cam.WorldToScreenPoint(from, out bool behind);
-        var center = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-        var dir = new Vector2(p.X, p.Y) - center;
-        if (behind) dir = -dir;
+        // The shooter's bearing from the view, laid on the screen: ahead is up, right is right, behind is down.
+        var view = cam.Transform;
+        var to = from - view.Position;
+        var forward = Mathx.Flat(view.Forward);
+        var right = Mathx.Flat(view.Right);
+        var dir = new Vector2(Vector3.Dot(to, right), Vector3.Dot(to, forward));
         if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0, 1);
-        float margin = L.EdgeMargin * s;
-        float kx = (r.Width / 2f - margin) / MathF.Max(MathF.Abs(dir.X), 1e-4f);
-        float ky = (r.Height / 2f - margin) / MathF.Max(MathF.Abs(dir.Y), 1e-4f);
+        dir = Vector2.Normalize(dir);
+        var center = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        float kx = (r.Width / 2f - L.SideMargin * s) / MathF.Max(MathF.Abs(dir.X), 1e-4f);
+        float ky = (r.Height / 2f - L.EdgeMargin * s) / MathF.Max(MathF.Abs(dir.Y), 1e-4f);
         var edge = center + dir * MathF.Min(kx, ky);
-        bool sideways = MathF.Abs(dir.X) * r.Height > MathF.Abs(dir.Y) * r.Width;
+        bool sideways = kx < ky;
         arrow.Sprite = sideways ? (dir.X > 0 ? UiSprite.ArrowRight : UiSprite.ArrowLeft) : (dir.Y > 0 ? UiSprite.ArrowUp : UiSprite.ArrowDown);
         arrow.Rect.AnchoredPosition = edge / s;
         arrow.Rect.SizeDelta = L.ArrowSize;
         arrow.Color = L.Red with { A = strength };
-        // The glow lies along the edge the arrow stands on, a little further out.
+        // The glow lies along the edge the arrow stands on, just inside the arrow.
         var outward = sideways ? new Vector2(MathF.Sign(dir.X), 0) : new Vector2(0, MathF.Sign(dir.Y));
-        glow.Rect.AnchoredPosition = edge / s + outward * (L.EdgeMargin * 0.6f);
+        glow.Rect.AnchoredPosition = edge / s - outward * 22f;
         glow.Rect.SizeDelta = sideways ? L.GlowShort : L.GlowLong;
         glow.Color = L.Red with { A = 0.45f * strength };
         Show(true);

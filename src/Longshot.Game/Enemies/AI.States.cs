@@ -273,6 +273,10 @@ public partial class AI
                 {
                     if (!huntPlayer) SearchTarget(target.Position);
                 }
+                else if (huntPlayer && aimWindow != null && !aimWindow.Contains(ChestPoint))
+                {
+                    // In range but where the player cannot aim back: the hunter goes on to his firing spot.
+                }
                 else
                 {
                     if (!turning)

@@ -269,15 +269,13 @@ public partial class AI
             {
                 timeout = GameTime.Time + 6f;
                 if (firstSightTime < 0f && (TargetIsPlayer || TargetIsLean)) WarnOfFirstSight();
+                // In range but where the player cannot aim back, a hunter does not stop: he goes on to his firing spot.
+                bool standsToFire = !huntPlayer || aimWindow == null || aimWindow.Contains(ChestPoint);
                 if (d > shootRange)
                 {
                     if (!huntPlayer) SearchTarget(target.Position);
                 }
-                else if (huntPlayer && aimWindow != null && !aimWindow.Contains(ChestPoint))
-                {
-                    // In range but where the player cannot aim back: the hunter goes on to his firing spot.
-                }
-                else
+                else if (standsToFire)
                 {
                     if (!turning)
                     {
@@ -342,19 +340,16 @@ public partial class AI
     public bool MayShootPlayer => firstSightTime >= 0f && GameTime.Time - firstSightTime >= firstShotDelay && (aimWindow == null || aimWindow.Contains(ChestPoint));
 
     /// <summary>The middle of the soldier's chest, what the player aims at.</summary>
-    public Vector3 ChestPoint => myTransform.Position + myTransform.Up * ChestHeight;
+    public Vector3 ChestPoint => myTransform.Position + myTransform.Up * chestHeight;
 
     /// <summary>Height of the chest above the feet.</summary>
-    public float ChestHeight = 1.3f;
+    public float chestHeight = 1.3f;
 
     /// <summary>
     /// A shot at the player waits until the warning has run (first-shot delay after first sight) and comes
     /// only from where the player can aim back; shots at other characters are not held.
     /// </summary>
-    bool MayFireAtTarget()
-    {
-        return !(TargetIsPlayer || TargetIsLean) || MayShootPlayer;
-    }
+    bool MayFireAtTarget() => !(TargetIsPlayer || TargetIsLean) || MayShootPlayer;
 
     /// <summary>The first sight of the player: the alert call and the marker's pulse, then the first-shot delay runs.</summary>
     void WarnOfFirstSight()

@@ -113,7 +113,7 @@ public static class SoldierTemplates
         var marker = root.AddComponent<EnemyIndicator>();
         damage.marker = marker;
         root.AddComponent<SightWarning>().marker = marker;
-        ai.ChestHeight = SoldierModel.ChestHeight;
+        ai.chestHeight = SoldierModel.ChestHeight;
 
         var bar = root.AddComponent<HealthBar>();
         bar.healthLink = new FloatLink(damage, nameof(CharacterDamage.hitPoints));

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
+using Longshot.Engine.Navigation;
 using Longshot.Engine.Time;
 
 namespace Longshot.Game.Enemies;
@@ -325,12 +326,19 @@ public partial class AI
 
     /// <summary>
     /// Where a hunter runs: the player himself, or, where the set-up has an aiming window, the window's
-    /// firing spot nearest to the hunter (chosen once, so he does not wander between spots).
+    /// firing spot nearest to the hunter that the mesh joins to where he stands (chosen once, so he does
+    /// not wander between spots).
     /// </summary>
     Vector3 HuntDestination(Vector3 player)
     {
         if (aimWindow == null) return player;
-        huntSpot ??= aimWindow.NearestSpot(myTransform.Position);
+        if (huntSpot == null)
+        {
+            var at = myTransform.Position;
+            var grid = NavMesh.Current as NavGrid;
+            int region = grid?.RegionAt(at) ?? 0;
+            huntSpot = aimWindow.NearestSpot(at, region == 0 ? null : spot => grid!.RegionAt(spot) == region);
+        }
         return huntSpot ?? player;
     }
 

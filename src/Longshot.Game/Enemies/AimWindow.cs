@@ -59,13 +59,23 @@ public sealed class AimWindow
         return MathF.Abs(YawOff(point)) <= HalfYaw && pitch >= PitchUp && pitch <= PitchDown;
     }
 
-    /// <summary>The firing spot nearest to a soldier, or null when the set-up has none.</summary>
-    public Vector3? NearestSpot(Vector3 from)
+    /// <summary>
+    /// The firing spot nearest to a soldier among those he can walk to (all of them when none qualifies or no
+    /// test is given), or null when the set-up has none.
+    /// </summary>
+    public Vector3? NearestSpot(Vector3 from, Func<Vector3, bool>? walkable = null)
+    {
+        if (walkable != null && Nearest(from, walkable) is { } reachable) return reachable;
+        return Nearest(from, null);
+    }
+
+    Vector3? Nearest(Vector3 from, Func<Vector3, bool>? walkable)
     {
         Vector3? best = null;
         float bestDistance = float.MaxValue;
         foreach (var spot in FiringSpots)
         {
+            if (walkable != null && !walkable(spot)) continue;
             float d = Vector3.DistanceSquared(spot, from);
             if (d < bestDistance)
             {

@@ -19,7 +19,8 @@ public static class Options
           --level N               level 1-64 (with --scene 3: start straight into that mission)
           --mode classic|time     game mode
           --gun 0-3               gun of the selection panel
-          --seed N                seed of the game's random source (a seeded run replays exactly)
+          --seed N                seed of the game's random source (default: a fresh one from the system, logged
+                                  as "Random seed: N"; giving a logged seed replays that run)
           --offline | --online    force the internet reachability the game sees
           --remote-config URL|FILE  where the remote switches are fetched from
           --screenshot FILE       save a PNG of the window (see --screenshot-at)
@@ -33,7 +34,7 @@ public static class Options
     /// <summary>Returns null when --help was asked for.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args)
     {
-        var o = new LaunchOptions();
+        var o = new LaunchOptions { Seed = LaunchOptions.SystemSeed() };
         bool dataDirGiven = false;
         for (int i = 0; i < args.Count; i++)
         {

@@ -48,6 +48,7 @@ public static class GameApp
         // scene's builder binds the ad controller's panels of that scene.
         Build.Batch(() => { Content.Persistent.PersistentServicesBuilder.Build(); return 0; });
         int first = options.Scene is >= 0 and <= 3 ? options.Scene : StartScene;
+        Log($"Random seed: {options.Seed}");
         SceneManager.LoadNow(first);
     }
 

@@ -14,6 +14,7 @@ public sealed class LaunchOptions
     /// <summary>0 classic, 1 time, when given.</summary>
     public int? Mode { get; set; }
     public int? Gun { get; set; }
+    /// <summary>The run's seed; the desktop draws a fresh one with <see cref="SystemSeed"/> unless --seed names one.</summary>
     public int Seed { get; set; } = 12345;
     /// <summary>null: detect; true: force offline; false: force online.</summary>
     public bool? Offline { get; set; }
@@ -24,4 +25,7 @@ public sealed class LaunchOptions
     public bool Autoplay { get; set; }
     /// <summary>Size of the window when windowed (--window WxH); null is the default size.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
+
+    /// <summary>A seed from the system's randomness, different at every launch.</summary>
+    public static int SystemSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
 }

@@ -100,7 +100,7 @@ public sealed partial class AutoplayBot
             if (error.Length() < 4f && clock >= nextZoomAt) ToggleZoom();
             return;
         }
-        if (steadyFrames >= 3 && clock >= nextShotAt)
+        if (steadyFrames >= 3 && clock >= nextShotAt && clock >= acquiredAt)
         {
             Controls.Script.Press(GameControls.Fire);
             if (!shotPending) { shotPending = true; bulletsAtShot = bullets; shotAt = clock; }
@@ -110,6 +110,20 @@ public sealed partial class AutoplayBot
             aimHead = distance < HeadShotRange && Chance(options.HeadShotChance);
         }
     }
+
+    /// <summary>
+    /// A new target: a human needs a moment to take him in before the shot (the reaction time, drawn between
+    /// the option and half as much again), and his aim slips by a fresh small error.
+    /// </summary>
+    void Acquire()
+    {
+        acquiredAt = clock + options.AcquireSeconds * (1 + 0.5 * rng.NextDouble());
+        double a = rng.NextDouble() * Math.PI * 2, r = Math.Sqrt(rng.NextDouble());
+        aimSlip = new Vector2((float)(Math.Cos(a) * r), (float)(Math.Sin(a) * r));
+    }
+
+    double acquiredAt;
+    Vector2 aimSlip;
 
     /// <summary>Beyond this many metres the bot aims for the trunk: the head is too small a mark.</summary>
     const float HeadShotRange = 40f;
@@ -226,6 +240,14 @@ public sealed partial class AutoplayBot
         {
             target = s.soldier;
             blockedFrames = 0;
+            Acquire();
+        }
+        if (best is { } b && options.AimErrorDegrees > 0)
+        {
+            // A human's hand: the aim settles a little off the mark, differently for every target.
+            var to = b.point - cam.Transform.Position;
+            float off = MathF.Tan((float)options.AimErrorDegrees * Mathx.Deg2Rad) * to.Length();
+            best = b with { point = b.point + (cam.Transform.Right * aimSlip.X + cam.Transform.Up * aimSlip.Y) * off };
         }
         return best;
 

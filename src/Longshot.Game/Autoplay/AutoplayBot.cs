@@ -162,6 +162,10 @@ public sealed class AutoplayOptions
     public int Retries { get; init; } = 1;
     /// <summary>With a plan: go back to the menu after every mission (rather than taking the next level or a skip).</summary>
     public bool HomeAfterEachMission { get; init; }
+    /// <summary>Seconds the bot takes to take in a newly seen soldier before it may fire at him (up to half as much again).</summary>
+    public double AcquireSeconds { get; init; } = 0.5;
+    /// <summary>Largest angle in degrees by which the bot's aim settles off the mark it chose.</summary>
+    public double AimErrorDegrees { get; init; } = 0.08;
     /// <summary>The chance that the bot goes for the head rather than the trunk.</summary>
     public double HeadShotChance { get; init; } = 0.3;
     /// <summary>Free play only: the chance of going home after a mission instead of carrying on.</summary>

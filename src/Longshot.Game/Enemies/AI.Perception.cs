@@ -26,6 +26,8 @@ public partial class AI
 
     bool TargetIsPlayer => target != null && target == playerTransform;
     bool TargetIsLean => target != null && target == LeanObject;
+    /// <summary>True when the soldier's target is the player (or his lean).</summary>
+    public bool TargetsPlayer => TargetIsPlayer || TargetIsLean;
     bool TargetIsLiveNpc => TargetAIComponent != null && TargetAIComponent.IsActiveAndEnabled && !TargetAIComponent.IsDestroyed;
 
     /// <summary>The target is the player, the player's lean object or an NPC whose behaviour runs.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
+using Longshot.Engine.Navigation;
 using Longshot.Engine.Time;
 
 namespace Longshot.Game.Enemies;
@@ -236,7 +237,7 @@ public partial class AI
                     TargetAIComponent = null;
                 }
                 speedAmt = runSpeed;
-                if (playerTransform != null) TravelToPoint(playerTransform.Position);
+                if (playerTransform != null) TravelToPoint(HuntDestination(playerTransform.Position));
             }
             else
             {
@@ -268,11 +269,14 @@ public partial class AI
             if (target != null && targetVisible)
             {
                 timeout = GameTime.Time + 6f;
+                if (firstSightTime < 0f && (TargetIsPlayer || TargetIsLean)) WarnOfFirstSight();
+                // In range but where the player cannot aim back, a hunter does not stop: he goes on to his firing spot.
+                bool standsToFire = !huntPlayer || aimWindow == null || aimWindow.Contains(ChestPoint);
                 if (d > shootRange)
                 {
                     if (!huntPlayer) SearchTarget(target.Position);
                 }
-                else
+                else if (standsToFire)
                 {
                     if (!turning)
                     {
@@ -286,7 +290,7 @@ public partial class AI
                 InitializeAnim();
                 speedAmt = runSpeed;
 
-                if (d < shootRange && AimAngle() < shootAngle)
+                if (d < shootRange && AimAngle() < shootAngle && MayFireAtTarget())
                 {
                     if (attackFinished)
                     {
@@ -319,6 +323,56 @@ public partial class AI
             yield return NextStep;
         }
     }
+
+    /// <summary>
+    /// Where a hunter runs: the player himself, or, where the set-up has an aiming window, the window's
+    /// firing spot nearest to the hunter that the mesh joins to where he stands (chosen once, so he does
+    /// not wander between spots).
+    /// </summary>
+    Vector3 HuntDestination(Vector3 player)
+    {
+        if (aimWindow == null) return player;
+        if (huntSpot == null)
+        {
+            var at = myTransform.Position;
+            var grid = NavMesh.Current as NavGrid;
+            int region = grid?.RegionAt(at) ?? 0;
+            huntSpot = aimWindow.NearestSpot(at, region == 0 ? null : spot => grid!.RegionAt(spot) == region);
+        }
+        return huntSpot ?? player;
+    }
+
+    Vector3? huntSpot;
+
+    /// <summary>True while a shot at the player may leave the rifle: the warning has run and the soldier stands where the player can aim.</summary>
+    public bool MayShootPlayer => firstSightTime >= 0f && GameTime.Time - firstSightTime >= firstShotDelay && (aimWindow == null || aimWindow.Contains(ChestPoint));
+
+    /// <summary>The middle of the soldier's chest, what the player aims at.</summary>
+    public Vector3 ChestPoint => myTransform.Position + myTransform.Up * chestHeight;
+
+    /// <summary>Height of the chest above the feet.</summary>
+    public float chestHeight = 1.3f;
+
+    /// <summary>
+    /// A shot at the player waits until the warning has run (first-shot delay after first sight) and comes
+    /// only from where the player can aim back; shots at other characters are not held.
+    /// </summary>
+    bool MayFireAtTarget() => !(TargetIsPlayer || TargetIsLean) || MayShootPlayer;
+
+    /// <summary>The first sight of the player: the alert call and the marker's pulse, then the first-shot delay runs.</summary>
+    void WarnOfFirstSight()
+    {
+        firstSightTime = GameTime.Time;
+        if (alertSnds.Length > 0) Say(alertSnds[Rng.Range(0, alertSnds.Length)], alertVol);
+        FirstSighted?.Invoke(this);
+    }
+
+    /// <summary>Raised once when the soldier first sees the player (his marker pulses on it).</summary>
+    public event Action<AI>? FirstSighted;
+
+    /// <summary>When the soldier first saw the player (game time), or −1.</summary>
+    public float FirstSightTime => firstSightTime;
+    float firstSightTime = -1f;
 
     /// <summary>Degrees between the soldier's facing and the flat direction from its eyes to the aim point.</summary>
     public float AimAngle()

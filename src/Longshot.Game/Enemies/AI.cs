@@ -59,6 +59,10 @@ public partial class AI : Behaviour
     public float shootAngle = 3f;
     public float sneakRangeMod = 0.4f;
     public float delayShootTime = 0.35f;
+    /// <summary>Seconds between first seeing the player and the first shot at him; the soldier warns first (alert call, marker pulse). The set-up gives it.</summary>
+    public float firstShotDelay;
+    /// <summary>Where the player can aim: the soldier fires only from inside it and hunts towards its firing spots. None: anywhere.</summary>
+    public AimWindow? aimWindow;
     public float shotDuration;
     public bool playerAttacked;
     public bool followPlayer, followOnUse, orderedMove;

@@ -10,5 +10,6 @@ internal static class EnemiesStatics
         HealthBar.ResetStatics();
         HeadShotCheck.ResetStatics();
         AI.ResetStatics();
+        PlayerHits.ResetStatics();
     }
 }

@@ -76,7 +76,7 @@ public class NPCAttack : Behaviour
     /// <summary>One fire request: a burst, its first shot at once unless the last shot was less than an interval ago.</summary>
     public void Fire()
     {
-        if (!Enabled) return;
+        if (!Enabled || (ai != null && ai.TargetsPlayer && !ai.MayShootPlayer)) return;
         Bursts++;
         shotsToFire = burstShots + Rng.Range(0, randomShots);
         shotsFired = 0;
@@ -92,7 +92,7 @@ public class NPCAttack : Behaviour
             flashUntil = -1f;
         }
         if (!bursting) return;
-        if (ai == null || !ai.HasLiveTarget || shotsFired >= shotsToFire)
+        if (ai == null || !ai.HasLiveTarget || shotsFired >= shotsToFire || (ai.TargetsPlayer && !ai.MayShootPlayer))
         {
             bursting = false;
             return;

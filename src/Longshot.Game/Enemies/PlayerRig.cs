@@ -40,7 +40,13 @@ public static class PlayerRig
     /// <summary>The view of the scene's player rig; null while there is none.</summary>
     public static IPlayerRigView? Current => Override ?? FindSceneRig();
 
-    internal static void Damage(AI ai, float damage, Transform attacker) => ai.PlayerView?.ApplyDamage(damage, attacker);
+    internal static void Damage(AI ai, float damage, Transform attacker)
+    {
+        var view = ai.PlayerView;
+        if (view == null) return;
+        if (!view.IsDead) PlayerHits.Record(ai, damage);
+        view.ApplyDamage(damage, attacker);
+    }
 
     internal static void ResetStatics()
     {

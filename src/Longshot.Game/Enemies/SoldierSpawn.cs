@@ -25,12 +25,20 @@ public class SoldierSpawn : Behaviour
     public bool isTrue;
     /// <summary>When set, the group's soldiers hunt the player once the mission starts.</summary>
     public bool isHunt;
+    /// <summary>Where the player can aim from the set-up's vantage; handed to every soldier.</summary>
+    public AimWindow? aimWindow;
+    /// <summary>The set-up's soldier values (hit points, damage, rate, spread, warning), given to every soldier.</summary>
+    public Content.Soldiers.SoldierDifficulty? difficulty;
     /// <summary>The created soldiers, in the order of <see cref="Zombie"/> (an entry is cleared when its soldier falls).</summary>
     public SceneObject?[] obj = Array.Empty<SceneObject?>();
 
     protected override void OnCreated() => instance = this;
 
-    protected override void OnFirstFrame() => intializeZombie();
+    protected override void OnFirstFrame()
+    {
+        PlayerHits.Clear();
+        intializeZombie();
+    }
 
     protected override void OnDestroyed()
     {
@@ -53,6 +61,8 @@ public class SoldierSpawn : Behaviour
             var ai = soldier.GetComponent<AI>();
             if (ai == null) continue;
             ai.spawner = this;
+            ai.aimWindow = aimWindow;
+            difficulty?.ApplyTo(ai);
             bool patrols = !isTrue && i < isEnemyNoWayPointAssigned.Length && isEnemyNoWayPointAssigned[i];
             ai.waypointGroup = patrols && i < wayPoints.Length ? wayPoints[i] : null;
         }

@@ -134,6 +134,8 @@ public class LevelFileTests
     {
         // A soldier moved far to the side of the view: the sniper cannot turn to him.
         { "set:0.soldiers.0.spawn=[60,92]", "set-up 0 (\"North gate checkpoint\"): soldiers[0].spawn [60, 92] is" },
+        // A soldier 19° off the view: inside what the sniper can turn, but not clear of its edge.
+        { "set:0.soldiers.0.spawn=[-25.1,94]", "set-up 0 (\"North gate checkpoint\"): soldiers[0].spawn [-25.1, 94] is 19° right of the view towards the target; the sniper can turn only 20° either way (18° with the margin)" },
         // A soldier inside the clock tower.
         { "set:0.soldiers.0.spawn=[13,13]", "soldiers[0].spawn [13, 13] stands inside a box" },
         // A soldier beyond the drawing range.

@@ -118,7 +118,8 @@ public sealed class PlayerHealthTests
     [Fact]
     public void The_soldiers_shots_kill_a_player_who_stays_in_their_sights()
     {
-        using var g = SniperSession.Start(withSoldiers: true);
+        // Level 1 is made to be survived idle for well over a minute; level 6's squad brings a still player down.
+        using var g = SniperSession.Start(withSoldiers: true, level: 6);
         g.PlayerState.regenerateHealth = false;
         g.WaitFor("the soldiers bring the player down", () => g.PlayerState.hitPoints < 1f, 90, seen: () => $"still {g.PlayerState.hitPoints} hit points");
         Assert.Equal(MissionEnd.Failed, g.Mission.Outcome);

@@ -210,11 +210,13 @@ public sealed class RifleTests
     [InlineData(55f, true)]
     public void The_last_enemy_hit_from_thirty_units_or_more_is_left_to_the_flying_bullet(float distance, bool bulletCamera)
     {
-        using var g = SniperSession.Start(withSoldiers: true);
+        // Level 6's soldiers outlast one chest hit, so the direct hit leaves the mission running.
+        using var g = SniperSession.Start(withSoldiers: true, level: 6);
         var m = g.Mission;
         g.Kill(m.Total_Enemies[m.Level_Index] - 1);
         var soldier = g.Soldiers.First();
         var intake = soldier.GetComponent<CharacterDamage>()!;
+        float full = intake.hitPoints;
         int made = 0;
         g.Weapon.bullet = new Template("Test bullet", () => { made++; return new SceneObject("Flying bullet"); });
 
@@ -223,7 +225,7 @@ public sealed class RifleTests
         g.Weapon.HitObject(HitOn(zone, g.Weapon.Transform.Position), g.Weapon.Transform.Forward, false);
 
         Assert.Equal(bulletCamera ? 1 : 0, made);
-        Assert.Equal(!bulletCamera, intake.hitPoints < 100f);
+        Assert.Equal(!bulletCamera, intake.hitPoints < full);
         Assert.Equal(bulletCamera ? 1f : 200f, Camera.Main!.FarClip);
         Assert.Equal(!bulletCamera, g.Sniper.WeaponCamera!.Enabled);
         Assert.Equal(!bulletCamera, m.playerControls!.ActiveSelf);

@@ -31,6 +31,8 @@ public static class EnemyGroups
         }
         spawn.isTrue = setup.isTrue;
         spawn.isHunt = setup.isHunt;
+        spawn.aimWindow = Levels.LevelsValidator.AimWindowOf(setup, World.GameWorld.Current.Map, World.WorldNavigation.MakeCurrent(World.GameWorld.Current));
+        spawn.difficulty = SoldierDifficulty.ForSetup(setup.Index, setup.Soldiers.Count);
     }
 
     /// <summary>The scene-wide registry of characters, "NPC Manager", with the head-shot check, under the systems root.</summary>

@@ -116,6 +116,7 @@ public static class GameplayScreen
         var headShotText = UiBuild.Text(headShot.Transform, "Text", "HEADSHOT!", UiStyle.TitleSize, TextAnchor.MiddleCenter, UiStyle.TextOnAccent);
         headShotText.Font = UiFont.DefaultBold;
         headShot.SceneObject.SetActive(false);
+        DamageDirectionMarker.Build(hud.Transform);
 
         var filmBars = Longshot.Game.Content.KillCam.FilmBars.Build(root);
 
@@ -198,7 +199,7 @@ public static class GameplayScreen
         var lose = Modal(root, "LosePanel", L.LoseCard, out var loseCard);
         Title(loseCard, "MISSION FAILED", -40, FailRed);
         UiBuild.Text(loseCard, "Subtitle", "The targets got the better of you this time.", L.TopCenter, new(0, -150), new(760, 60),
-            fontSize: UiStyle.BodySize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
+            fontSize: UiStyle.BodySize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim).SceneObject.AddComponent<LossReason>();
         var skip = UiBuild.Button(loseCard, "SkipBtn", "SKIP LEVEL  ·  WATCH VIDEO", L.TopCenter, new(0, -260), new(600, 96), c.skipLevel);
         ((Image)skip.TargetGraphic!).Color = RewardGreen;
         UiBuild.Button(loseCard, "LoseRestartBtn", "RESTART", L.BottomCenter, new(-170, 40), L.HalfButton, c.onClickToRestart, accent: true);

@@ -7,7 +7,7 @@ namespace Longshot.Game.Content.Levels;
 /// <summary>
 /// Checks that every level set-up can be played, won and lost on the map: the player stands on open
 /// ground and sees the point of interest; every soldier's spawn and route point is on walkable ground
-/// and the navigation mesh, inside the sniper's ±20° yaw window and pitch limits, within drawing range
+/// and the navigation mesh, inside the sniper's ±20° yaw window (less a 2° margin) and pitch limits, within drawing range
 /// and in plain sight; and hunting soldiers can reach shooting range of the vantage with a line of sight
 /// to the player. Each problem names the set-up and the field.
 /// </summary>
@@ -72,8 +72,8 @@ public static class LevelsValidator
             problem($"{field} {P(ground)} stands on a slope of {F(slope)}°, steeper than {F(MaxWalkableSlope)}°");
         var chest = feet + new Vector3(0, LevelSetup.ChestHeight, 0);
         float yawOff = DeltaAngle(s.ViewYaw, s.YawTo(chest));
-        if (MathF.Abs(yawOff) > LevelSetup.YawHalfWindow)
-            problem($"{field} {P(ground)} is {F(MathF.Abs(yawOff))}° {(yawOff > 0 ? "right" : "left")} of the view towards the target; the sniper can turn only {F(LevelSetup.YawHalfWindow)}° either way");
+        if (MathF.Abs(yawOff) > WindowHalfYaw)
+            problem($"{field} {P(ground)} is {F(MathF.Abs(yawOff))}° {(yawOff > 0 ? "right" : "left")} of the view towards the target; the sniper can turn only {F(LevelSetup.YawHalfWindow)}° either way ({F(WindowHalfYaw)}° with the margin)");
         CheckPitch(s, chest, field, problem);
         float distance = Vector3.Distance(s.Eye, chest);
         if (distance > MaxSoldierDistance)
@@ -99,18 +99,7 @@ public static class LevelsValidator
     /// </summary>
     static void CheckHuntersReach(LevelSetup s, WorldMap map, ILevelNavigation nav, Action<string> problem)
     {
-        var stands = new List<Vector3>();
-        foreach (float r in new[] { 13f, 10f, 7f })
-        for (float off = -16; off <= 16; off += 4)
-        {
-            float yaw = (s.ViewYaw + off) * MathF.PI / 180f;
-            float x = s.Vantage.X + MathF.Sin(yaw) * r, z = s.Vantage.Y + MathF.Cos(yaw) * r;
-            var p = Terrain.Ground(x, z);
-            if (!nav.OnMesh(p, out var onMesh)) continue;
-            if (Vector3.Distance(onMesh, s.VantagePosition) > LevelSetup.ShootRange) continue;
-            if (!map.LineOfSight(onMesh + new Vector3(0, LevelSetup.ChestHeight + 0.3f, 0), s.Eye)) continue;
-            stands.Add(onMesh);
-        }
+        var stands = FiringSpots(s, map, nav);
         if (stands.Count == 0)
         {
             problem($"no open ground within {F(LevelSetup.ShootRange)} m in front of the vantage {P(s.Vantage)} lets a hunter see the player; the mission could not be lost");
@@ -124,6 +113,39 @@ public static class LevelsValidator
                 problem($"soldiers[{i}].spawn {P(s.Soldiers[i].Spawn)} has no walkable way to within {F(LevelSetup.ShootRange)} m of the vantage");
         }
     }
+
+    /// <summary>The yaw window the checks and the soldiers hold to: what the player can turn, less a margin.</summary>
+    public const float WindowHalfYaw = LevelSetup.YawHalfWindow - Enemies.AimWindow.Margin;
+
+    /// <summary>
+    /// The spots a hunter fires from: open ground on the mesh within shooting range of the vantage, whose
+    /// chest point lies inside the window (yaw and pitch) with a line of sight both ways.
+    /// </summary>
+    public static List<Vector3> FiringSpots(LevelSetup s, WorldMap map, ILevelNavigation nav)
+    {
+        var stands = new List<Vector3>();
+        foreach (float r in new[] { 13f, 10f, 7f })
+        for (float off = -14; off <= 14; off += 3.5f)
+        {
+            float yaw = (s.ViewYaw + off) * MathF.PI / 180f;
+            float x = s.Vantage.X + MathF.Sin(yaw) * r, z = s.Vantage.Y + MathF.Cos(yaw) * r;
+            var p = Terrain.Ground(x, z);
+            if (!nav.OnMesh(p, out var onMesh)) continue;
+            if (Vector3.Distance(onMesh, s.VantagePosition) > LevelSetup.ShootRange - 1f) continue;
+            var chest = onMesh + new Vector3(0, LevelSetup.ChestHeight, 0);
+            if (MathF.Abs(DeltaAngle(s.ViewYaw, s.YawTo(chest))) > WindowHalfYaw - 1f) continue;
+            float pitch = s.PitchTo(chest);
+            if (pitch > LevelSetup.PitchDownLimit || pitch < LevelSetup.PitchUpLimit) continue;
+            if (!map.LineOfSight(onMesh + new Vector3(0, LevelSetup.ChestHeight + 0.3f, 0), s.Eye)) continue;
+            if (!map.LineOfSight(s.Eye, chest)) continue;
+            stands.Add(onMesh);
+        }
+        return stands;
+    }
+
+    /// <summary>The player's aiming window at a set-up's vantage, with its firing spots, as the soldiers hold to it.</summary>
+    public static Enemies.AimWindow AimWindowOf(LevelSetup s, WorldMap map, ILevelNavigation nav) =>
+        new(s.Eye, s.ViewYaw, WindowHalfYaw, LevelSetup.PitchUpLimit, LevelSetup.PitchDownLimit, FiringSpots(s, map, nav));
 
     static string Blocker(WorldMap map, Vector3 from, Vector3 to) =>
         map.FirstBlocker(from, to) is { } b ? $"{Describe(b)} is in the way" : "the ground is in the way";

@@ -22,6 +22,9 @@ public static class SoldierModel
     public const float EyeHeight = 1.66f;
     /// <summary>Height of the middle of the chest above the feet.</summary>
     public const float ChestHeight = 1.33f;
+    /// <summary>The head zone's sphere, in the head bone's space: it encloses the face, the helmet's dome and its brim.</summary>
+    public const float HeadZoneRadius = 0.185f;
+    public static readonly Vector3 HeadZoneCenter = new(0, 0.1f, 0f);
 
     static readonly Color Uniform = new(0.36f, 0.39f, 0.22f);
     static readonly Color UniformDark = new(0.29f, 0.31f, 0.18f);
@@ -62,7 +65,8 @@ public static class SoldierModel
             colliders.Add(c);
             return c;
         }
-        Add<SphereCollider>(HeadIndex, c => { c.Radius = 0.14f; c.Center = new Vector3(0, 0.1f, 0); });
+        // The head zone takes in the whole head as drawn: face, chin strap, the helmet's dome and its brim.
+        Add<SphereCollider>(HeadIndex, c => { c.Radius = HeadZoneRadius; c.Center = HeadZoneCenter; });
         Add<BoxCollider>(SpineIndex, c => { c.Size = new Vector3(0.42f, 0.5f, 0.27f); c.Center = new Vector3(0, 0.25f, 0); });
         Add<BoxCollider>(HipsIndex, c => { c.Size = new Vector3(0.36f, 0.24f, 0.24f); c.Center = new Vector3(0, -0.02f, 0); });
         foreach (int arm in new[] { UpperArmLIndex, UpperArmRIndex })

@@ -112,6 +112,8 @@ public static class SoldierTemplates
 
         var marker = root.AddComponent<EnemyIndicator>();
         damage.marker = marker;
+        root.AddComponent<SightWarning>().marker = marker;
+        ai.chestHeight = SoldierModel.ChestHeight;
 
         var bar = root.AddComponent<HealthBar>();
         bar.healthLink = new FloatLink(damage, nameof(CharacterDamage.hitPoints));

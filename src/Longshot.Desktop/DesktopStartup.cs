@@ -11,6 +11,7 @@ using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Game;
 using Longshot.Game.Autoplay;
+using Longshot.Game.Tour;
 
 namespace Longshot.Desktop;
 
@@ -47,6 +48,7 @@ public static class DesktopStartup
             GameApp.Start(options, backend, backend == null ? new SimulatedClock() : new RealClock());
             if (backend != null) OpenDevices();
             StartAutoplay(options);
+            StartTour(options);
             App.Run(options.Frames, options.Seconds);
             CloseDevices();
             return 0;
@@ -82,6 +84,8 @@ public static class DesktopStartup
     {
         var overrides = new Dictionary<string, string>();
         if (options.RemoteConfig != null) overrides["remoteConfig.source"] = options.RemoteConfig;
+        // A tour shows every screen, the consent form included: it starts as an install in the EEA does.
+        if (options.Tour != null) overrides["consent.region"] = "eea";
         AppConfig config;
         try { config = AppConfig.Load(GameDefaults.ConfigJson, options.DataDir, overrides); }
         catch (ConfigException e) { throw new StartupException(e.Message); }
@@ -92,7 +96,11 @@ public static class DesktopStartup
     /// <summary>The window and its renderer, with the --screenshot picture scheduled.</summary>
     public static DesktopBackend OpenWindow(LaunchOptions options)
     {
-        window = new DesktopBackend();
+        window = new DesktopBackend(new WindowOptions
+        {
+            Width = options.WindowWidth ?? DesktopBackend.DefaultWidth,
+            Height = options.WindowHeight ?? DesktopBackend.DefaultHeight,
+        });
         if (options.Screenshot != null) window.ScheduleScreenshot(options.Screenshot, options.ScreenshotAt);
         return window;
     }
@@ -118,10 +126,20 @@ public static class DesktopStartup
         if (options.Autoplay) AutoplayBot.Install(new AutoplayOptions { Seed = options.Seed });
     }
 
+    /// <summary>--tour: the game walks itself through every screen, the window photographs each stop, and it quits when done.</summary>
+    static void StartTour(LaunchOptions options)
+    {
+        if (options.Tour == null || window == null) return;
+        var backend = window;
+        GameTour.Capture = backend.RequestScreenshot;
+        GameTour.Install(options.Tour);
+    }
+
     /// <summary>Closes what <see cref="OpenWindow"/> and <see cref="OpenDevices"/> opened; nothing to do after a headless run.</summary>
     public static void CloseDevices()
     {
         DesktopBackend.DrawUi = null;
+        GameTour.Capture = null;
         RaylibAudio.Shutdown();
         UiDrawing.Unload();
         window?.Dispose();

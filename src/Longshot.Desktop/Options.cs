@@ -26,6 +26,8 @@ public static class Options
           --screenshot-at S       when to take the screenshot, in seconds (default 3)
           --log-level LEVEL       info, warning, error or none
           --autoplay              a bot plays the game through input and clicks
+          --tour DIR              the game shows itself: a PNG of every screen and DIR/layout.txt (needs a display)
+          --window WxH            the window's size in pixels (default 1280x720)
           --help                  this text
         """;
 
@@ -82,13 +84,20 @@ public static class Options
                     o.LogLevel = lv;
                     break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--tour": o.Tour = Value(); if (string.IsNullOrWhiteSpace(o.Tour)) throw new OptionsException("--tour needs a folder"); break;
+                case "--window": (o.WindowWidth, o.WindowHeight) = ParseSize(a, Value()); break;
                 default:
                     throw new OptionsException($"unknown argument '{a}' (see --help)");
             }
         }
         if (o.Screenshot != null && o.Headless)
             throw new OptionsException("--screenshot needs a window: drop --headless (use xvfb-run without a display)");
-        if (!dataDirGiven) o.DataDir = DefaultDataDir();
+        if (o.Tour != null && o.Headless) throw new OptionsException("--tour needs a window: drop --headless (use xvfb-run without a display)");
+        // A tour starts as a fresh install does, in a data folder of its own.
+        // The house ads need no network, and a tour shows them: it sees the internet as there unless told otherwise.
+        if (o.Tour != null) o.Offline ??= false;
+        if (o.Tour != null && !dataDirGiven) o.DataDir = Path.Combine(Path.GetTempPath(), "longshot-tour-" + Guid.NewGuid().ToString("N")[..12]);
+        if (!dataDirGiven && o.DataDir.Length == 0) o.DataDir = DefaultDataDir();
         return o;
     }
 
@@ -96,6 +105,17 @@ public static class Options
     {
         if (o.Offline is { } prev && prev != offline) throw new OptionsException($"{arg} contradicts an earlier --offline/--online");
         o.Offline = offline;
+    }
+
+    /// <summary>A window size such as 1280x720, from the window's smallest size up to 8K.</summary>
+    static (int, int) ParseSize(string arg, string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new OptionsException($"{arg} needs a size such as 1280x720, not '{text}'");
+        if (w < 480 || h < 270 || w > 7680 || h > 4320) throw new OptionsException($"{arg} must be from 480x270 to 7680x4320, not {text}");
+        return (w, h);
     }
 
     static int ParseInt(string arg, string text, int min, int max)

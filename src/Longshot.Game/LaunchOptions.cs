@@ -22,4 +22,9 @@ public sealed class LaunchOptions
     public double ScreenshotAt { get; set; } = 3;
     public string LogLevel { get; set; } = "info";
     public bool Autoplay { get; set; }
+    /// <summary>The folder a tour of every screen is photographed into (null: no tour).</summary>
+    public string? Tour { get; set; }
+    /// <summary>The window's size in pixels, when given (it wins over any saved size).</summary>
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
 }

@@ -247,7 +247,8 @@ public static class OverlayViews
             if (!bannerWidgets.TryGetValue(banner, out var w)) bannerWidgets[banner] = w = BuildBanner(banner);
             if (!w.Rect.SceneObject.ActiveSelf) w.Rect.SceneObject.SetActive(true);
             var anchor = Anchor(banner.Position);
-            w.Rect.Place(anchor, Vector2.Zero, new Vector2(banner.WidthInPixels, banner.HeightInPixels));
+            // A banner never runs past the screen, however small the window.
+            w.Rect.Place(anchor, Vector2.Zero, new Vector2(MathF.Min(banner.WidthInPixels, UiScreen.Width), MathF.Min(banner.HeightInPixels, UiScreen.Height)));
             string title = banner.Creative?.Title ?? "";
             if (w.Title.Value != title) w.Title.Value = title;
         }

@@ -63,6 +63,7 @@ public class CharacterDamage : Behaviour
     void Die(Vector3 attackDir, Vector3 attackerPos, RigidBody? hitBody, float bodyForce)
     {
         hitPoints = 0f;
+        GameplayControl.instance?.Figures.CountKill(Vector3.Distance(attackerPos, Transform.Position), GameTime.Time);
         GameplayControl.instance?.CountKilledEnemies();
         if (marker != null) marker.Hide();
         foreach (var p in pelvisObjects) if (p != null && !p.IsDestroyed) p.Tag = "Untagged";

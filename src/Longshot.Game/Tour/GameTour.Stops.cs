@@ -83,16 +83,17 @@ public sealed partial class GameTour
         new(null, () => ClickOrFail("HomeNoBtn"), () => !Shows("TapToHome")),
         new(null, () => ClickOrFail("ResumeBtn"), () => GameplayControl.instance is { PlayerMayAct: true }),
         new("lose", Lose, () => Shows("LosePanel") && !ModalOverlays.Any, Timeout: 20, Settle: 1.5),
+        new("banner-large", null, () => BannerShows() && !ModalOverlays.Any, Timeout: 10, Settle: 0.5),
         new(null, () => { if (!UiQuery.Click("LoseHomeBtn")) Back(); }, () => Shows("TapToHome") || SceneManager.ActiveIndex != GameApp.GameplayScene),
         new(null, () => { if (Shows("TapToHome")) ClickOrFail("HomeYesBtn"); }, () => SceneManager.ActiveIndex == GameApp.MenuScene && Shows("MainPanel") && !Shows("LoadingPanel"), Timeout: 60),
 
         // The ad formats, each on the main menu.
-        new("banner-small", () => { Ads().HideLargeBanner(); Ads().ShowSmallBanner(1); }, () => BannerShows(), Timeout: 10),
-        new("banner-top-centre", () => Ads().ShowSmallBannerTopCentre(1), () => BannerShows(), Timeout: 10),
-        new("banner-large", () => { Ads().HideSmallBanner(); Ads().ShowLargeBanner(1); }, () => BannerShows(), Timeout: 10),
+        new("banner-small", () => { Ads().HideLargeBanner(); Ads().ShowSmallBanner(2); }, () => BannerShows(), Timeout: 10),
+        new("banner-top-centre", () => Ads().ShowSmallBannerTopCentre(2), () => BannerShows(), Timeout: 10),
         new("interstitial-ad", () => { Ads().HideLargeBanner(); Ads().StartRoutine(Ads().ShowInterstitial(2, 0)); }, () => Overlay("interstitial"), Timeout: 20),
         new(null, null, () => UiQuery.Click("Ad Close") || !Overlay("interstitial"), Timeout: 30),
-        new("app-open-ad", () => Ads().ShowAppOpen(), () => Overlay("app-open"), Timeout: 20),
+        // The player leaves the game for a moment and comes back: the app-open ad greets them.
+        new("app-open-ad", null, () => { if (!Overlay("app-open") && !ModalOverlays.Any) Ads().OnAppFocus(true); return Overlay("app-open"); }, Timeout: 20),
         new(null, null, () => UiQuery.Click("Ad Close") || !Overlay("app-open"), Timeout: 30),
     ];
 

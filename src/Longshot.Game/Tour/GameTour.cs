@@ -40,7 +40,7 @@ public sealed partial class GameTour : IFrameSystem
     readonly StringBuilder report = new();
     int index = -1;
     double clock, enteredAt, readyAt = -1;
-    bool finished;
+    bool finished, entered;
 
     /// <summary>Lines written to layout.txt beyond the stops' names: what a player would see as broken.</summary>
     public int Problems { get; private set; }
@@ -70,6 +70,21 @@ public sealed partial class GameTour : IFrameSystem
         if (index < 0) { Next(); return; }
         if (Controls.Script.Busy) return;
         var stop = stops[index];
+        if (!entered)
+        {
+            // A full-screen ad the game showed by itself is closed as a player closes it before the tour goes on.
+            if (ModalOverlays.Open.Any(o => o.Kind is "interstitial" or "rewarded" or "app-open"))
+            {
+                UiQuery.Click("Ad Close");
+                enteredAt = clock;
+                return;
+            }
+            entered = true;
+            enteredAt = clock;
+            try { stop.Enter?.Invoke(); }
+            catch (Exception e) { Note(stop, "could not be entered: " + e.Message); }
+            return;
+        }
         if (readyAt < 0)
         {
             bool ready;
@@ -94,10 +109,8 @@ public sealed partial class GameTour : IFrameSystem
         index++;
         readyAt = -1;
         enteredAt = clock;
-        if (index >= stops.Count) { Finish(); return; }
-        var stop = stops[index];
-        try { stop.Enter?.Invoke(); }
-        catch (Exception e) { Note(stop, "could not be entered: " + e.Message); }
+        entered = false;
+        if (index >= stops.Count) Finish();
     }
 
     /// <summary>The picture and the layout of a stop; steps without a name only move on.</summary>

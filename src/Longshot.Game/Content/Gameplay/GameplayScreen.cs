@@ -42,8 +42,15 @@ public static class GameplayScreen
         public static readonly Vector2 ScopeAt = new(-Margin - FireSize - 60, Margin + 60);
         public static readonly Vector2 ReloadAt = new(-Margin - 60, Margin + FireSize + 150);
 
-        // The win card's reward breakdown, rows from its top edge.
-        public const float HeadShotRowY = -150, LevelRewardRowY = -230, DividerY = -300, TotalRowY = -330, GoldRowY = -410, Watch2xY = -490;
+        // The win card, from its top edge: the mission's figures in two rows of three tiles, then the reward
+        // breakdown, the 2× offer, and the buttons from its bottom edge.
+        public const float FiguresTopY = -116, FigureRowStep = 84;
+        public static readonly Vector2 FigureTile = new(250, 74);
+        public const float FigureColumnStep = 270;
+        public const float HeadShotRowY = -292, LevelRewardRowY = -350, DividerY = -416, TotalRowY = -424, GoldRowY = -484, Watch2xY = -562;
+        public const float WinNextY = 136, WinSmallButtonsY = 28;
+        /// <summary>The congratulation banner sits inside the win card's width, so nothing of it shows beside the card.</summary>
+        public static readonly Vector2 Banner = new(WinCard.X - 80, 220);
 
         // The tutorial's two pointers stand either side of its close button.
         public const float HandX = 260;
@@ -104,7 +111,7 @@ public static class GameplayScreen
 
         // A dark strip under the hint keeps it readable over bright sand and sky.
         var hint = Card(hud.Transform, "Hint", L.BottomCenter, new(0, L.Margin + 6), new(800, 48), UiStyle.Panel);
-        UiBuild.Text(hint.Transform, "Text", "Right mouse: scope   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload",
+        UiBuild.Text(hint.Transform, "Text", "Right button: scope on/off   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload",
             L.Center, Vector2.Zero, new(780, 44), fontSize: UiStyle.SmallSize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
 
         var headShot = Card(hud.Transform, "HeadShot", L.Center, new(0, 250), L.HeadShot, Amber);
@@ -148,7 +155,7 @@ public static class GameplayScreen
         string[] lines =
         {
             "Move the mouse to aim. You can turn 20° either way from where you start.",
-            "Hold the right mouse button (or the scope button) to look through the scope.",
+            "Right button (or the scope button): scope on/off.",
             "Turn the wheel to zoom in and out.",
             "Click (or press the fire button) to shoot. Aim for the head.",
             "Press R to reload. Take out every target before they reach you.",
@@ -161,11 +168,14 @@ public static class GameplayScreen
 
         // ---- result panels ----------------------------------------------------------------------
         var congrats = UiBuild.Group(root, "CongratulationPanel").SceneObject;
-        var banner = Card(congrats.Transform, "Banner", L.Center, new(0, 120), new(1100, 220), new Color(0.05f, 0.06f, 0.08f, 0.92f));
-        var bannerTitle = UiBuild.Text(banner.Transform, "Title", "MISSION COMPLETE", L.TopCenter, new(0, -22), new(1000, 100),
+        var banner = Card(congrats.Transform, "Banner", L.Center, new(0, 120), L.Banner, new Color(0.05f, 0.06f, 0.08f, 0.92f));
+        var bannerTitle = UiBuild.Text(banner.Transform, "Title", "MISSION COMPLETE", L.TopCenter, new(0, -22), new(L.Banner.X - 60, 100),
             fontSize: 84, alignment: TextAnchor.MiddleCenter, color: Amber);
         bannerTitle.Font = UiFont.DefaultBold;
-        UiBuild.Text(banner.Transform, "Subtitle", "All targets eliminated", L.BottomCenter, new(0, 28), new(1000, 60),
+        bannerTitle.BestFit = true;
+        bannerTitle.MinSize = 40;
+        bannerTitle.MaxSize = 84;
+        UiBuild.Text(banner.Transform, "Subtitle", "All targets eliminated", L.BottomCenter, new(0, 28), new(L.Banner.X - 60, 60),
             fontSize: UiStyle.BodySize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
         congrats.SetActive(false);
 
@@ -173,6 +183,7 @@ public static class GameplayScreen
         // The congratulation banner stays up behind the win card: an opaque card keeps its title from showing through.
         winCard.SceneObject.GetComponent<Image>()!.Color = CardFill with { A = 1f };
         Title(winCard, "MISSION COMPLETE", -36);
+        FigureTiles(winCard);
         var headShots = RewardRow(winCard, "HeadShotRow", label: "HEAD SHOTS", value: "0 X 100", GameIcons.Coin, y: L.HeadShotRowY);
         var lvlReward = RewardRow(winCard, "LevelRewardRow", label: "LEVEL REWARD", value: "500", GameIcons.Coin, y: L.LevelRewardRowY);
         UiBuild.Image(winCard, "Divider", UiSprite.Rect, new Color(1, 1, 1, 0.18f), L.TopCenter, new(0, L.DividerY), new(L.WinCard.X - 140, 3)).RaycastTarget = false;
@@ -182,9 +193,11 @@ public static class GameplayScreen
         var watch2x = UiBuild.Button(reward2x.Transform, "Watch2xBtn", "WATCH VIDEO  ·  2× COINS", L.TopCenter, new(0, L.Watch2xY), new(560, 92), c.OnClickWatchVideo2xONWin);
         ((Image)watch2x.TargetGraphic!).Color = RewardGreen;
         watch2x.SceneObject.AddComponent<AnimationController>();
-        var nextBtn = UiBuild.Button(winCard, "NextBtn", "NEXT LEVEL", L.BottomCenter, new(0, 150), L.WideButton, c.OnWinNext, accent: true);
-        UiBuild.Button(winCard, "WinRestartBtn", "RESTART", L.BottomCenter, new(-170, 36), L.HalfButton, c.onClickToRestart);
-        UiBuild.Button(winCard, "WinHomeBtn", "HOME", L.BottomCenter, new(170, 36), L.HalfButton, c.onClickToHome);
+        // The next level pays a bonus of its own: the button says so.
+        var nextBtn = UiBuild.Button(winCard, "NextBtn", "NEXT LEVEL  ·  +" + GameplayControl.NextLevelBonus.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS",
+            L.BottomCenter, new(0, L.WinNextY), L.WideButton with { X = 520 }, c.OnWinNext, accent: true);
+        UiBuild.Button(winCard, "WinRestartBtn", "RESTART", L.BottomCenter, new(-170, L.WinSmallButtonsY), L.HalfButton, c.onClickToRestart);
+        UiBuild.Button(winCard, "WinHomeBtn", "HOME", L.BottomCenter, new(170, L.WinSmallButtonsY), L.HalfButton, c.onClickToHome);
         UiBuild.IconButton(winCard, "WinRateBtn", UiSprite.Star, L.TopRight, new(-30, -30), 80, c.rateUs);
 
         var lose = Modal(root, "LosePanel", L.LoseCard, out var loseCard);
@@ -284,6 +297,27 @@ public static class GameplayScreen
     }
 
     // ---- widget helpers ---------------------------------------------------------------------------
+
+    /// <summary>The mission's figures on the win card: six small tiles, each a value over its name, filled when the card opens.</summary>
+    static void FigureTiles(Transform card)
+    {
+        var names = new[] { "SHOTS", "HITS", "ACCURACY", "LONGEST KILL", "HEAD SHOTS", "TIME" };
+        var values = new Text[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            int row = i / 3, col = i % 3;
+            var tile = UiBuild.Image(card, "Figure" + (i + 1), UiSprite.Rounded(UiStyle.ButtonRadius), new Color(1f, 1f, 1f, 0.06f),
+                L.TopCenter, new((col - 1) * L.FigureColumnStep, L.FiguresTopY - row * L.FigureRowStep), L.FigureTile);
+            tile.RaycastTarget = false;
+            var value = UiBuild.Text(tile.Transform, "Value", "0", L.TopCenter, new(0, -4), new(L.FigureTile.X - 16, 40),
+                fontSize: 34, alignment: TextAnchor.MiddleCenter, color: Color.White);
+            value.Font = UiFont.DefaultBold;
+            UiBuild.Text(tile.Transform, "Name", names[i], L.BottomCenter, new(0, 4), new(L.FigureTile.X - 16, 26),
+                fontSize: 18, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
+            values[i] = value;
+        }
+        card.SceneObject.AddComponent<WinFigures>().values = values;
+    }
 
     static Image Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null)
     {

@@ -20,7 +20,7 @@ public static class ControlsPanel
     {
         ("Aim", "Move the mouse", "Right stick"),
         ("Fire", "Left mouse button", "Right trigger"),
-        ("Scope", "Right mouse button", "Left trigger"),
+        ("Scope on/off", "Right mouse button", "Left trigger"),
         ("Zoom", "Mouse wheel", "Bumpers"),
         ("Reload", "R", "X"),
         ("Crouch", "C", "Left stick press"),

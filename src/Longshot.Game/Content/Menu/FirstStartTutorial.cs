@@ -20,7 +20,7 @@ public static class FirstStartTutorial
     static readonly (string Title, string Body)[] TutorialPages =
     {
         ("WELCOME, SNIPER", "Your squad needs eyes on the enemy.\nPick a rifle, pick a mode, pick a mission,\nand clear every target on the map."),
-        ("TAKE THE SHOT", "Move the mouse to aim and hold the right button for the scope.\nThe wheel zooms in and out. Left click fires.\nHead shots pay extra coins."),
+        ("TAKE THE SHOT", "Move the mouse to aim. Right button: scope on/off.\nThe wheel zooms in and out. Left click fires.\nHead shots pay extra coins."),
         ("EARN AND UPGRADE", "Wins pay coins and gold. Coins buy guns on the weapon panel,\ngold buys rifles and shotguns in the armory.\nTime mode opens once you win your first mission."),
     };
 

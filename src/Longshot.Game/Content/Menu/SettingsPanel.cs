@@ -27,6 +27,7 @@ public static class SettingsPanel
         menu.settingPanel = screen;
         menu.SettingCoinText = CoinBadge(screen, TopRight, new Vector2(-40, -40));
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(SettingsWidth, SettingsHeight), fill: PanelShade);
+        panel.AddComponent<KeepClearOfBanners>();
         Label("Title", panel, "SETTINGS", size: 56, anchor: TopCenter, position: new(0, -70), box: new(700, 80), bold: true);
         RoundButton("CloseBtn", panel, UiSprite.Cross, menu.crossSetting, anchor: TopRight, position: new(-70, -70), size: 90);
 

@@ -88,8 +88,10 @@ public sealed partial class GameTour
         new(null, () => { if (Shows("TapToHome")) ClickOrFail("HomeYesBtn"); }, () => SceneManager.ActiveIndex == GameApp.MenuScene && Shows("MainPanel") && !Shows("LoadingPanel"), Timeout: 60),
 
         // The ad formats, each on the main menu.
-        new("banner-small", () => { Ads().HideLargeBanner(); Ads().ShowSmallBanner(2); }, () => BannerShows(), Timeout: 10),
-        new("banner-top-centre", () => Ads().ShowSmallBannerTopCentre(2), () => BannerShows(), Timeout: 10),
+        // The small banner's two places; the remote switches decide where the game shows it, the tour shows both.
+        new("banner-small", () => SmallBanner(AdPosition.TopRight), () => BannerShows(), Timeout: 10),
+        new("banner-top-centre", () => SmallBanner(AdPosition.Top), () => BannerShows(), Timeout: 10),
+        new(null, () => Ads().smallBannerView?.Hide(), () => !BannerShows(), Timeout: 5),
         new("interstitial-ad", () => { Ads().HideLargeBanner(); Ads().StartRoutine(Ads().ShowInterstitial(2, 0)); }, () => Overlay("interstitial"), Timeout: 20),
         new(null, null, () => UiQuery.Click("Ad Close") || !Overlay("interstitial"), Timeout: 30),
         // The player leaves the game for a moment and comes back: the app-open ad greets them.
@@ -108,6 +110,15 @@ public sealed partial class GameTour
     const int Pages = LevelController.LevelCount / LevelController.PageSize;
 
     static bool Scoped() => SceneObject.FindFirst<FPSPlayer>() is { zoomed: true };
+
+    static void SmallBanner(AdPosition where)
+    {
+        var ads = Ads();
+        ads.HideLargeBanner();
+        var view = ads.smallBannerView ?? throw new InvalidOperationException("the small banner was never loaded");
+        view.Show();
+        view.SetPosition(where);
+    }
 
     static AdsManager Ads() => AdsManager.Instance ?? throw new InvalidOperationException("there is no ad controller");
 

@@ -164,7 +164,8 @@ public static class OverlayViews
     {
         root = UiBuild.Group(parent, name);
         UiBuild.Blocker(root.Transform, name + " Blocker");
-        return UiBuild.Image(root.Transform, name + " Panel", UiSprite.Rounded(UiStyle.PanelRadius), UiStyle.Panel, new Vector2(0.5f), Vector2.Zero, size);
+        // A modal card is opaque: the dimmed screen behind it does not show through.
+        return UiBuild.Image(root.Transform, name + " Panel", UiSprite.Rounded(UiStyle.PanelRadius), UiStyle.Panel with { A = 1f }, new Vector2(0.5f), Vector2.Zero, size);
     }
 
     static View BuildConsent(Transform parent, ConsentOverlay overlay)

@@ -144,14 +144,11 @@ public static class GameplayScreen
         // ---- tutorial overlay: two pointers either side of its close button, bobbing towards it ----
         var dark = UiBuild.Blocker(root, "TutorialDark").SceneObject;
         dark.SetActive(false);
-        var fireHand = UiBuild.Image(root, "TutorialHand", UiSprite.ArrowRight, Amber, L.Center, new(-L.HandX, L.HandY), L.HandSize).SceneObject;
-        fireHand.AddComponent<LeftRightMove>().Xspeed = 4;
-        fireHand.SetActive(false);
-        var scopeHand = UiBuild.Image(root, "PlayBtnHand", UiSprite.ArrowLeft, Amber, L.Center, new(L.HandX, L.HandY), L.HandSize).SceneObject;
-        scopeHand.AddComponent<LeftRightMove>().Xspeed = 4;
-        scopeHand.SetActive(false);
-        var tutorial = Card(root, "TutorialPanel", L.Center, new(0, 60), L.TutorialCard).SceneObject;
-        Title(tutorial.Transform, "HOW TO PLAY", -30);
+        // "How to play" is a modal card: the mission behind it dims and takes no clicks; the card is opaque.
+        var tutorial = UiBuild.Blocker(root, "TutorialPanel").SceneObject;
+        var tutorialCard = Card(tutorial.Transform, "Card", L.Center, new(0, 60), L.TutorialCard, CardFill with { A = 1f }).SceneObject;
+        tutorialCard.GetComponent<Image>()!.RaycastTarget = true;
+        Title(tutorialCard.Transform, "HOW TO PLAY", -30);
         string[] lines =
         {
             "Move the mouse to aim. You can turn 20° either way from where you start.",
@@ -161,10 +158,17 @@ public static class GameplayScreen
             "Press R to reload. Take out every target before they reach you.",
         };
         for (int i = 0; i < lines.Length; i++)
-            UiBuild.Text(tutorial.Transform, $"Line {i}", lines[i], L.TopLeft, new(60, -120 - i * 74), new(L.TutorialCard.X - 120, 64),
+            UiBuild.Text(tutorialCard.Transform, $"Line {i}", lines[i], L.TopLeft, new(60, -120 - i * 74), new(L.TutorialCard.X - 120, 64),
                 fontSize: UiStyle.SmallSize + 2, alignment: TextAnchor.MiddleLeft);
-        UiBuild.Button(tutorial.Transform, "TutorialClose", "GOT IT", L.BottomCenter, new(0, 36), L.HalfButton, c.OnCloseTutorial, accent: true);
+        UiBuild.Button(tutorialCard.Transform, "TutorialClose", "GOT IT", L.BottomCenter, new(0, 36), L.HalfButton, c.OnCloseTutorial, accent: true);
         tutorial.SetActive(false);
+        // The pointers stand over the card, either side of its close button.
+        var fireHand = UiBuild.Image(root, "TutorialHand", UiSprite.ArrowRight, Amber, L.Center, new(-L.HandX, L.HandY), L.HandSize).SceneObject;
+        fireHand.AddComponent<LeftRightMove>().Xspeed = 4;
+        fireHand.SetActive(false);
+        var scopeHand = UiBuild.Image(root, "PlayBtnHand", UiSprite.ArrowLeft, Amber, L.Center, new(L.HandX, L.HandY), L.HandSize).SceneObject;
+        scopeHand.AddComponent<LeftRightMove>().Xspeed = 4;
+        scopeHand.SetActive(false);
 
         // ---- result panels ----------------------------------------------------------------------
         var congrats = UiBuild.Group(root, "CongratulationPanel").SceneObject;
@@ -342,6 +346,8 @@ public static class GameplayScreen
     {
         var blocker = UiBuild.Blocker(parent, name).SceneObject;
         var c = UiBuild.Image(blocker.Transform, "Card", UiSprite.Rounded(UiStyle.PanelRadius), CardFill, L.Center, Vector2.Zero, size);
+        // The result panels come with a banner beside them: the card steps aside rather than sit under it.
+        c.SceneObject.AddComponent<Menu.Widgets.KeepClearOfBanners>();
         UiBuild.Image(c.Transform, "Accent", UiSprite.Rounded(3), Amber, L.TopCenter, new(0, -4), new(size.X - 80, 6)).RaycastTarget = false;
         card = c.Transform;
         blocker.SetActive(false);

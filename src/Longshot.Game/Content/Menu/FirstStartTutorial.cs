@@ -34,7 +34,8 @@ public static class FirstStartTutorial
         {
             int page = i;
             var screen = FullScreen("TutorialPanel" + (i + 1), root);
-            var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: CardSize);
+            // An opaque card over the dimmed menu: nothing of the screen behind shows through it.
+            var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: CardSize, fill: DialogFill with { A = 1f });
             Label("Step", panel, $"{i + 1} / {panels.Length}", size: 28, anchor: TopCenter, position: new(0, -50), box: new(300, 40), color: Amber, bold: true);
             Label("Title", panel, TutorialPages[i].Title, size: 60, anchor: TopCenter, position: new(0, -120), box: new(1000, 90), bold: true);
             Label("Body", panel, TutorialPages[i].Body, size: 34, anchor: Center, position: new(0, 10), box: new(1040, 220), color: Muted);

@@ -30,6 +30,8 @@ public static class GameplayScreen
         public static readonly Vector2 PauseCard = new(760, 660), ConfirmCard = new(760, 360), WinCard = new(940, 900);
         public static readonly Vector2 LoseCard = new(860, 520), ClaimCard = new(700, 380), PopUpCard = new(680, 320), TutorialCard = new(980, 640);
         public static readonly Vector2 WideButton = new(420, 92), HalfButton = new(300, 88);
+        public static readonly Vector2 LoseButton = new(240, 88);
+        public const float LoseButtonStep = 260, HeadShotBadgeSeconds = 1.5f;
 
         // The health row under the level card: heart, bar, then the number.
         public static readonly float HealthRowY = -Margin - LevelCard.Y;
@@ -117,6 +119,10 @@ public static class GameplayScreen
         var headShot = Card(hud.Transform, "HeadShot", L.Center, new(0, 250), L.HeadShot, Amber);
         var headShotText = UiBuild.Text(headShot.Transform, "Text", "HEADSHOT!", UiStyle.TitleSize, TextAnchor.MiddleCenter, UiStyle.TextOnAccent);
         headShotText.Font = UiFont.DefaultBold;
+        // The badge is a notice: it goes by itself a moment after it shows.
+        var badgeTimeout = headShot.SceneObject.AddComponent<DisableMe>();
+        badgeTimeout.panel = headShot.SceneObject;
+        badgeTimeout.time = L.HeadShotBadgeSeconds;
         headShot.SceneObject.SetActive(false);
 
         // ---- on-screen controls ---------------------------------------------------------------
@@ -210,8 +216,17 @@ public static class GameplayScreen
             fontSize: UiStyle.BodySize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
         var skip = UiBuild.Button(loseCard, "SkipBtn", "SKIP LEVEL  ·  WATCH VIDEO", L.TopCenter, new(0, -260), new(600, 96), c.skipLevel);
         ((Image)skip.TargetGraphic!).Color = RewardGreen;
-        UiBuild.Button(loseCard, "LoseRestartBtn", "RESTART", L.BottomCenter, new(-170, 40), L.HalfButton, c.onClickToRestart, accent: true);
-        UiBuild.Button(loseCard, "LoseHomeBtn", "HOME", L.BottomCenter, new(170, 40), L.HalfButton, c.onClickToHome);
+        // A five-second countdown on the skip offer, from the moment the panel shows.
+        var countdown = UiBuild.Image(loseCard, "SkipCountdown", UiSprite.Circle, Amber, L.TopCenter, new(330, -272), new(72, 72));
+        countdown.RaycastTarget = false;
+        var countdownText = UiBuild.Text(countdown.Transform, "Text", "5", UiStyle.HeadingSize, TextAnchor.MiddleCenter, UiStyle.TextOnAccent);
+        countdownText.Font = UiFont.DefaultBold;
+        countdown.SceneObject.AddComponent<TimeCounter>().timerText = countdownText;
+        // RETRY loads the mission again at once (the game runs at full speed here); RESTART asks first.
+        var reloader = lose.AddComponent<Reload>();
+        UiBuild.Button(loseCard, "LoseRetryBtn", "RETRY", L.BottomCenter, new(-L.LoseButtonStep, 40), L.LoseButton, reloader.ReloadLevel, accent: true);
+        UiBuild.Button(loseCard, "LoseRestartBtn", "RESTART", L.BottomCenter, new(0, 40), L.LoseButton, c.onClickToRestart);
+        UiBuild.Button(loseCard, "LoseHomeBtn", "HOME", L.BottomCenter, new(L.LoseButtonStep, 40), L.LoseButton, c.onClickToHome);
         UiBuild.IconButton(loseCard, "LoseRateBtn", UiSprite.Star, L.TopRight, new(-30, -30), 80, c.rateUs);
 
         var pause = Modal(root, "PausePanel", L.PauseCard, out var pauseCard);

@@ -83,20 +83,22 @@ public sealed partial class GameTour
         new(null, () => ClickOrFail("HomeNoBtn"), () => !Shows("TapToHome")),
         new(null, () => ClickOrFail("ResumeBtn"), () => GameplayControl.instance is { PlayerMayAct: true }),
         new("lose", Lose, () => Shows("LosePanel") && !ModalOverlays.Any, Timeout: 20, Settle: 1.5),
-        new("banner-large", null, () => BannerShows() && !ModalOverlays.Any, Timeout: 10, Settle: 0.5),
-        new(null, () => { if (!UiQuery.Click("LoseHomeBtn")) Back(); }, () => Shows("TapToHome") || SceneManager.ActiveIndex != GameApp.GameplayScene),
-        new(null, () => { if (Shows("TapToHome")) ClickOrFail("HomeYesBtn"); }, () => SceneManager.ActiveIndex == GameApp.MenuScene && Shows("MainPanel") && !Shows("LoadingPanel"), Timeout: 60),
 
-        // The ad formats, each on the main menu.
+        // The ad formats, over the lose panel where the game shows its banners and interstitials.
+        new("banner-large", null, () => BannerShows() && !ModalOverlays.Any, Timeout: 10, Settle: 0.5),
         // The small banner's two places; the remote switches decide where the game shows it, the tour shows both.
         new("banner-small", () => SmallBanner(AdPosition.TopRight), () => BannerShows(), Timeout: 10),
         new("banner-top-centre", () => SmallBanner(AdPosition.Top), () => BannerShows(), Timeout: 10),
         new(null, () => Ads().smallBannerView?.Hide(), () => !BannerShows(), Timeout: 5),
-        new("interstitial-ad", () => { Ads().HideLargeBanner(); Ads().StartRoutine(Ads().ShowInterstitial(2, 0)); }, () => Overlay("interstitial"), Timeout: 20),
+        new("interstitial-ad", () => Ads().StartRoutine(Ads().ShowInterstitial(2, 0)), () => Overlay("interstitial"), Timeout: 20),
         new(null, null, () => UiQuery.Click("Ad Close") || !Overlay("interstitial"), Timeout: 30),
-        // The player leaves the game for a moment and comes back: the app-open ad greets them.
-        new("app-open-ad", null, () => { if (!Overlay("app-open") && !ModalOverlays.Any) Ads().OnAppFocus(true); return Overlay("app-open"); }, Timeout: 20),
+        // The app-open format greets a player coming back to the game; the remote switches decide whether it is used.
+        new("app-open-ad", ShowAppOpen, () => Overlay("app-open"), Timeout: 20),
         new(null, null, () => UiQuery.Click("Ad Close") || !Overlay("app-open"), Timeout: 30),
+
+        // Home again.
+        new(null, () => ClickOrFail("LoseHomeBtn"), () => Shows("TapToHome")),
+        new(null, () => ClickOrFail("HomeYesBtn"), () => SceneManager.ActiveIndex == GameApp.MenuScene && Shows("MainPanel") && !Shows("LoadingPanel"), Timeout: 60, Settle: 0.5),
     ];
 
     // ---- what the tour does --------------------------------------------------------------------------
@@ -110,6 +112,12 @@ public sealed partial class GameTour
     const int Pages = LevelController.LevelCount / LevelController.PageSize;
 
     static bool Scoped() => SceneObject.FindFirst<FPSPlayer>() is { zoomed: true };
+
+    static void ShowAppOpen()
+    {
+        Ads().HideLargeBanner();
+        PlatformServices.Ads.LoadAppOpen("tour-app-open", new AdRequest(), (ad, _) => ad?.Show());
+    }
 
     static void SmallBanner(AdPosition where)
     {

@@ -31,7 +31,7 @@ public static class GameplayScreen
         public static readonly Vector2 LoseCard = new(860, 520), ClaimCard = new(700, 380), PopUpCard = new(680, 320), TutorialCard = new(980, 640);
         public static readonly Vector2 WideButton = new(420, 92), HalfButton = new(300, 88);
         public static readonly Vector2 LoseButton = new(240, 88);
-        public const float LoseButtonStep = 260, HeadShotBadgeSeconds = 1.5f;
+        public const float LoseButtonStep = 260, CongratulationAfterWinSeconds = 0.5f;
 
         // The health row under the level card: heart, bar, then the number.
         public static readonly float HealthRowY = -Margin - LevelCard.Y;
@@ -119,10 +119,6 @@ public static class GameplayScreen
         var headShot = Card(hud.Transform, "HeadShot", L.Center, new(0, 250), L.HeadShot, Amber);
         var headShotText = UiBuild.Text(headShot.Transform, "Text", "HEADSHOT!", UiStyle.TitleSize, TextAnchor.MiddleCenter, UiStyle.TextOnAccent);
         headShotText.Font = UiFont.DefaultBold;
-        // The badge is a notice: it goes by itself a moment after it shows.
-        var badgeTimeout = headShot.SceneObject.AddComponent<DisableMe>();
-        badgeTimeout.panel = headShot.SceneObject;
-        badgeTimeout.time = L.HeadShotBadgeSeconds;
         headShot.SceneObject.SetActive(false);
 
         // ---- on-screen controls ---------------------------------------------------------------
@@ -190,6 +186,10 @@ public static class GameplayScreen
         congrats.SetActive(false);
 
         var win = Modal(root, "WinPanel", L.WinCard, out var winCard);
+        // The congratulation is a notice: once the win card is up it goes by itself.
+        var congratsTimeout = win.AddComponent<DisableMe>();
+        congratsTimeout.panel = congrats;
+        congratsTimeout.time = L.CongratulationAfterWinSeconds;
         // The congratulation banner stays up behind the win card: an opaque card keeps its title from showing through.
         winCard.SceneObject.GetComponent<Image>()!.Color = CardFill with { A = 1f };
         Title(winCard, "MISSION COMPLETE", -36);

@@ -115,7 +115,9 @@ public static class OverlayViews
             .RaycastTarget = false;
         UiBuild.Text(card.Transform, "Ad Badge", overlay.Ad.Format == AdFormat.AppOpen ? branding.AppOpenBadge : branding.AdBadge,
             new Vector2(0, 1), new Vector2(60, -70), new Vector2(600, 40), UiStyle.SmallSize, TextAnchor.MiddleLeft, UiStyle.TextDim);
-        var title = UiBuild.Text(card.Transform, "Ad Title", creative.Title, new Vector2(0.5f, 1), new Vector2(0, -180),
+        // The app-open card is shorter: its title stands higher so that it stays clear of the body.
+        float titleY = overlay.Ad.Format == AdFormat.AppOpen ? -120 : -180;
+        var title = UiBuild.Text(card.Transform, "Ad Title", creative.Title, new Vector2(0.5f, 1), new Vector2(0, titleY),
             new Vector2(card.Rect.SizeDelta.X - 120, 110), UiStyle.TitleSize, TextAnchor.MiddleCenter, accent);
         title.Font = UiFont.DefaultBold;
         title.BestFit = true;

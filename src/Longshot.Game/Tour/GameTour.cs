@@ -73,7 +73,7 @@ public sealed partial class GameTour : IFrameSystem
         if (!entered)
         {
             // A full-screen ad the game showed by itself is closed as a player closes it before the tour goes on.
-            if (ModalOverlays.Open.Any(o => o.Kind is "interstitial" or "rewarded" or "app-open"))
+            if (AdUp())
             {
                 UiQuery.Click("Ad Close");
                 enteredAt = clock;
@@ -83,6 +83,14 @@ public sealed partial class GameTour : IFrameSystem
             enteredAt = clock;
             try { stop.Enter?.Invoke(); }
             catch (Exception e) { Note(stop, "could not be entered: " + e.Message); }
+            return;
+        }
+        // A full-screen ad the game shows by itself in the middle of a stop is closed, and the stop waits again.
+        if (stop.Name != null && !stop.Name.EndsWith("-ad", StringComparison.Ordinal) && AdUp())
+        {
+            UiQuery.Click("Ad Close");
+            readyAt = -1;
+            enteredAt = clock;
             return;
         }
         if (readyAt < 0)
@@ -103,6 +111,8 @@ public sealed partial class GameTour : IFrameSystem
         Photograph(stop);
         Next();
     }
+
+    static bool AdUp() => ModalOverlays.Open.Any(o => o.Kind is "interstitial" or "rewarded" or "app-open");
 
     void Next()
     {

@@ -257,11 +257,12 @@ public static class GameplayScreen
 
         var loading = UiBuild.Image(root, "LoadingPanel", UiSprite.Rect, new Color(0.04f, 0.04f, 0.05f, 1f)).SceneObject;
         loading.GetComponent<Image>()!.Rect.Stretch();
-        var loadingTitle = UiBuild.Text(loading.Transform, "Title", "LOADING", L.Center, new(0, 60), new(800, 100),
-            fontSize: UiStyle.TitleSize, alignment: TextAnchor.MiddleCenter, color: Amber);
-        loadingTitle.Font = UiFont.DefaultBold;
-        var bar = UiBuild.ProgressBar(loading.Transform, "LoadingBar", L.Center, new(0, -40), new(900, 34));
+        // The same bar as the menu's deploying overlay and the loading scene: title, spinner, bar and percentage.
+        var (bar, loadingPercent) = Menu.Widgets.LoadingBarWidget.Build(loading, "LOADING");
         loading.AddComponent<LoadingBarFill>().bar = bar;
+        var percentLabel = loading.AddComponent<FakeLoadingPanel>();
+        percentLabel.fillBar = bar;
+        percentLabel.percentText = loadingPercent;
         var loadingAnim = loading.AddComponent<AnimationController>();
         loading.SetActive(false);
 

@@ -238,6 +238,14 @@ public static class GameplayScreen
             fontSize: UiStyle.SmallSize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
         var sensitivity = UiBuild.Slider(pauseCard, "SensitivitySlider", min: 0f, max: 1f, value: 0f, L.BottomCenter, new(0, 60), new(560, 44));
         sensitivity.OnValueChanged.AddListener(v => SavedState.MouseSensitivity = v);
+        // The value in the player's terms: the look speed it gives, as on the settings screen.
+        var sensitivityValue = UiBuild.Text(pauseCard, "SensitivityValue", "", L.BottomCenter, new(326, 60), new(80, 44),
+            fontSize: UiStyle.BodySize, alignment: TextAnchor.MiddleLeft, color: Color.White);
+        sensitivityValue.Font = UiFont.DefaultBold;
+        var liveValue = pause.AddComponent<Menu.Widgets.SliderValueLabel>();
+        liveValue.slider = sensitivity;
+        liveValue.text = sensitivityValue;
+        liveValue.format = Menu.Widgets.SliderValueLabel.Sensitivity;
 
         var claim = Modal(root, "ClaimPanel", L.ClaimCard, out var claimCard);
         Title(claimCard, "REWARD DOUBLED", -34);

@@ -11,6 +11,7 @@ using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Game;
 using Longshot.Game.Autoplay;
+using Longshot.Game.Tour;
 
 namespace Longshot.Desktop;
 
@@ -48,6 +49,7 @@ public static class DesktopStartup
             GameApp.Start(options, backend, backend == null ? new SimulatedClock() : new RealClock());
             if (backend != null) OpenDevices();
             StartAutoplay(options);
+            StartTour(options);
             App.Run(options.Frames, options.Seconds);
             CloseDevices();
             return 0;
@@ -105,6 +107,8 @@ public static class DesktopStartup
     {
         var overrides = new Dictionary<string, string>();
         if (options.RemoteConfig != null) overrides["remoteConfig.source"] = options.RemoteConfig;
+        // A tour shows every screen, the consent form included: it starts as an install in the EEA does.
+        if (options.Tour != null) overrides["consent.region"] = "eea";
         AppConfig config;
         try { config = AppConfig.Load(GameDefaults.ConfigJson, options.DataDir, overrides); }
         catch (ConfigException e) { throw new StartupException(e.Message); }
@@ -143,10 +147,20 @@ public static class DesktopStartup
         if (options.Autoplay) AutoplayBot.Install(new AutoplayOptions { Seed = options.Seed });
     }
 
+    /// <summary>--tour: the game walks itself through every screen, the window photographs each stop, and it quits when done.</summary>
+    static void StartTour(LaunchOptions options)
+    {
+        if (options.Tour == null || window == null) return;
+        var backend = window;
+        GameTour.Capture = backend.RequestScreenshot;
+        GameTour.Install(options.Tour);
+    }
+
     /// <summary>Closes what <see cref="OpenWindow"/> and <see cref="OpenDevices"/> opened; nothing to do after a headless run.</summary>
     public static void CloseDevices()
     {
         DesktopBackend.DrawUi = null;
+        GameTour.Capture = null;
         RaylibAudio.Shutdown();
         UiDrawing.Unload();
         window?.Dispose();

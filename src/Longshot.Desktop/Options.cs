@@ -27,6 +27,7 @@ public static class Options
           --screenshot-at S       when to take the screenshot, in seconds (default 3)
           --log-level LEVEL       info, warning, error or none
           --autoplay              a bot plays the game through input and clicks
+          --tour DIR              the game shows itself: a PNG of every screen and DIR/layout.txt (needs a display)
           --window WxH            size of the window when windowed (default 1280x720)
           --help                  this text
         """;
@@ -84,6 +85,7 @@ public static class Options
                     o.LogLevel = lv;
                     break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--tour": o.Tour = Value(); if (string.IsNullOrWhiteSpace(o.Tour)) throw new OptionsException("--tour needs a folder"); break;
                 case "--window": o.WindowSize = ParseWindowSize(a, Value()); break;
                 default:
                     throw new OptionsException($"unknown argument '{a}' (see --help)");
@@ -91,7 +93,12 @@ public static class Options
         }
         if (o.Screenshot != null && o.Headless)
             throw new OptionsException("--screenshot needs a window: drop --headless (use xvfb-run without a display)");
+        if (o.Tour != null && o.Headless) throw new OptionsException("--tour needs a window: drop --headless (use xvfb-run without a display)");
+        // A tour starts as a fresh install does, in a data folder of its own.
+        // The house ads need no network, and a tour shows them: it sees the internet as there unless told otherwise.
+        if (o.Tour != null) o.Offline ??= false;
         if (dataDirGiven) CheckDataDir(o.DataDir);
+        else if (o.Tour != null) o.DataDir = Path.Combine(Path.GetTempPath(), "longshot-tour-" + Guid.NewGuid().ToString("N")[..12]);
         else o.DataDir = DefaultDataDir();
         return o;
     }

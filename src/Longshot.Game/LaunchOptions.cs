@@ -28,4 +28,6 @@ public sealed class LaunchOptions
 
     /// <summary>A seed from the system's randomness, different at every launch.</summary>
     public static int SystemSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
+    /// <summary>The folder a tour of every screen is photographed into (null: no tour).</summary>
+    public string? Tour { get; set; }
 }

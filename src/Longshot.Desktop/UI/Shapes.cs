@@ -38,6 +38,7 @@ internal static class Shapes
             }
             case SpriteKind.Icon when sprite == GameIcons.Coin: Coin(c, s, tint); break;
             case SpriteKind.Icon when sprite == GameIcons.Gold: GoldBars(c, s, tint); break;
+            case SpriteKind.Icon when sprite == GameIcons.NoAds: NoAds(c, s, tint); break;
             case SpriteKind.Lock: Lock(c, s, tint); break;
             case SpriteKind.Star: Star(c, s * 0.5f, s * 0.2f, tint); break;
             case SpriteKind.Check:
@@ -144,6 +145,23 @@ internal static class Shapes
         Raylib.DrawRing(c, r * 0.64f, r * 0.7f, 0, 360, 40, Mul(GoldDark, tint));
         Star(c, r * 0.42f, r * 0.18f, Mul(GoldDark, tint));
         Raylib.DrawCircleSector(c, r * 0.86f, 200, 250, 8, Mul(new Color(255, 255, 255, 70), tint));
+    }
+
+    /// <summary>A rounded "AD" tag inside a ring, a bar across both.</summary>
+    static void NoAds(Vector2 c, float s, Color tint)
+    {
+        float r = s * 0.5f;
+        var white = Mul(new Color(255, 255, 255, 255), tint);
+        var red = Mul(new Color(232, 84, 64, 255), tint);
+        float w = s * 0.5f, h = s * 0.34f;
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - w * 0.5f, c.Y - h * 0.5f, w, h), 0.35f, 6, white);
+        float fs = h * 0.82f;
+        var font = Raylib.GetFontDefault();
+        var size = Raylib.MeasureTextEx(font, "AD", fs, fs * 0.1f);
+        Raylib.DrawTextEx(font, "AD", new Vector2(c.X - size.X * 0.5f, c.Y - size.Y * 0.5f), fs, fs * 0.1f, Mul(new Color(30, 30, 34, 255), tint));
+        Raylib.DrawRing(c, r * 0.8f, r * 0.94f, 0, 360, 40, red);
+        var d = new Vector2(MathF.Cos(MathF.PI / 4), MathF.Sin(MathF.PI / 4)) * r * 0.84f;
+        Raylib.DrawLineEx(c - d, c + d, r * 0.14f, red);
     }
 
     static void GoldBars(Vector2 c, float s, Color tint)

@@ -225,7 +225,8 @@ public static class App
         World.RunStarts();
         World.RunUpdates();
         Scheduler.RunRoutines();
-        foreach (var s in systems) s.Update();
+        // By index: a system may add another (a tool that starts the bot) while the list runs.
+        for (int i = 0; i < systems.Count; i++) systems[i].Update();
 
         // 5. Late updates, end of frame, destroys.
         World.RunLateUpdates();

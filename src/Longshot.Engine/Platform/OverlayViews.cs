@@ -115,7 +115,9 @@ public static class OverlayViews
             .RaycastTarget = false;
         UiBuild.Text(card.Transform, "Ad Badge", overlay.Ad.Format == AdFormat.AppOpen ? branding.AppOpenBadge : branding.AdBadge,
             new Vector2(0, 1), new Vector2(60, -70), new Vector2(600, 40), UiStyle.SmallSize, TextAnchor.MiddleLeft, UiStyle.TextDim);
-        var title = UiBuild.Text(card.Transform, "Ad Title", creative.Title, new Vector2(0.5f, 1), new Vector2(0, -180),
+        // The app-open card is shorter: its title stands higher so that it stays clear of the body.
+        float titleY = overlay.Ad.Format == AdFormat.AppOpen ? -120 : -180;
+        var title = UiBuild.Text(card.Transform, "Ad Title", creative.Title, new Vector2(0.5f, 1), new Vector2(0, titleY),
             new Vector2(card.Rect.SizeDelta.X - 120, 110), UiStyle.TitleSize, TextAnchor.MiddleCenter, accent);
         title.Font = UiFont.DefaultBold;
         title.BestFit = true;
@@ -164,7 +166,8 @@ public static class OverlayViews
     {
         root = UiBuild.Group(parent, name);
         UiBuild.Blocker(root.Transform, name + " Blocker");
-        return UiBuild.Image(root.Transform, name + " Panel", UiSprite.Rounded(UiStyle.PanelRadius), UiStyle.Panel, new Vector2(0.5f), Vector2.Zero, size);
+        // A modal card is opaque: the dimmed screen behind it does not show through.
+        return UiBuild.Image(root.Transform, name + " Panel", UiSprite.Rounded(UiStyle.PanelRadius), UiStyle.Panel with { A = 1f }, new Vector2(0.5f), Vector2.Zero, size);
     }
 
     static View BuildConsent(Transform parent, ConsentOverlay overlay)
@@ -247,7 +250,8 @@ public static class OverlayViews
             if (!bannerWidgets.TryGetValue(banner, out var w)) bannerWidgets[banner] = w = BuildBanner(banner);
             if (!w.Rect.SceneObject.ActiveSelf) w.Rect.SceneObject.SetActive(true);
             var anchor = Anchor(banner.Position);
-            w.Rect.Place(anchor, Vector2.Zero, new Vector2(banner.WidthInPixels, banner.HeightInPixels));
+            // A banner never runs past the screen, however small the window.
+            w.Rect.Place(anchor, Vector2.Zero, new Vector2(MathF.Min(banner.WidthInPixels, UiScreen.Width), MathF.Min(banner.HeightInPixels, UiScreen.Height)));
             string title = banner.Creative?.Title ?? "";
             if (w.Title.Value != title) w.Title.Value = title;
         }

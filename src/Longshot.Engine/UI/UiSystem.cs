@@ -162,7 +162,28 @@ public sealed class UiSystem : IFrameSystem
 
     // ---- hit testing ----------------------------------------------------------------------------
 
-    bool CanvasTakesInput(Selectable s, bool suspended)
+    /// <summary>The widget's canvas is drawn and takes input now (while suspended only modal overlays do).</summary>
+    public static bool CanvasTakesInputNow(Selectable s) => CanvasTakesInput(s, App.IsSuspended);
+
+    /// <summary>
+    /// Keyboard and gamepad focus may land on the widget: it is navigable and interactable, on a canvas that takes
+    /// input, visible, and the pointer at its centre reaches it (a widget under a dialog is out of reach).
+    /// </summary>
+    public static bool TakesFocus(Selectable s)
+    {
+        bool suspended = App.IsSuspended;
+        return s.Navigable && s.IsInteractableNow && CanvasTakesInput(s, suspended) && IsVisible(s.Transform) && ReachableAtCentre(s, suspended);
+    }
+
+    static bool ReachableAtCentre(Selectable s, bool suspended)
+    {
+        var hit = HitTest(s.Rect.ScreenCenter, suspended);
+        if (hit.Graphic == null || hit.Receiver == s) return true;
+        for (var t = hit.Graphic.Transform; t != null; t = t.Parent) if (t == s.Transform) return true;
+        return false;
+    }
+
+    static bool CanvasTakesInput(Selectable s, bool suspended)
     {
         var c = s.GetComponentInParent<Canvas>();
         var root = c;

@@ -63,6 +63,9 @@ public class CharacterDamage : Behaviour
     void Die(Vector3 attackDir, Vector3 attackerPos, RigidBody? hitBody, float bodyForce)
     {
         hitPoints = 0f;
+        // The kill's distance is the player's (a flying bullet delivers its damage from close by).
+        if (GameplayControl.instance is { } mission)
+            mission.Figures.CountKill(Vector3.Distance(mission.mainCamera?.Transform.Position ?? attackerPos, Transform.Position), GameTime.Time);
         GameplayControl.instance?.CountKilledEnemies();
         if (marker != null) marker.Hide();
         foreach (var p in pelvisObjects) if (p != null && !p.IsDestroyed) p.Tag = "Untagged";

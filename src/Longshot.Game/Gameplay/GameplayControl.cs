@@ -34,6 +34,8 @@ public partial class GameplayControl : Behaviour
     public SceneObject[] levelSpawn = Array.Empty<SceneObject>();
     public SceneObject[] target = Array.Empty<SceneObject>();
     public int[] Total_Enemies = Array.Empty<int>();
+    /// <summary>This mission's shots, hits, longest kill, head shots and time.</summary>
+    public readonly MissionFigures Figures = new();
     public SceneObject[] NextButtons = Array.Empty<SceneObject>();
     public SceneObject? bgMusic;
     public SceneObject? playerControls;
@@ -140,7 +142,7 @@ public partial class GameplayControl : Behaviour
     public void HidePlayerControls() => playerControls?.SetActive(false);
 
     /// <summary>A head shot landed: counted for the win panel's reward.</summary>
-    public void CountHeadShot() => headShotNmbr += 1;
+    public void CountHeadShot() { headShotNmbr += 1; Figures.CountHeadShot(); }
 
     /// <summary>The head-shot badge over the view.</summary>
     public void ShowHeadShotBadge() => headShotImage?.SetActive(true);
@@ -282,6 +284,7 @@ public partial class GameplayControl : Behaviour
         breifingCam?.SceneObject.SetActive(false);
         StartRoutine(ModeClock());
         GameTime.SetTimeScaleAndStep(1f);
+        Figures.Begin(GameTime.Time);
         SoldierSpawn.instance?.Hunt_Player();
         EnableButton();
     }
@@ -395,10 +398,13 @@ public partial class GameplayControl : Behaviour
     public void onClickToNext() => OnWinNext();
 
     /// <summary>Next level: 100 coins, the following level index (60 wraps to 0), and the between-levels step.</summary>
+    /// <summary>The coins the win card's NEXT LEVEL pays on top of the mission's reward.</summary>
+    public const int NextLevelBonus = 100;
+
     public void OnWinNext()
     {
         if (!BeginLeaving()) return;
-        SavedState.AddCoins(100);
+        SavedState.AddCoins(NextLevelBonus);
         MainMenuUI.levelIndex += 1;
         SavedState.CurrentSelectedLevel = MainMenuUI.levelIndex;
         if (MainMenuUI.levelIndex >= 60) MainMenuUI.levelIndex = 0;

@@ -39,6 +39,7 @@ public partial class WeaponBehavior
         if (zone == null || enemy == null || enemy.IsDestroyed || !enemy.Enabled) return false;
 
         var mission = mainController != null && !mainController.IsDestroyed ? mainController : GameplayControl.instance;
+        struckSoldier = true;
         float distance = Vector3.Distance(Transform.Position, hit.Transform.Position);
         if (distance >= LongShotDistance && bullet != null && mission != null && mission.IsLastEnemy)
         {

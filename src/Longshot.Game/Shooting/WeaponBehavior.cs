@@ -244,6 +244,9 @@ public partial class WeaponBehavior : Behaviour
 
     // ---- firing -------------------------------------------------------------------------------------------
 
+    /// <summary>A projectile of the round being fired struck a living soldier.</summary>
+    bool struckSoldier;
+
     void Fire()
     {
         float now = GameTime.Time;
@@ -265,6 +268,7 @@ public partial class WeaponBehavior : Behaviour
         }
 
         var origin = Transform.Position;
+        struckSoldier = false;
         for (int i = 0; i < Math.Max(1, projectileCount); i++)
         {
             var direction = SprayDirection();
@@ -279,6 +283,7 @@ public partial class WeaponBehavior : Behaviour
             else end = origin + Vector3.Normalize(direction) * range;
             SpawnTracer(origin, end);
         }
+        (mainController != null && !mainController.IsDestroyed ? mainController : GameplayControl.instance)?.Figures.CountShot(struckSoldier);
 
         if (bulletsLeft == 0 && CanReload && reloadWhenEmpty != null) CallLater(reloadWhenEmpty, MathF.Min(0.5f, fireRate));
     }

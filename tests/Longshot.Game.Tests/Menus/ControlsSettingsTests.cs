@@ -115,9 +115,9 @@ public class ControlsSettingsTests
     public void The_mission_hint_names_the_bindings_in_force()
     {
         using var g = GameHost.Start(scene: GameApp.MenuScene);
-        Assert.Equal("Right mouse: scope   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload", ControlBindings.HintText());
+        Assert.Equal("Right mouse: scope on/off   ·   wheel: zoom   ·   left mouse: fire   ·   R: reload", ControlBindings.HintText());
         GameControls.Fire.Rebind(gamepadColumn: false, KeyF);
-        Assert.Equal("Right mouse: scope   ·   wheel: zoom   ·   F: fire   ·   R: reload", ControlBindings.HintText());
+        Assert.Equal("Right mouse: scope on/off   ·   wheel: zoom   ·   F: fire   ·   R: reload", ControlBindings.HintText());
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public static class ControlBindings
         }
         // Mid-line the mouse reads in lower case, as the wheel does; a key keeps its name.
         static string Mid(string text) => text.EndsWith(" mouse", StringComparison.Ordinal) ? text.ToLowerInvariant() : text;
-        return $"{First(GameControls.Zoom)}: scope   ·   wheel: zoom   ·   {Mid(First(GameControls.Fire))}: fire   ·   {Mid(First(GameControls.Reload))}: reload";
+        return $"{First(GameControls.Zoom)}: scope on/off   ·   wheel: zoom   ·   {Mid(First(GameControls.Fire))}: fire   ·   {Mid(First(GameControls.Reload))}: reload";
     }
 
     public static void ResetToDefaults()

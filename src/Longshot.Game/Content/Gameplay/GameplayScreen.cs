@@ -30,6 +30,8 @@ public static class GameplayScreen
         public static readonly Vector2 PauseCard = new(760, 660), ConfirmCard = new(760, 360), WinCard = new(940, 900);
         public static readonly Vector2 LoseCard = new(860, 520), ClaimCard = new(700, 380), PopUpCard = new(680, 320), TutorialCard = new(980, 640);
         public static readonly Vector2 WideButton = new(420, 92), HalfButton = new(300, 88);
+        public static readonly Vector2 LoseButton = new(240, 88);
+        public const float LoseButtonStep = 260, CongratulationAfterWinSeconds = 0.5f;
 
         // The health row under the level card, on a dark card of its own so it reads over bright sand: heart,
         // bar, then the number in bold white.
@@ -44,8 +46,15 @@ public static class GameplayScreen
         public static readonly Vector2 ScopeAt = new(-Margin - FireSize - 60, Margin + 60);
         public static readonly Vector2 ReloadAt = new(-Margin - 60, Margin + FireSize + 150);
 
-        // The win card's reward breakdown, rows from its top edge.
-        public const float HeadShotRowY = -150, LevelRewardRowY = -230, DividerY = -300, TotalRowY = -330, GoldRowY = -410, Watch2xY = -490;
+        // The win card, from its top edge: the mission's figures in two rows of three tiles, then the reward
+        // breakdown, the 2× offer, and the buttons from its bottom edge.
+        public const float FiguresTopY = -116, FigureRowStep = 84;
+        public static readonly Vector2 FigureTile = new(250, 74);
+        public const float FigureColumnStep = 270;
+        public const float HeadShotRowY = -292, LevelRewardRowY = -350, DividerY = -416, TotalRowY = -424, GoldRowY = -484, Watch2xY = -562;
+        public const float WinNextY = 136, WinSmallButtonsY = 28;
+        /// <summary>The congratulation banner sits inside the win card's width, so nothing of it shows beside the card.</summary>
+        public static readonly Vector2 Banner = new(WinCard.X - 80, 220);
 
         // The tutorial's two pointers stand either side of its close button.
         public const float HandX = 260;
@@ -146,42 +155,54 @@ public static class GameplayScreen
         // ---- tutorial overlay: two pointers either side of its close button, bobbing towards it ----
         var dark = UiBuild.Blocker(root, "TutorialDark").SceneObject;
         dark.SetActive(false);
+        // "How to play" is a modal card: the mission behind it dims and takes no clicks; the card is opaque.
+        var tutorial = UiBuild.Blocker(root, "TutorialPanel").SceneObject;
+        var tutorialCard = Card(tutorial.Transform, "Card", L.Center, new(0, 60), L.TutorialCard, CardFill with { A = 1f }).SceneObject;
+        tutorialCard.GetComponent<Image>()!.RaycastTarget = true;
+        Title(tutorialCard.Transform, "HOW TO PLAY", -30);
+        string[] lines =
+        {
+            "Move the mouse to aim. You can turn 20° either way from where you start.",
+            "Right button (or the scope button): scope on/off.",
+            "Turn the wheel to zoom in and out.",
+            "Click (or press the fire button) to shoot. Aim for the head.",
+            "Press R to reload. Take out every target before they reach you.",
+        };
+        for (int i = 0; i < lines.Length; i++)
+            UiBuild.Text(tutorialCard.Transform, $"Line {i}", lines[i], L.TopLeft, new(60, -120 - i * 74), new(L.TutorialCard.X - 120, 64),
+                fontSize: UiStyle.SmallSize + 2, alignment: TextAnchor.MiddleLeft);
+        UiBuild.Button(tutorialCard.Transform, "TutorialClose", "GOT IT", L.BottomCenter, new(0, 36), L.HalfButton, c.OnCloseTutorial, accent: true);
+        tutorial.SetActive(false);
+        // The pointers stand over the card, either side of its close button.
         var fireHand = UiBuild.Image(root, "TutorialHand", UiSprite.ArrowRight, Amber, L.Center, new(-L.HandX, L.HandY), L.HandSize).SceneObject;
         fireHand.AddComponent<LeftRightMove>().Xspeed = 4;
         fireHand.SetActive(false);
         var scopeHand = UiBuild.Image(root, "PlayBtnHand", UiSprite.ArrowLeft, Amber, L.Center, new(L.HandX, L.HandY), L.HandSize).SceneObject;
         scopeHand.AddComponent<LeftRightMove>().Xspeed = 4;
         scopeHand.SetActive(false);
-        var tutorial = Card(root, "TutorialPanel", L.Center, new(0, 60), L.TutorialCard).SceneObject;
-        Title(tutorial.Transform, "HOW TO PLAY", -30);
-        string[] lines =
-        {
-            "Move the mouse to aim. You can turn 20° either way from where you start.",
-            "Hold the right mouse button (or the scope button) to look through the scope.",
-            "Turn the wheel to zoom in and out.",
-            "Click (or press the fire button) to shoot. Aim for the head.",
-            "Press R to reload. Take out every target before they reach you.",
-        };
-        for (int i = 0; i < lines.Length; i++)
-            UiBuild.Text(tutorial.Transform, $"Line {i}", lines[i], L.TopLeft, new(60, -120 - i * 74), new(L.TutorialCard.X - 120, 64),
-                fontSize: UiStyle.SmallSize + 2, alignment: TextAnchor.MiddleLeft);
-        UiBuild.Button(tutorial.Transform, "TutorialClose", "GOT IT", L.BottomCenter, new(0, 36), L.HalfButton, c.OnCloseTutorial, accent: true);
-        tutorial.SetActive(false);
 
         // ---- result panels ----------------------------------------------------------------------
         var congrats = UiBuild.Group(root, "CongratulationPanel").SceneObject;
-        var banner = Card(congrats.Transform, "Banner", L.Center, new(0, 120), new(1100, 220), new Color(0.05f, 0.06f, 0.08f, 0.92f));
-        var bannerTitle = UiBuild.Text(banner.Transform, "Title", "MISSION COMPLETE", L.TopCenter, new(0, -22), new(1000, 100),
+        var banner = Card(congrats.Transform, "Banner", L.Center, new(0, 120), L.Banner, new Color(0.05f, 0.06f, 0.08f, 0.92f));
+        var bannerTitle = UiBuild.Text(banner.Transform, "Title", "MISSION COMPLETE", L.TopCenter, new(0, -22), new(L.Banner.X - 60, 100),
             fontSize: 84, alignment: TextAnchor.MiddleCenter, color: Amber);
         bannerTitle.Font = UiFont.DefaultBold;
-        UiBuild.Text(banner.Transform, "Subtitle", "All targets eliminated", L.BottomCenter, new(0, 28), new(1000, 60),
+        bannerTitle.BestFit = true;
+        bannerTitle.MinSize = 40;
+        bannerTitle.MaxSize = 84;
+        UiBuild.Text(banner.Transform, "Subtitle", "All targets eliminated", L.BottomCenter, new(0, 28), new(L.Banner.X - 60, 60),
             fontSize: UiStyle.BodySize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
         congrats.SetActive(false);
 
         var win = Modal(root, "WinPanel", L.WinCard, out var winCard);
+        // The congratulation is a notice: once the win card is up it goes by itself.
+        var congratsTimeout = win.AddComponent<DisableMe>();
+        congratsTimeout.panel = congrats;
+        congratsTimeout.time = L.CongratulationAfterWinSeconds;
         // The congratulation banner stays up behind the win card: an opaque card keeps its title from showing through.
         winCard.SceneObject.GetComponent<Image>()!.Color = CardFill with { A = 1f };
         Title(winCard, "MISSION COMPLETE", -36);
+        FigureTiles(winCard);
         var headShots = RewardRow(winCard, "HeadShotRow", label: "HEAD SHOTS", value: "0 X 100", GameIcons.Coin, y: L.HeadShotRowY);
         var lvlReward = RewardRow(winCard, "LevelRewardRow", label: "LEVEL REWARD", value: "500", GameIcons.Coin, y: L.LevelRewardRowY);
         UiBuild.Image(winCard, "Divider", UiSprite.Rect, new Color(1, 1, 1, 0.18f), L.TopCenter, new(0, L.DividerY), new(L.WinCard.X - 140, 3)).RaycastTarget = false;
@@ -191,9 +212,11 @@ public static class GameplayScreen
         var watch2x = UiBuild.Button(reward2x.Transform, "Watch2xBtn", "WATCH VIDEO  ·  2× COINS", L.TopCenter, new(0, L.Watch2xY), new(560, 92), c.OnClickWatchVideo2xONWin);
         ((Image)watch2x.TargetGraphic!).Color = RewardGreen;
         watch2x.SceneObject.AddComponent<AnimationController>();
-        var nextBtn = UiBuild.Button(winCard, "NextBtn", "NEXT LEVEL", L.BottomCenter, new(0, 150), L.WideButton, c.OnWinNext, accent: true);
-        UiBuild.Button(winCard, "WinRestartBtn", "RESTART", L.BottomCenter, new(-170, 36), L.HalfButton, c.onClickToRestart);
-        UiBuild.Button(winCard, "WinHomeBtn", "HOME", L.BottomCenter, new(170, 36), L.HalfButton, c.onClickToHome);
+        // The next level pays a bonus of its own: the button says so.
+        var nextBtn = UiBuild.Button(winCard, "NextBtn", "NEXT LEVEL  ·  +" + GameplayControl.NextLevelBonus.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS",
+            L.BottomCenter, new(0, L.WinNextY), L.WideButton with { X = 520 }, c.OnWinNext, accent: true);
+        UiBuild.Button(winCard, "WinRestartBtn", "RESTART", L.BottomCenter, new(-170, L.WinSmallButtonsY), L.HalfButton, c.onClickToRestart);
+        UiBuild.Button(winCard, "WinHomeBtn", "HOME", L.BottomCenter, new(170, L.WinSmallButtonsY), L.HalfButton, c.onClickToHome);
         UiBuild.IconButton(winCard, "WinRateBtn", UiSprite.Star, L.TopRight, new(-30, -30), 80, c.rateUs);
 
         var lose = Modal(root, "LosePanel", L.LoseCard, out var loseCard);
@@ -202,8 +225,17 @@ public static class GameplayScreen
             fontSize: UiStyle.BodySize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim).SceneObject.AddComponent<LossReason>();
         var skip = UiBuild.Button(loseCard, "SkipBtn", "SKIP LEVEL  ·  WATCH VIDEO", L.TopCenter, new(0, -260), new(600, 96), c.skipLevel);
         ((Image)skip.TargetGraphic!).Color = RewardGreen;
-        UiBuild.Button(loseCard, "LoseRestartBtn", "RESTART", L.BottomCenter, new(-170, 40), L.HalfButton, c.onClickToRestart, accent: true);
-        UiBuild.Button(loseCard, "LoseHomeBtn", "HOME", L.BottomCenter, new(170, 40), L.HalfButton, c.onClickToHome);
+        // A five-second countdown on the skip offer, from the moment the panel shows.
+        var countdown = UiBuild.Image(loseCard, "SkipCountdown", UiSprite.Circle, Amber, L.TopCenter, new(330, -272), new(72, 72));
+        countdown.RaycastTarget = false;
+        var countdownText = UiBuild.Text(countdown.Transform, "Text", "5", UiStyle.HeadingSize, TextAnchor.MiddleCenter, UiStyle.TextOnAccent);
+        countdownText.Font = UiFont.DefaultBold;
+        countdown.SceneObject.AddComponent<TimeCounter>().timerText = countdownText;
+        // RETRY loads the mission again at once (the game runs at full speed here); RESTART asks first.
+        var reloader = lose.AddComponent<Reload>();
+        UiBuild.Button(loseCard, "LoseRetryBtn", "RETRY", L.BottomCenter, new(-L.LoseButtonStep, 40), L.LoseButton, reloader.ReloadLevel, accent: true);
+        UiBuild.Button(loseCard, "LoseRestartBtn", "RESTART", L.BottomCenter, new(0, 40), L.LoseButton, c.onClickToRestart);
+        UiBuild.Button(loseCard, "LoseHomeBtn", "HOME", L.BottomCenter, new(L.LoseButtonStep, 40), L.LoseButton, c.onClickToHome);
         UiBuild.IconButton(loseCard, "LoseRateBtn", UiSprite.Star, L.TopRight, new(-30, -30), 80, c.rateUs);
 
         var pause = Modal(root, "PausePanel", L.PauseCard, out var pauseCard);
@@ -215,6 +247,14 @@ public static class GameplayScreen
             fontSize: UiStyle.SmallSize, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
         var sensitivity = UiBuild.Slider(pauseCard, "SensitivitySlider", min: 0f, max: 1f, value: 0f, L.BottomCenter, new(0, 60), new(560, 44));
         sensitivity.OnValueChanged.AddListener(v => SavedState.MouseSensitivity = v);
+        // The value in the player's terms: the look speed it gives, as on the settings screen.
+        var sensitivityValue = UiBuild.Text(pauseCard, "SensitivityValue", "", L.BottomCenter, new(326, 60), new(80, 44),
+            fontSize: UiStyle.BodySize, alignment: TextAnchor.MiddleLeft, color: Color.White);
+        sensitivityValue.Font = UiFont.DefaultBold;
+        var liveValue = pause.AddComponent<Menu.Widgets.SliderValueLabel>();
+        liveValue.slider = sensitivity;
+        liveValue.text = sensitivityValue;
+        liveValue.format = Menu.Widgets.SliderValueLabel.Sensitivity;
 
         var claim = Modal(root, "ClaimPanel", L.ClaimCard, out var claimCard);
         Title(claimCard, "REWARD DOUBLED", -34);
@@ -234,11 +274,12 @@ public static class GameplayScreen
 
         var loading = UiBuild.Image(root, "LoadingPanel", UiSprite.Rect, new Color(0.04f, 0.04f, 0.05f, 1f)).SceneObject;
         loading.GetComponent<Image>()!.Rect.Stretch();
-        var loadingTitle = UiBuild.Text(loading.Transform, "Title", "LOADING", L.Center, new(0, 60), new(800, 100),
-            fontSize: UiStyle.TitleSize, alignment: TextAnchor.MiddleCenter, color: Amber);
-        loadingTitle.Font = UiFont.DefaultBold;
-        var bar = UiBuild.ProgressBar(loading.Transform, "LoadingBar", L.Center, new(0, -40), new(900, 34));
+        // The same bar as the menu's deploying overlay and the loading scene: title, spinner, bar and percentage.
+        var (bar, loadingPercent) = Menu.Widgets.LoadingBarWidget.Build(loading, "LOADING");
         loading.AddComponent<LoadingBarFill>().bar = bar;
+        var percentLabel = loading.AddComponent<FakeLoadingPanel>();
+        percentLabel.fillBar = bar;
+        percentLabel.percentText = loadingPercent;
         var loadingAnim = loading.AddComponent<AnimationController>();
         loading.SetActive(false);
 
@@ -295,6 +336,27 @@ public static class GameplayScreen
 
     // ---- widget helpers ---------------------------------------------------------------------------
 
+    /// <summary>The mission's figures on the win card: six small tiles, each a value over its name, filled when the card opens.</summary>
+    static void FigureTiles(Transform card)
+    {
+        var names = new[] { "SHOTS", "HITS", "ACCURACY", "LONGEST KILL", "HEAD SHOTS", "TIME" };
+        var values = new Text[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            int row = i / 3, col = i % 3;
+            var tile = UiBuild.Image(card, "Figure" + (i + 1), UiSprite.Rounded(UiStyle.ButtonRadius), new Color(1f, 1f, 1f, 0.06f),
+                L.TopCenter, new((col - 1) * L.FigureColumnStep, L.FiguresTopY - row * L.FigureRowStep), L.FigureTile);
+            tile.RaycastTarget = false;
+            var value = UiBuild.Text(tile.Transform, "Value", "0", L.TopCenter, new(0, -4), new(L.FigureTile.X - 16, 40),
+                fontSize: 34, alignment: TextAnchor.MiddleCenter, color: Color.White);
+            value.Font = UiFont.DefaultBold;
+            UiBuild.Text(tile.Transform, "Name", names[i], L.BottomCenter, new(0, 4), new(L.FigureTile.X - 16, 26),
+                fontSize: 18, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
+            values[i] = value;
+        }
+        card.SceneObject.AddComponent<WinFigures>().values = values;
+    }
+
     static Image Card(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? fill = null)
     {
         var card = UiBuild.Image(parent, name, UiSprite.Rounded(UiStyle.ButtonRadius), fill ?? CardFill, anchor, position, size);
@@ -318,6 +380,8 @@ public static class GameplayScreen
     {
         var blocker = UiBuild.Blocker(parent, name).SceneObject;
         var c = UiBuild.Image(blocker.Transform, "Card", UiSprite.Rounded(UiStyle.PanelRadius), CardFill, L.Center, Vector2.Zero, size);
+        // The result panels come with a banner beside them: the card steps aside rather than sit under it.
+        c.SceneObject.AddComponent<Menu.Widgets.KeepClearOfBanners>();
         UiBuild.Image(c.Transform, "Accent", UiSprite.Rounded(3), Amber, L.TopCenter, new(0, -4), new(size.X - 80, 6)).RaycastTarget = false;
         card = c.Transform;
         blocker.SetActive(false);

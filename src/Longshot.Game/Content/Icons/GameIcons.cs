@@ -9,4 +9,6 @@ public static class GameIcons
     public static readonly UiSprite Coin = UiSprite.Icon("Coin");
     /// <summary>Three stacked gold bars.</summary>
     public static readonly UiSprite Gold = UiSprite.Icon("Gold");
+    /// <summary>An "AD" sign struck through: the offer that takes the ads away.</summary>
+    public static readonly UiSprite NoAds = UiSprite.Icon("NoAds");
 }

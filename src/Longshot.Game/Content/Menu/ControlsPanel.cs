@@ -30,7 +30,7 @@ public static class ControlsPanel
     [
         new("Aim", Keys: "Move the mouse", Pad: "Right stick"),
         new("Fire", GameControls.Fire),
-        new("Scope", GameControls.Zoom),
+        new("Scope on/off", GameControls.Zoom),
         new("Zoom", Keys: "Mouse wheel", Pad: "Bumpers"),
         new("Reload", GameControls.Reload),
         new("Crouch", GameControls.Crouch),

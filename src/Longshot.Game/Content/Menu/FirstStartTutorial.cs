@@ -20,7 +20,7 @@ public static class FirstStartTutorial
     static readonly (string Title, string Body)[] TutorialPages =
     {
         ("WELCOME, SNIPER", "Your squad needs eyes on the enemy.\nPick a rifle, pick a mode, pick a mission,\nand clear every target on the map."),
-        ("TAKE THE SHOT", "Move the mouse to aim and hold the right button for the scope.\nThe wheel zooms in and out. Left click fires.\nHead shots pay extra coins."),
+        ("TAKE THE SHOT", "Move the mouse to aim. Right button: scope on/off.\nThe wheel zooms in and out. Left click fires.\nHead shots pay extra coins."),
         ("EARN AND UPGRADE", "Wins pay coins and gold. Coins buy guns on the weapon panel,\ngold buys rifles and shotguns in the armory.\nTime mode opens once you win your first mission."),
     };
 
@@ -34,7 +34,8 @@ public static class FirstStartTutorial
         {
             int page = i;
             var screen = FullScreen("TutorialPanel" + (i + 1), root);
-            var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: CardSize);
+            // An opaque card over the dimmed menu: nothing of the screen behind shows through it.
+            var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: CardSize, fill: DialogFill with { A = 1f });
             Label("Step", panel, $"{i + 1} / {panels.Length}", size: 28, anchor: TopCenter, position: new(0, -50), box: new(300, 40), color: Amber, bold: true);
             Label("Title", panel, TutorialPages[i].Title, size: 60, anchor: TopCenter, position: new(0, -120), box: new(1000, 90), bold: true);
             Label("Body", panel, TutorialPages[i].Body, size: 34, anchor: Center, position: new(0, 10), box: new(1040, 220), color: Muted);

@@ -25,6 +25,8 @@ public static class LevelPanel
     /// <summary>The road enters the first button from the page's left edge.</summary>
     const float PathStartX = -760f;
     const float ArrowX = 110, ArrowSize = 120;
+    /// <summary>The page indicator ("2 / 8") between the grid's foot and the unlock offer.</summary>
+    static readonly Vector2 PageIndicatorAt = new(0, -378), PageIndicatorSize = new(200, 40);
 
     public static void Build(MenuSceneParts parts)
     {
@@ -57,7 +59,10 @@ public static class LevelPanel
         var unlock = Button("UnlockNextBtn", screen, "UNLOCK NEXT LEVEL", () => menu.showRewardedADToUnLocklevel(17), anchor: BottomCenter, position: new(0, 50), size: new(520, 90), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 34);
         unlock.Rect.Pivot = new Vector2(0.5f, 0);
 
+        var indicator = Label("PageIndicator", screen, "1 / " + pages.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), size: 30,
+            anchor: Center, position: PageIndicatorAt, box: PageIndicatorSize, color: Muted, bold: true);
         var levels = screen.AddComponent<LevelController>();
+        screen.AddComponent<PageIndicator>().text = indicator;
         levels.levelBtns = buttons;
         levels.path = path;
         levels.custom_color = new[] { new Color(0.30f, 0.31f, 0.35f, 0.9f), Amber };
@@ -88,7 +93,7 @@ public static class LevelPanel
         var obj = Node("Level" + (index + 1), page, anchor: Center, position: slot, size: new(LevelButtonSize, LevelButtonSize));
         var bg = obj.AddComponent<Image>();
         bg.Sprite = UiSprite.Rounded(28);
-        bg.Color = new Color(0.13f, 0.14f, 0.17f, 0.97f);
+        bg.Color = new Color(0.13f, 0.14f, 0.17f, 1f);
         var button = obj.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
         // Locked buttons stay opaque so the road does not show through them.

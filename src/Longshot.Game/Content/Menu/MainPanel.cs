@@ -71,7 +71,7 @@ public static class MainPanel
         pulse.delta = 0.035f; pulse.Xspeed = 3f; pulse.Yspeed = 3f;
         var featured = Button("FeaturedBtn", offers, "", menu.OnFeatured, anchor: BottomRight, position: new(-350, 0), size: new(100, 100), style: ButtonStyle.Round, icon: UiSprite.Star);
         featured.Rect.Pivot = new Vector2(1, 0);
-        OfferCaption(featured, "FEATURED");
+        OfferCaption(offers, featured, "FEATURED");
     }
 
     /// <summary>Adds a button at the end of the main screen's column.</summary>
@@ -82,6 +82,13 @@ public static class MainPanel
         float y = -(PlayHeight + RowGap + index * (RowHeight + RowGap));
         var b = Button(name, column, label, onClick, anchor: TopLeft, position: new(0, y), size: new(ColumnWidth, RowHeight), icon: icon, fontSize: 38);
         b.Rect.Pivot = new Vector2(0, 1);
+        // QUIT stays the last of the column: a button added later takes its row and QUIT moves down.
+        var quit = column.Transform.Find("QuitBtn")?.SceneObject.GetComponent<UIRect>();
+        if (quit != null && name != "QuitBtn")
+        {
+            (b.Rect.AnchoredPosition, quit.AnchoredPosition) = (quit.AnchoredPosition, b.Rect.AnchoredPosition);
+            quit.Transform.SetAsLastSibling();
+        }
         return b;
     }
 
@@ -89,18 +96,24 @@ public static class MainPanel
     public static Button AddOfferButton(MenuSceneParts parts, string name, UiSprite icon, Action onClick, string? caption = null)
     {
         var row = parts.OfferButtons;
-        int index = row.Transform.ChildCount;
+        int index = row.Transform.Children.Count(c => c.SceneObject.GetComponent<Button>() != null);
         var b = Button(name, row, "", onClick, anchor: BottomRight, position: new(-350 - (index - 1) * 120, 0), size: new(100, 100), style: ButtonStyle.Round, icon: icon);
         b.Rect.Pivot = new Vector2(1, 0);
-        OfferCaption(b, caption);
+        OfferCaption(row, b, caption);
         return b;
     }
 
-    /// <summary>A short word over a round icon button, so the player knows what it opens.</summary>
-    static void OfferCaption(Button button, string? caption)
+    /// <summary>
+    /// A short word over a round icon button, so the player knows what it opens. It stands in the row above the
+    /// button (not inside it), so it names the button without being part of what takes the click.
+    /// </summary>
+    static void OfferCaption(SceneObject row, Button button, string? caption)
     {
         if (string.IsNullOrEmpty(caption)) return;
-        Label("Caption", button.SceneObject, caption, size: 24, anchor: TopCenter, position: new(0, 34), box: new(140, 32), bold: true);
+        var at = button.Rect.AnchoredPosition;
+        var label = Label(button.Name + "Caption", row, caption, size: 24, anchor: BottomRight, position: new(at.X + 20, 104), box: new(140, 32), bold: true);
+        label.Rect.Pivot = new Vector2(1, 0);
+        (row.GetComponent<OfferCaptions>() ?? row.AddComponent<OfferCaptions>()).Add(button.SceneObject, label.SceneObject);
     }
 
     static void SmallLink(SceneObject row, string name, string label, Action onClick, int index, UiSprite? icon)

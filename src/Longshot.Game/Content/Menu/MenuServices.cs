@@ -3,6 +3,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Storage;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Icons;
 using Longshot.Game.Services;
 using Longshot.Game.Content.Menu.Widgets;
 using static Longshot.Game.Content.Menu.Widgets.MenuWidgets;
@@ -35,7 +36,7 @@ public static class MenuServices
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: RemoveAdsCard);
         Title(panel, "REMOVE ADS", y: -60);
         Label("Body", panel, "Watch 10 short videos and interstitials, banners and\nstart-up ads are gone for good. Videos for rewards stay.", size: 30,
-            anchor: TopCenter, position: new(0, -230), box: new(880, 110), color: Muted);
+            anchor: TopCenter, position: new(0, -172), box: new(880, 100), color: Muted);
         var progress = Label("Progress", panel, "0 / 10", size: 64, anchor: Center, position: new(0, -40), box: new(400, 90), bold: true);
         Button("RemoveAdsWatchBtn", panel, "WATCH VIDEO", ads.WatchVideoToRemoveAds, anchor: BottomCenter, position: new(0, 120), size: new(460, 100), style: ButtonStyle.Reward, icon: UiSprite.Play, fontSize: 38);
         Button("RemoveAdsPrivacyBtn", panel, "PRIVACY POLICY", ads.privacyPolicy, anchor: BottomCenter, position: new(0, 36), size: new(300, 56), fontSize: 24);
@@ -45,7 +46,7 @@ public static class MenuServices
         ads.removeAdText1 = progress;
         ads.ShowRemoveAdProgress();
 
-        var open = MainPanel.AddOfferButton(parts, "RemoveAdsBtn", UiSprite.Check, () =>
+        var open = MainPanel.AddOfferButton(parts, "RemoveAdsBtn", GameIcons.NoAds, () =>
         {
             ads.ShowRemoveAdProgress();
             screen.SetActive(true);

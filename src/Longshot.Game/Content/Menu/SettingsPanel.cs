@@ -16,7 +16,7 @@ public static class SettingsPanel
 {
     // ---- layout (offsets from the panel's top left; the button row from its foot) ----------------
     const float SettingsWidth = 1500f, SettingsHeight = 900f, RowLabelX = 80f, ControlX = 520f, RowStep = 100f;
-    const float FirstRowY = -180f, SliderWidth = 640f;
+    const float FirstRowY = -180f, SliderWidth = 560f, ValueX = ControlX + SliderWidth + 20f;
     const float ButtonRowY = 60, ButtonRowInset = 120, ButtonGap = 24, ButtonHeight = 84;
     static readonly Color PanelShade = new(0.05f, 0.06f, 0.08f, 0.95f);
 
@@ -27,6 +27,7 @@ public static class SettingsPanel
         menu.settingPanel = screen;
         menu.SettingCoinText = CoinBadge(screen, TopRight, new Vector2(-40, -40));
         var panel = Panel("Panel", screen, anchor: Center, position: Vector2.Zero, size: new(SettingsWidth, SettingsHeight), fill: PanelShade);
+        panel.AddComponent<KeepClearOfBanners>();
         Label("Title", panel, "SETTINGS", size: 56, anchor: TopCenter, position: new(0, -70), box: new(700, 80), bold: true);
         RoundButton("CloseBtn", panel, UiSprite.Cross, menu.crossSetting, anchor: TopRight, position: new(-70, -70), size: 90);
 
@@ -35,16 +36,19 @@ public static class SettingsPanel
         menu.slider = Slider("SensitivitySlider", panel, anchor: TopLeft, position: new(ControlX, y), width: SliderWidth, min: 0f, max: 1f);
         menu.slider.Rect.Pivot = new Vector2(0, 0.5f);
         menu.slider.OnValueChanged.AddListener(_ => menu.OnMouseSens());
+        SliderValue(menu.slider, panel, SliderValueLabel.Sensitivity, anchor: TopLeft, position: new(ValueX, y));
         y -= RowStep;
         RowLabel(panel, "SOUND", y);
         menu.SoundSlider = Slider("SoundSlider", panel, anchor: TopLeft, position: new(ControlX, y), width: SliderWidth, min: 0f, max: 1f);
         menu.SoundSlider.Rect.Pivot = new Vector2(0, 0.5f);
         menu.SoundSlider.OnValueChanged.AddListener(_ => menu.OnSoundSlider());
+        SliderValue(menu.SoundSlider, panel, SliderValueLabel.Percent, anchor: TopLeft, position: new(ValueX, y));
         y -= RowStep;
         RowLabel(panel, "MUSIC", y);
         menu.MusicSlider = Slider("MusicSlider", panel, anchor: TopLeft, position: new(ControlX, y), width: SliderWidth, min: 0f, max: 1f);
         menu.MusicSlider.Rect.Pivot = new Vector2(0, 0.5f);
         menu.MusicSlider.OnValueChanged.AddListener(_ => menu.OnMusicSlider());
+        SliderValue(menu.MusicSlider, panel, SliderValueLabel.Percent, anchor: TopLeft, position: new(ValueX, y));
         y -= RowStep;
         RowLabel(panel, "AUTO SHOOT", y);
         var group = panel.AddComponent<ToggleGroup>();

@@ -32,6 +32,8 @@ public static class StorePanel
     {
         var menu = parts.Menu;
         var screen = MenuScreen.Titled("ShopPanel", parts, "STORE", menu.shopBack);
+        // The store opens over the main screen: its shade is opaque, so the logo and the buttons behind don't show through.
+        screen.GetComponent<Image>()!.Color = DialogFill with { A = 1f };
         menu.shopPanel = screen;
         parts.ShopPanel = screen;
         menu.shopCoinText = CoinBadge(screen, TopRight, new Vector2(-40, -40));

@@ -78,6 +78,7 @@ public static class WeaponSelectionPanel
         // Gun cards down the left, each with its selection highlight behind it.
         var selectors = new SceneObject?[guns.Count];
         var captions = new Text?[guns.Count];
+        var carried = new SceneObject?[guns.Count];
         for (int i = 0; i < guns.Count; i++)
         {
             int index = i;
@@ -91,7 +92,13 @@ public static class WeaponSelectionPanel
                 size: 24, anchor: Center, position: new(0, -30), box: new(340, 36), color: Muted);
             selectors[i] = highlight.SceneObject;
             highlight.SceneObject.SetActive(false);
+            // The gun the player carries wears a tag on its card.
+            var tag = Card("CarriedTag", card.SceneObject, anchor: TopRight, position: new(-12, -10), size: new(118, 32), fill: Amber, radius: 16);
+            tag.RaycastTarget = false;
+            Label("Label", tag.SceneObject, "CARRIED", size: 20, anchor: Center, position: Vector2.Zero, box: new(110, 28), color: Ink, bold: true);
+            carried[i] = tag.SceneObject;
         }
+        cards.AddComponent<CarriedGunMark>().marks = carried;
 
         var stand = WeaponStand.Build("WeaponSelectionStand", StandAt, CameraDistance, out var standCamera, out var turntable);
         var models = new SceneObject?[guns.Count];

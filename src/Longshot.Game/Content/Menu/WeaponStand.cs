@@ -82,6 +82,9 @@ public static class WeaponStand
         return stand;
     }
 
+    /// <summary>How long a gun shows on the stand, in metres: a little more than the pedestal is wide.</summary>
+    const float ShownLength = 0.95f;
+
     /// <summary>A weapon turning about its own middle on the turntable.</summary>
     public static SceneObject SpinningModel(WeaponLook look, string name, SceneObject parent)
     {
@@ -89,7 +92,12 @@ public static class WeaponStand
         pivot.Transform.LocalEulerAngles = new Vector3(0, 60, 0);
         pivot.AddComponent<Rotate>();
         var model = WeaponModels.Create(look, "Model", pivot.Transform);
-        model.Transform.LocalPosition = -WeaponModels.BuildMesh(look).Bounds.Center;
+        // Every gun shows at the same length across the pedestal, and turns about the middle of its own bounds.
+        var bounds = WeaponModels.BuildMesh(look).Bounds;
+        float length = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
+        float scale = length > 1e-4f ? ShownLength / length : 1f;
+        model.Transform.LocalScale = new Vector3(scale);
+        model.Transform.LocalPosition = -bounds.Center * scale;
         return pivot;
     }
 }

@@ -83,7 +83,7 @@ public static class WeaponStorePanel
         // Selected weapon: name, price and the action button's three faces.
         var info = Node("Info", weaponsMain, anchor: RightCenter, position: new(0, StoreViewAt.Y), size: new(StoreRightWidth, StoreViewSize.Y));
         var gunName = Label("GunName", info, "", size: 48, anchor: Center, position: new(0, 200), box: new(520, 70), bold: true);
-        Label("PriceCaption", info, "PRICE", size: 28, anchor: Center, position: new(0, 125), box: new(300, 40), color: Muted);
+        var priceCaption = Label("PriceCaption", info, "PRICE", size: 28, anchor: Center, position: new(0, 125), box: new(300, 40), color: Muted);
         var priceRow = Node("PriceRow", info, anchor: Center, position: new(0, 75), size: new(240, 64));
         Icon("GoldIcon", priceRow, GameIcons.Gold, anchor: LeftCenter, position: new(16, 0), size: 52, color: GoldColor);
         var gunPrice = Label("GunPrice", priceRow, "0", size: 44, anchor: LeftCenter, position: new(84, 0), box: new(150, 60), align: TextAnchor.MiddleLeft, bold: true);
@@ -93,6 +93,15 @@ public static class WeaponStorePanel
         var equipped = Card("EquippedBadge", info, anchor: Center, position: new(0, -70), size: ActionSize, fill: new Color(0.20f, 0.58f, 0.30f, 0.95f)).SceneObject;
         Icon("Check", equipped, UiSprite.Check, anchor: LeftCenter, position: new(60, 0), size: 48);
         Label("Label", equipped, "EQUIPPED", size: 34, anchor: Center, position: new(24, 0), box: new(300, 60), bold: true);
+        // A weapon the player has shows OWNED or EQUIPPED in place of its price line.
+        var ownedLabel = Label("OwnedLabel", info, "OWNED", size: 40, anchor: Center, position: new(0, 100), box: new(400, 60), color: Amber, bold: true);
+        ownedLabel.SceneObject.SetActive(false);
+        var priceOrOwned = info.AddComponent<PriceOrOwned>();
+        priceOrOwned.buyFace = buy;
+        priceOrOwned.equipFace = equip;
+        priceOrOwned.equippedFace = equipped;
+        priceOrOwned.priceLine = [priceCaption.SceneObject, priceRow];
+        priceOrOwned.ownedLabel = ownedLabel;
         Label("StoreHint", info, "Bought with gold.\nEquip one rifle and one shotgun.", size: 26, anchor: Center, position: new(0, -200), box: new(500, 90), color: Dim);
 
         var rifleBar = StoreBottom("PrimaryBottom", weaponsMain, "Rifle", i => i switch { 0 => store.OnRifle1, 1 => store.OnRifle2, _ => store.OnRifle3 });

@@ -258,7 +258,9 @@ public static class MenuWidgets
         fillImg.Sprite = UiSprite.Rounded(7);
         fillImg.Color = Amber;
         fillImg.RaycastTarget = false;
+        // The knob's centre travels half a knob in from each end, so at 0 and at full it still sits on the track.
         var handleArea = Fill("HandleArea", obj);
+        handleArea.GetComponent<UIRect>()!.Stretch(left: 22, right: 22);
         var handle = Node("Handle", handleArea, anchor: LeftCenter, position: Vector2.Zero, size: new(44, 44));
         var handleImg = handle.AddComponent<Image>();
         handleImg.Sprite = UiSprite.Circle;
@@ -272,6 +274,18 @@ public static class MenuWidgets
         slider.HandleRect = handle.GetComponent<UIRect>();
         slider.KeyStep = whole ? 1f : (max - min) / 20f;
         return slider;
+    }
+
+    /// <summary>The value of a slider in the player's terms, to its right, kept up to date.</summary>
+    public static Text SliderValue(Slider slider, SceneObject parent, Func<float, string> format, Vector2 anchor, Vector2 position, float width = 130f)
+    {
+        var t = Label(slider.Name + "Value", parent, format(slider.Value), size: 32, anchor: anchor, position: position, box: new(width, 56), align: TextAnchor.MiddleRight, bold: true);
+        t.Rect.Pivot = new Vector2(0, 0.5f);
+        var live = parent.AddComponent<SliderValueLabel>();
+        live.slider = slider;
+        live.text = t;
+        live.format = format;
+        return t;
     }
 
     /// <summary>A toggle drawn as a rounded box with a check mark, and its label to the right.</summary>

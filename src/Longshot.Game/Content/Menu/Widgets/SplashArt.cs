@@ -44,7 +44,8 @@ public static class SplashArt
         ring.RaycastTarget = false;
         Icon("Reticle", scope, UiSprite.Crosshair, anchor: Center, position: Vector2.Zero, size: 220, color: Amber.WithAlpha(0.35f));
         Label("Name", block, "LONG<color=#FFB029>SHOT</color>", size: 150, anchor: Center, position: new(0, 40), box: new(1400, 180), bold: true);
-        Label("Tagline", block, "SNIPER OPERATIONS", size: 40, anchor: Center, position: new(0, -90), box: new(1000, 60), color: Muted, bold: true);
+        // The tagline stands below the scope ring, clear of it even at the top of its pulse.
+        Label("Tagline", block, "SNIPER OPERATIONS", size: 40, anchor: Center, position: new(0, -172), box: new(1000, 60), color: Muted, bold: true);
         return block;
     }
 

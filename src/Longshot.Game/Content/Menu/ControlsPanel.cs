@@ -19,8 +19,8 @@ namespace Longshot.Game.Content.Menu;
 public static class ControlsPanel
 {
     // ---- layout (offsets from the panel's top left) ---------------------------------------------
-    static readonly Vector2 PanelSize = new(1640, 1040);
-    const float ActionX = 80, KeysX = 500, PadX = 1040, ColumnWidth = 500, HeaderY = -140, FirstRowY = -190, RowStep = 50, RowHeight = 46;
+    static readonly Vector2 PanelSize = new(1290, 1040);
+    const float ActionX = 50, KeysX = 400, PadX = 840, ColumnWidth = 440, HeaderY = -140, FirstRowY = -190, RowStep = 50, RowHeight = 46;
     const float OptionsY = -850, OptionsStep = 76, SliderWidth = 360, MessageY = -995;
 
     /// <summary>A row of the list: fixed text, or the two binding columns of an action.</summary>
@@ -52,6 +52,7 @@ public static class ControlsPanel
         var list = FullScreen("ControlsPanel", settings);
         menu.controlsPanel = list;
         var panel = Panel("Panel", list, anchor: Center, position: Vector2.Zero, size: PanelSize, fill: new Color(0.05f, 0.06f, 0.08f, 0.98f));
+        panel.AddComponent<KeepClearOfBanners>();
         Label("Title", panel, "CONTROLS", size: 56, anchor: TopCenter, position: new(0, -60), box: new(700, 80), bold: true);
         RoundButton("CloseBtn", panel, UiSprite.Cross, menu.OnControlsClose, anchor: TopRight, position: new(-70, -70), size: 90);
         Header(panel, "ACTION", ActionX);
@@ -76,11 +77,11 @@ public static class ControlsPanel
         }
 
         float oy = OptionsY;
-        var invert = Toggle("InvertLookToggle", panel, "INVERT VERTICAL LOOK", anchor: TopLeft, position: new(ActionX, oy), width: 520f);
+        var invert = Toggle("InvertLookToggle", panel, "INVERT VERTICAL LOOK", anchor: TopLeft, position: new(ActionX, oy), width: 440f);
         invert.Rect.Pivot = new Vector2(0, 0.5f);
         invert.SetIsOnWithoutNotify(SavedState.InvertLook);
         invert.OnValueChanged.AddListener(on => SavedState.InvertLook = on);
-        var scopeLabel = Cell(panel, "ScopeSensitivityLabel", "", KeysX + 160, oy, Muted, bold: true);
+        var scopeLabel = Cell(panel, "ScopeSensitivityLabel", "", KeysX + 100, oy, Muted, bold: true);
         var scope = Slider("ScopeSensitivitySlider", panel, anchor: TopLeft, position: new(PadX, oy), width: SliderWidth, min: 0.25f, max: 2f);
         scope.Rect.Pivot = new Vector2(0, 0.5f);
         scope.SetValueWithoutNotify(SavedState.ScopeSensitivity);
@@ -89,7 +90,7 @@ public static class ControlsPanel
         scope.OnValueChanged.AddListener(v => { SavedState.ScopeSensitivity = v; ShowScope(); });
 
         oy -= OptionsStep;
-        var onScreen = Button("OnScreenControlsBtn", panel, "", () => { }, anchor: TopLeft, position: new(ActionX, oy), size: new(620, 64), fontSize: 28);
+        var onScreen = Button("OnScreenControlsBtn", panel, "", () => { }, anchor: TopLeft, position: new(ActionX, oy), size: new(560, 64), fontSize: 28);
         onScreen.Rect.Pivot = new Vector2(0, 0.5f);
         var onScreenText = onScreen.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
         void ShowOnScreen() => onScreenText.Value = "ON-SCREEN CONTROLS: " + OnScreenControls.ModeNames[Math.Clamp(SavedState.OnScreenControls, 0, 2)];
@@ -114,7 +115,7 @@ public static class ControlsPanel
             ControlBindings.ResetToDefaults();
             RefreshAll();
             capture.Say("Every control is back to its default.");
-        }, anchor: TopLeft, position: new(PadX, oy), size: new(480, 64), fontSize: 28);
+        }, anchor: TopLeft, position: new(PadX, oy), size: new(400, 64), fontSize: 28);
         reset.Rect.Pivot = new Vector2(0, 0.5f);
 
         var message = Label("RebindMessage", panel, "Click a binding, then press the key or button to use.", size: 28,

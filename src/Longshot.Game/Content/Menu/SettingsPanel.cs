@@ -15,10 +15,10 @@ namespace Longshot.Game.Content.Menu;
 public static class SettingsPanel
 {
     // ---- layout (offsets from the panel's top left; the button row from its foot) ----------------
-    const float SettingsWidth = 1500f, SettingsHeight = 900f, RowLabelX = 80f, ControlX = 520f, RowStep = 100f;
+    const float SettingsWidth = 1300f, SettingsHeight = 900f, RowLabelX = 80f, ControlX = 520f, RowStep = 100f;
     const float FirstRowY = -180f, SliderWidth = 560f, ValueX = ControlX + SliderWidth + 20f;
     const float ButtonRowY = 60, ButtonRowInset = 120, ButtonGap = 24, ButtonHeight = 84;
-    static readonly Color PanelShade = new(0.05f, 0.06f, 0.08f, 0.95f);
+    static readonly Color PanelShade = new(0.05f, 0.06f, 0.08f, 1f);
 
     public static void Build(MenuSceneParts parts)
     {
@@ -72,19 +72,20 @@ public static class SettingsPanel
 
         var row = Node("Buttons", panel, anchor: BottomCenter, position: new(0, ButtonRowY), size: new(SettingsWidth - ButtonRowInset, ButtonHeight));
         row.GetComponent<UIRect>()!.Pivot = new Vector2(0.5f, 0);
-        var labels = new (string Name, string Label, Action Do, UiSprite? Icon)[]
+        // Six buttons share the row: words only, so each label keeps its button's width.
+        var labels = new (string Name, string Label, Action Do)[]
         {
-            ("ControlsBtn", "CONTROLS", menu.OnControls, null),
-            ("DisplayBtn", "DISPLAY", menu.OnDisplaySettings, null),
-            ("AudioBtn", "AUDIO", menu.OnAudioSettings, null),
-            ("SettingsStoreBtn", "STORE", menu.OnShop, GameIcons.Coin),
-            ("SettingsRateBtn", "RATE US", menu.OnRateUs, UiSprite.Star),
-            ("SettingsPrivacyBtn", "PRIVACY", menu.OnPriva, null),
+            ("ControlsBtn", "CONTROLS", menu.OnControls),
+            ("DisplayBtn", "DISPLAY", menu.OnDisplaySettings),
+            ("AudioBtn", "AUDIO", menu.OnAudioSettings),
+            ("SettingsStoreBtn", "STORE", menu.OnShop),
+            ("SettingsRateBtn", "RATE US", menu.OnRateUs),
+            ("SettingsPrivacyBtn", "PRIVACY", menu.OnPriva),
         };
         float w = (SettingsWidth - ButtonRowInset - (labels.Length - 1) * ButtonGap) / labels.Length;
         for (int i = 0; i < labels.Length; i++)
         {
-            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, anchor: BottomLeft, position: new(i * (w + ButtonGap), 0), size: new(w, ButtonHeight), icon: labels[i].Icon, fontSize: 26);
+            var b = Button(labels[i].Name, row, labels[i].Label, labels[i].Do, anchor: BottomLeft, position: new(i * (w + ButtonGap), 0), size: new(w, ButtonHeight), fontSize: 26);
             b.Rect.Pivot = new Vector2(0, 0);
         }
 

@@ -317,6 +317,7 @@ public sealed class MissionRenderFigure : IBenchFigure
     public string Unit => "fps";
     public double Budget => 60;
     public bool HigherIsBetter => true;
+    public bool NeedsDisplay => true;
     public void Setup() => MissionRenderBench.Open();
     public double Measure() => MissionRenderBench.EngineFps();
     public void Teardown() => MissionRenderBench.Close();
@@ -329,6 +330,7 @@ public sealed class MissionRenderBareFigure : IBenchFigure
     public string Unit => "fps";
     public double Budget => double.NaN;
     public bool HigherIsBetter => true;
+    public bool NeedsDisplay => true;
     public void Setup() => MissionRenderBench.Open();
     public double Measure() => MissionRenderBench.BareFps();
     public void Teardown() => MissionRenderBench.Close();
@@ -341,6 +343,7 @@ public sealed class MissionRenderRatioFigure : IBenchFigure
     public string Unit => "x";
     public double Budget => 1.3;
     public bool HigherIsBetter => false;
+    public bool NeedsDisplay => true;
     public void Setup() => MissionRenderBench.Open();
     // Alternating short runs of each, so load on the machine falls on both alike.
     public double Measure() => FrameRatio.Alternating(MissionRenderBench.BareFps, MissionRenderBench.EngineFps, MissionRenderBench.Frames);

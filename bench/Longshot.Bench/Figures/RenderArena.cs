@@ -138,12 +138,12 @@ public static class FrameRatio
     }
 }
 
-/// <summary>How many times longer the engine's frame takes than the bare loop's. Budget 1.3.</summary>
+/// <summary>How many times longer the engine's frame takes than the bare loop's. Budget 1.10.</summary>
 public sealed class RenderRatioFigure : IBenchFigure
 {
     public string Name => "render-ratio";
     public string Unit => "x";
-    public double Budget => 1.3;
+    public double Budget => 1.10;
     public bool HigherIsBetter => false;
     public bool NeedsDisplay => true;
     public void Setup() => RenderBench.Open();

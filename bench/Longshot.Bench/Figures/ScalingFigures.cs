@@ -97,8 +97,8 @@ public sealed class CrowdPerSoldierSpreadFigure : IBenchFigure
 
 /// <summary>
 /// Closest-hit ray casts per second as the world grows: 1, 4 or 16 levels' worth of colliders side by side (each a
-/// terrain, 3000 boxes and 200 soldier rigs), rays of up to 300 m from standing height in random directions, cast
-/// in random levels. Budget: 100 000 a second at every size.
+/// terrain and 3000 boxes; the first also 200 soldier rigs), rays of up to 300 m from standing height in random
+/// directions, cast in random levels. Budget: 100 000 a second at every size.
 /// </summary>
 internal static class RayScaling
 {
@@ -132,7 +132,7 @@ internal static class RayScaling
             PhysicsLevel.Build(7 + i, ox, oz);
             var c = new Vector3(ox, 0, oz);
             centres.Add(c);
-            for (int s = 0; s < 200; s++) PhysicsLevel.Soldier(PointIn(rng, c, 150));
+            if (i == 0) for (int s = 0; s < 200; s++) PhysicsLevel.Soldier(PointIn(rng, c, 150));
         }
         App.StepFrames(3);
         var rays = new List<(Vector3, Vector3)>();

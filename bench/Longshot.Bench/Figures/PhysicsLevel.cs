@@ -19,27 +19,29 @@ internal static class PhysicsLevel
     public static float Ground(float x, float z) =>
         3f * MathF.Sin(x * 0.013f) * MathF.Cos(z * 0.011f) + 1.5f * MathF.Sin((x + z) * 0.031f);
 
-    public static void Build(int seed = 7)
+    /// <summary>Builds the level; <paramref name="offsetX"/> and <paramref name="offsetZ"/> place another one beside it (its boxes are not kept for baking).</summary>
+    public static void Build(int seed = 7, float offsetX = 0, float offsetZ = 0)
     {
         var rng = new Random(seed);
+        bool first = offsetX == 0 && offsetZ == 0;
         // Terrain: a height field of 2 m cells.
         SceneObject.Create("Terrain", Vector3.Zero).AddComponent<HeightFieldCollider>()
-            .SetFromFunction(-Half, -Half, 2 * Half, 2 * Half, 2f, Ground);
+            .SetFromFunction(offsetX - Half, offsetZ - Half, 2 * Half, 2 * Half, 2f, Ground);
 
         // Scenery in a few box sets, as merged level geometry would be.
-        Boxes.Clear();
+        if (first) Boxes.Clear();
         var set = SceneObject.Create("Scenery", Vector3.Zero).AddComponent<BoxSetCollider>();
         for (int i = 0; i < 3000; i++)
         {
             if (i % 500 == 0 && i > 0) set = SceneObject.Create("Scenery" + i, Vector3.Zero).AddComponent<BoxSetCollider>();
-            float x = (float)(rng.NextDouble() * 2 - 1) * (Half - 20), z = (float)(rng.NextDouble() * 2 - 1) * (Half - 20);
+            float x = offsetX + (float)(rng.NextDouble() * 2 - 1) * (Half - 20), z = offsetZ + (float)(rng.NextDouble() * 2 - 1) * (Half - 20);
             var size = i % 3 == 0
                 ? new Vector3(4 + (float)rng.NextDouble() * 10, 3 + (float)rng.NextDouble() * 8, 4 + (float)rng.NextDouble() * 10)
                 : i % 3 == 1 ? new Vector3(0.4f, 2, 3 + (float)rng.NextDouble() * 8) : new Vector3(1.2f, 1.2f, 1.2f);
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * MathF.PI);
             var center = new Vector3(x, Ground(x, z) + size.Y * 0.5f - 0.3f, z);
             set.Add(center, size, rot);
-            Boxes.Add(new NavBox(center, size, rot));
+            if (first) Boxes.Add(new NavBox(center, size, rot));
         }
     }
 

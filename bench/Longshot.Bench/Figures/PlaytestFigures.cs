@@ -19,13 +19,13 @@ namespace Longshot.Bench.Figures;
 /// <summary>
 /// Milliseconds from starting the game's process to the end of its first frame: the desktop program run with
 /// <c>--frames 1</c> in a fresh data folder, in a window when there is a display (else headless), timed to its
-/// exit — so the figure also holds the shutdown and is an upper bound. Budget: start to first frame under 1.5 s.
+/// exit — so the figure also holds the shutdown and is an upper bound. Budget: start to first frame under 0.5 s.
 /// </summary>
 public sealed class StartToFirstFrameFigure : IBenchFigure
 {
     public string Name => "start-to-first-frame";
     public string Unit => "ms";
-    public double Budget => 1500;
+    public double Budget => 500;
     public bool HigherIsBetter => false;
 
     string program = "";
@@ -128,13 +128,13 @@ public sealed class GameplayFirstLoadFigure : IBenchFigure
 /// <summary>
 /// Milliseconds of a launch straight into the gameplay scene (<c>--scene 3</c>): the app starts, nothing is
 /// prepared before the load, so it waits for the whole world (map, meshes, navigation grid, level checks), up to
-/// the first frame. A fresh bench process per run. Budget: none (the player's way in is through the loading scene).
+/// the first frame. A fresh bench process per run. Budget: a launch into a mission reaches its first frame in 0.5 s.
 /// </summary>
 public sealed class GameplayColdLoadFigure : IBenchFigure
 {
     public string Name => "gameplay-scene-cold-start";
     public string Unit => "ms";
-    public double Budget => double.NaN;
+    public double Budget => 500;
     public bool HigherIsBetter => false;
     public int Runs => FreshProcessFigure.InChild ? 1 : 3;
 
@@ -317,6 +317,7 @@ public sealed class MissionRenderFigure : IBenchFigure
     public string Unit => "fps";
     public double Budget => 60;
     public bool HigherIsBetter => true;
+    public bool NeedsDisplay => true;
     public void Setup() => MissionRenderBench.Open();
     public double Measure() => MissionRenderBench.EngineFps();
     public void Teardown() => MissionRenderBench.Close();
@@ -329,20 +330,45 @@ public sealed class MissionRenderBareFigure : IBenchFigure
     public string Unit => "fps";
     public double Budget => double.NaN;
     public bool HigherIsBetter => true;
+    public bool NeedsDisplay => true;
     public void Setup() => MissionRenderBench.Open();
     public double Measure() => MissionRenderBench.BareFps();
     public void Teardown() => MissionRenderBench.Close();
 }
 
-/// <summary>How many times longer a mission's game frame takes than the bare loop's frame of its meshes. Budget: 1.3.</summary>
+/// <summary>How many times longer a mission's game frame takes than the bare loop's frame of its meshes. Budget: 1.15.</summary>
 public sealed class MissionRenderRatioFigure : IBenchFigure
 {
     public string Name => "mission-render-ratio";
     public string Unit => "x";
-    public double Budget => 1.3;
+    public double Budget => 1.15;
     public bool HigherIsBetter => false;
+    public bool NeedsDisplay => true;
     public void Setup() => MissionRenderBench.Open();
     // Alternating short runs of each, so load on the machine falls on both alike.
     public double Measure() => FrameRatio.Alternating(MissionRenderBench.BareFps, MissionRenderBench.EngineFps, MissionRenderBench.Frames);
+    public void Teardown() => MissionRenderBench.Close();
+}
+
+/// <summary>
+/// The mission's frame over the bare loop's, with the UI drawn from its layer cache (redrawn only when a widget
+/// changes) instead of straight to the screen. Reported beside mission-render-ratio, which draws it straight.
+/// </summary>
+public sealed class MissionRenderCachedUiRatioFigure : IBenchFigure
+{
+    public string Name => "mission-render-ratio-ui-cache";
+    public string Unit => "x";
+    public double Budget => 1.15;
+    public bool HigherIsBetter => false;
+    public bool NeedsDisplay => true;
+    public void Setup() => MissionRenderBench.Open();
+
+    public double Measure()
+    {
+        Longshot.Desktop.UI.UiDrawing.UseCache = true;
+        try { return FrameRatio.Alternating(MissionRenderBench.BareFps, MissionRenderBench.EngineFps, MissionRenderBench.Frames); }
+        finally { Longshot.Desktop.UI.UiDrawing.UseCache = false; }
+    }
+
     public void Teardown() => MissionRenderBench.Close();
 }

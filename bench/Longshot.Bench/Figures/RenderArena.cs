@@ -105,6 +105,7 @@ public sealed class RenderArenaFigure : IBenchFigure
     public string Unit => "fps";
     public double Budget => 60;
     public bool HigherIsBetter => true;
+    public bool NeedsDisplay => true;
     public void Setup() => RenderBench.Open();
     public double Measure() => RenderBench.EngineFps();
 }
@@ -116,6 +117,7 @@ public sealed class RenderBareFigure : IBenchFigure
     public string Unit => "fps";
     public double Budget => double.NaN;
     public bool HigherIsBetter => true;
+    public bool NeedsDisplay => true;
     public void Setup() => RenderBench.Open();
     public double Measure() => RenderBench.BareFps();
 }
@@ -136,13 +138,14 @@ public static class FrameRatio
     }
 }
 
-/// <summary>How many times longer the engine's frame takes than the bare loop's. Budget 1.3.</summary>
+/// <summary>How many times longer the engine's frame takes than the bare loop's. Budget 1.10.</summary>
 public sealed class RenderRatioFigure : IBenchFigure
 {
     public string Name => "render-ratio";
     public string Unit => "x";
-    public double Budget => 1.3;
+    public double Budget => 1.10;
     public bool HigherIsBetter => false;
+    public bool NeedsDisplay => true;
     public void Setup() => RenderBench.Open();
     // Alternating short runs of each, so load on the machine falls on both alike.
     public double Measure() => FrameRatio.Alternating(RenderBench.BareFps, RenderBench.EngineFps, RenderBench.Frames);
@@ -155,6 +158,7 @@ public sealed class RenderAllocFigure : IBenchFigure
     public string Unit => "B/frame";
     public double Budget => 0;
     public bool HigherIsBetter => false;
+    public bool NeedsDisplay => true;
     public void Setup() => RenderBench.Open();
 
     public double Measure()

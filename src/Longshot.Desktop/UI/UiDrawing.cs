@@ -39,29 +39,212 @@ public static class UiDrawing
     public static void Unload()
     {
         if (!loaded) return;
+        UnloadCache();
         fonts.Unload();
         loaded = false;
     }
 
+    /// <summary>
+    /// Draws the UI. Everything but the live widgets (<see cref="UIRect.Live"/>) comes from cached textures that are
+    /// drawn again only when what they show has changed: each frame a signature of everything drawn is taken without
+    /// drawing, and only a new signature redraws. The cache is cut into layers at the live widgets, so each live
+    /// widget is drawn fresh between what lies under it and what lies over it, in the UI's own order.
+    /// </summary>
     public static void Draw(int screenWidth, int screenHeight)
     {
         if (!loaded) Load();
         UiScreen.SetSize(screenWidth, screenHeight);
         screenH = screenHeight;
         UiSystem.LayoutAll();
+        var order = Canvas.InDrawOrder;
+        if (!UseCache)
+        {
+            RunPass(order, Pass.Direct);
+            return;
+        }
+
+        signature = Offset;
+        liveCount = 0;
+        Mix(screenWidth);
+        Mix(screenHeight);
+        RunPass(order, Pass.Sign);
+        Mix(liveCount);
+        if (!EnsureLayers(liveCount + 1, screenWidth, screenHeight) || signature != cachedSignature)
+        {
+            screenW = screenWidth;
+            layer = 0;
+            BeginLayer();
+            RunPass(order, Pass.Cache);
+            EndLayer();
+            cachedSignature = signature;
+            CacheRedraws++;
+        }
+        // The layers over the screen, each live widget drawn after the layer under it.
+        layer = 0;
+        if (liveCount > 0) RunPass(order, Pass.Live);
+        BlitLayer(layer);
+    }
+
+    /// <summary>
+    /// On: the UI is drawn from the layer cache. Off (the default): every widget is drawn straight to the screen each
+    /// frame. Under the software rasterizer of a headless machine the cache's texture copies and the batch flushes
+    /// around them cost more than the widgets themselves (bench: mission-render-ratio-ui-cache), so it stays off.
+    /// </summary>
+    public static bool UseCache { get; set; }
+
+    /// <summary>How many times the cached UI has been drawn again (for the bench and tests of the cache).</summary>
+    public static int CacheRedraws { get; private set; }
+
+    /// <summary>Forgets the cached UI, so the next frame draws it again.</summary>
+    public static void InvalidateCache() => cachedSignature = 0;
+
+    // OpenGL blend factors and equation for the cache's separate blending.
+    const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
+    const ulong Offset = 14695981039346656037UL, Prime = 1099511628211UL;
+
+    enum Pass { Sign, Cache, Live, Direct }
+    static Pass pass;
+    static ulong signature, cachedSignature;
+    static int liveCount, layer;
+
+    /// <summary>A cached layer: its texture and the boxes something was drawn in (only those are copied, each once).</summary>
+    sealed class Layer
+    {
+        public RenderTexture2D Target;
+        public readonly List<Rectangle> Boxes = new();
+    }
+
+    static readonly List<Layer> layers = new();
+
+    /// <summary>Enough layers of the screen's size; false when one had to be made (nothing cached yet).</summary>
+    static bool EnsureLayers(int count, int w, int h)
+    {
+        bool ready = true;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var t = layers[i].Target.Texture;
+            if (t.Width == w && t.Height == h) continue;
+            Raylib.UnloadRenderTexture(layers[i].Target);
+            layers[i].Target = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
+            ready = false;
+        }
+        while (layers.Count < count)
+        {
+            layers.Add(new Layer { Target = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h)) });
+            ready = false;
+        }
+        return ready;
+    }
+
+    static void UnloadCache()
+    {
+        foreach (var l in layers) Raylib.UnloadRenderTexture(l.Target);
+        layers.Clear();
+        cachedSignature = 0;
+    }
+
+    /// <summary>Starts drawing into the current layer: cleared, with blending that keeps its alpha right.</summary>
+    static void BeginLayer()
+    {
+        var l = layers[layer];
+        Raylib.BeginTextureMode(l.Target);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        l.Boxes.Clear();
+        // Straight colour over what is under it, and alpha that adds up: the layer is copied out premultiplied.
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        ApplyClip();
+    }
+
+    static void EndLayer()
+    {
+        MergeBoxes(layers[layer].Boxes);
+        Raylib.EndBlendMode();
+        if (scissorOn) { Raylib.EndScissorMode(); scissorOn = false; }
+        Raylib.EndTextureMode();
+    }
+
+    static int screenW;
+
+    /// <summary>Records a drawn box (screen pixels, bottom-left origin), grown by a margin, in top-down whole pixels.</summary>
+    static void Cover(ScreenRect r, float grow)
+    {
+        if (clip is { } c) r = r.Intersect(c);
+        float x0 = MathF.Max(0, MathF.Floor(r.X - grow)), x1 = MathF.Min(screenW, MathF.Ceiling(r.XMax + grow));
+        float y0 = MathF.Max(0, MathF.Floor(screenH - r.YMax - grow)), y1 = MathF.Min(screenH, MathF.Ceiling(screenH - r.Y + grow));
+        if (x1 <= x0 || y1 <= y0) return;
+        layers[layer].Boxes.Add(new Rectangle(x0, y0, x1 - x0, y1 - y0));
+    }
+
+    /// <summary>Overlapping boxes become the box around both, until none overlap: each pixel is copied once.</summary>
+    static void MergeBoxes(List<Rectangle> boxes)
+    {
+        bool merged = true;
+        while (merged)
+        {
+            merged = false;
+            for (int i = 0; i < boxes.Count && !merged; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                {
+                    var a = boxes[i];
+                    var b = boxes[j];
+                    if (a.X >= b.X + b.Width || b.X >= a.X + a.Width || a.Y >= b.Y + b.Height || b.Y >= a.Y + a.Height) continue;
+                    float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+                    boxes[i] = new Rectangle(x, y, MathF.Max(a.X + a.Width, b.X + b.Width) - x, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y);
+                    boxes.RemoveAt(j);
+                    merged = true;
+                    break;
+                }
+        }
+    }
+
+    /// <summary>Copies a layer's drawn boxes to the screen.</summary>
+    static void BlitLayer(int index)
+    {
+        if (index >= layers.Count) return;
+        var l = layers[index];
+        int h = screenH;
+        if (scissorOn) { Raylib.EndScissorMode(); scissorOn = false; }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var boxes = l.Boxes;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i];
+            // The texture is stored bottom-up: a box's source starts at its bottom edge and is drawn flipped.
+            Raylib.DrawTextureRec(l.Target.Texture, new Rectangle(b.X, h - b.Y - b.Height, b.Width, -b.Height), new Vector2(b.X, b.Y), RColor.White);
+        }
+        Raylib.EndBlendMode();
+        ApplyClip();
+    }
+
+    static void RunPass(IReadOnlyList<Canvas> order, Pass p)
+    {
+        pass = p;
         clips.Clear();
         clip = null;
-        var order = Canvas.InDrawOrder;
         for (int i = 0; i < order.Count; i++)
         {
             var c = order[i];
             if (!c.IsDrawn) continue;
-            try { DrawTree(c.Transform, 1f, new Feedback2D(1f, Vector2.Zero)); }
-            catch (Exception e) { Log.Error($"Drawing canvas '{c.Name}' failed: {e.Message}"); }
+            if (p == Pass.Sign) Mix(i);
+            try { DrawTree(c.Transform, 1f, new Feedback2D(1f, Vector2.Zero), live: false); }
+            catch (Exception e) { if (p != Pass.Sign) Log.Error($"Drawing canvas '{c.Name}' failed: {e.Message}"); }
         }
-        if (clip != null) Raylib.EndScissorMode();
+        if (scissorOn && p != Pass.Sign) { Raylib.EndScissorMode(); scissorOn = false; }
         clip = null;
     }
+
+    static void Mix(ulong v)
+    {
+        signature = (signature ^ v) * Prime;
+    }
+
+    static void Mix(int v) => Mix((ulong)(uint)v);
+    static void Mix(float v) => Mix(BitConverter.SingleToInt32Bits(v));
+    static void Mix(Vector2 v) { Mix(v.X); Mix(v.Y); }
+    static void Mix(EColor c) { Mix(c.R); Mix(c.G); Mix(c.B); Mix(c.A); }
+    static void Mix(ScreenRect r) { Mix(r.X); Mix(r.Y); Mix(r.Width); Mix(r.Height); }
+    static void Mix(object? o) => Mix(o == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o));
 
     /// <summary>The hover/press scale of widgets above, as p' = Scale·p + Offset in screen pixels.</summary>
     readonly record struct Feedback2D(float Scale, Vector2 Offset)
@@ -70,7 +253,11 @@ public static class UiDrawing
         public Feedback2D Then(float k, Vector2 centre) => new(Scale * k, Offset + centre * (1 - k) * Scale);
     }
 
-    static void DrawTree(Transform t, float alpha, Feedback2D fb)
+    /// <summary>
+    /// One object and its children, in the current pass: signing mixes in what drawing would read, the cache pass
+    /// draws all but live subtrees, the live pass draws only those (<paramref name="live"/>: inside one).
+    /// </summary>
+    static void DrawTree(Transform t, float alpha, Feedback2D fb, bool live)
     {
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy) return;
@@ -82,26 +269,123 @@ public static class UiDrawing
         if (sel != null && sel.IsActiveAndEnabled && MathF.Abs(sel.CurrentScale - 1f) > 1e-4f && rect != null)
             fb = fb.Then(sel.CurrentScale, rect.ScreenCenter);
 
+        bool startsLive = !live && rect != null && rect.Live;
+        if (startsLive)
+        {
+            live = true;
+            switch (pass)
+            {
+                case Pass.Sign:
+                    // The cache holds nothing of a live subtree, only where it cuts the layers.
+                    liveCount++;
+                    Mix(o);
+                    return;
+                case Pass.Cache:
+                    // What follows goes on the next layer, over this widget.
+                    EndLayer();
+                    layer++;
+                    BeginLayer();
+                    return;
+                case Pass.Live:
+                    BlitLayer(layer++);
+                    break;
+            }
+        }
+        bool draws = pass is Pass.Cache or Pass.Direct || (pass == Pass.Live && live);
+
         bool pushedClip = false;
         if (rect != null)
         {
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
+            if (pass == Pass.Sign) SignObject(o, rect, alpha, fb);
+            else if (draws)
             {
-                if (comps[i] is UiImage img && img.Enabled) DrawImage(img, rect, alpha, fb);
-                else if (comps[i] is UiText txt && txt.Enabled) DrawText(txt, rect, alpha, fb);
+                var comps = o.Components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (comps[i] is UiImage img && img.Enabled)
+                    {
+                        DrawImage(img, rect, alpha, fb);
+                        if (pass == Pass.Cache) Cover(Bounds(rect, fb), 2f);
+                    }
+                    else if (comps[i] is UiText txt && txt.Enabled)
+                    {
+                        DrawText(txt, rect, alpha, fb);
+                        if (pass == Pass.Cache) Cover(Bounds(rect, fb), 2f + TextOverflow(txt, rect) * PixelScale(rect, fb));
+                    }
+                }
             }
             var view = o.GetComponent<ScrollView>();
             if (view != null && view.IsActiveAndEnabled && view.ClipsContent)
             {
-                PushClip(Bounds(rect, fb));
-                pushedClip = true;
+                if (pass == Pass.Sign) Mix(Bounds(rect, fb));
+                else
+                {
+                    PushClip(Bounds(rect, fb));
+                    pushedClip = true;
+                }
             }
         }
         var children = t.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i], alpha, fb);
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i], alpha, fb, live);
         if (pushedClip) PopClip();
+        if (pass == Pass.Sign) Mix(children.Count);
     }
+
+    /// <summary>How far (canvas units) a text's laid-out lines reach past its rectangle on any side, plus a glyph's overhang.</summary>
+    static float TextOverflow(UiText t, UIRect rect)
+    {
+        var r = rect.LaidOutRect;
+        var layout = t.Layout(r.Width, r.Height);
+        float widest = 0;
+        foreach (var line in layout.Lines) widest = MathF.Max(widest, line.Width);
+        float total = layout.Lines.Count * layout.LineHeight;
+        return MathF.Max(0, MathF.Max(widest - r.Width, total - r.Height)) + layout.Size * 0.5f;
+    }
+
+    /// <summary>Mixes in everything the drawing of this object's images and texts reads.</summary>
+    static void SignObject(SceneObject o, UIRect rect, float alpha, Feedback2D fb)
+    {
+        Mix(o);
+        // The drawn frame itself, not the transform's version: a widget put back where it stood draws the same.
+        var m = rect.Transform.LocalToWorld;
+        Mix(m.M11); Mix(m.M12); Mix(m.M21); Mix(m.M22); Mix(m.M41); Mix(m.M42);
+        Mix(rect.LaidOutRect);
+        Mix(alpha);
+        Mix(fb.Scale);
+        Mix(fb.Offset);
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UiImage img && img.Enabled)
+            {
+                Mix(1);
+                Mix(TintOf(img));
+                Mix(img.Sprite);
+                Mix((int)img.FillMethod | img.FillOrigin << 4 | (img.FillClockwise ? 1 << 8 : 0) | (img.PreserveAspect ? 1 << 9 : 0));
+                Mix(img.FillAmount);
+                if (img.Material is { } mat)
+                {
+                    Mix(mat);
+                    Mix(mat.GetFloat("_GlossTime"));
+                    // A blinking highlight follows the clock: it changes every frame it shows.
+                    if (mat.Name.Contains("Blink", StringComparison.OrdinalIgnoreCase)) Mix(Raylib.GetTime());
+                }
+            }
+            else if (comps[i] is UiText txt && txt.Enabled)
+            {
+                Mix(2);
+                Mix(TintOf(txt));
+                Mix(txt.Value.GetHashCode());
+                Mix(txt.Value.Length);
+                Mix(txt.FontSize | (int)txt.Alignment << 16 | (txt.RichText ? 1 << 24 : 0) | (txt.Wrap ? 1 << 25 : 0) | (txt.BestFit ? 1 << 26 : 0));
+                Mix(txt.MinSize | txt.MaxSize << 16);
+                Mix(txt.LineSpacing);
+                Mix(txt.Font);
+            }
+        }
+    }
+
+    static void Mix(double v) => Mix((ulong)BitConverter.DoubleToInt64Bits(v));
 
     // ---- frames -------------------------------------------------------------------------------
 
@@ -154,10 +438,20 @@ public static class UiDrawing
 
     static void ApplyClip()
     {
+        // Each change of the scissor flushes raylib's batch (and on a software renderer waits for it): only real changes.
         if (clip is { } c)
+        {
             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-        else Raylib.EndScissorMode();
+            scissorOn = true;
+        }
+        else if (scissorOn)
+        {
+            Raylib.EndScissorMode();
+            scissorOn = false;
+        }
     }
+
+    static bool scissorOn;
 
     // ---- colours ------------------------------------------------------------------------------
 

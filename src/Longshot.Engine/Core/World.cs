@@ -14,6 +14,8 @@ internal static class World
     static readonly List<SceneObject> roots = new();
     static readonly List<Behaviour> behaviours = new();
     static readonly List<Behaviour> startQueue = new();
+    static readonly List<Behaviour> startBatch = new();
+    static bool startBatchInUse;
     static readonly List<SceneObject> destroyObjects = new();
     static readonly List<Behaviour> destroyBehaviours = new();
     static readonly List<SceneObject> batch = new();
@@ -135,15 +137,27 @@ internal static class World
     internal static void RunStarts()
     {
         if (startQueue.Count == 0) return;
-        // Behaviours enabled during these first-frame calls are started on the next pass.
-        var pending = startQueue.ToArray();
+        // Behaviours enabled during these first-frame calls are started on the next pass. The batch is copied
+        // into a list kept for it (a nested pass takes a copy of its own), so starting allocates nothing.
+        bool nested = startBatchInUse;
+        var pending = nested ? new List<Behaviour>(startQueue) : startBatch;
+        if (!nested) { pending.Clear(); pending.AddRange(startQueue); }
         startQueue.Clear();
-        foreach (var b in pending)
+        startBatchInUse = true;
+        try
         {
-            b.startQueued = false;
-            if (b.started || !b.running || b.IsDestroyed) continue;
-            b.started = true;
-            Call(b, Moment.FirstFrame);
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var b = pending[i];
+                b.startQueued = false;
+                if (b.started || !b.running || b.IsDestroyed) continue;
+                b.started = true;
+                Call(b, Moment.FirstFrame);
+            }
+        }
+        finally
+        {
+            if (!nested) { startBatch.Clear(); startBatchInUse = false; }
         }
     }
 
@@ -334,6 +348,8 @@ internal static class World
         Objects.Clear();
         behaviours.Clear();
         startQueue.Clear();
+        startBatch.Clear();
+        startBatchInUse = false;
         destroyObjects.Clear();
         destroyBehaviours.Clear();
         batch.Clear();

@@ -33,8 +33,9 @@ public sealed partial class PhysicsWorld
         public Vector3 Point, Normal, VelocityA, VelocityB;
     }
 
-    Dictionary<long, ContactRecord> contactsNow = new();
-    Dictionary<long, ContactRecord> contactsBefore = new();
+    // Sized ahead for a ragdoll or two on the ground, so a kill's first contacts grow nothing.
+    Dictionary<long, ContactRecord> contactsNow = new(256);
+    Dictionary<long, ContactRecord> contactsBefore = new(256);
 
     enum EventKind : byte { Enter, Exit, Contact }
 
@@ -44,7 +45,7 @@ public sealed partial class PhysicsWorld
         public ContactRecord Data;
     }
 
-    readonly List<PendingEvent> events = new();
+    readonly List<PendingEvent> events = new(256);
     readonly List<Behaviour> receivers = new();
 
     static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

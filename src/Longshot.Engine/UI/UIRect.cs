@@ -19,6 +19,13 @@ public sealed class UIRect : Component
     ScreenRect parentRect;
     internal Canvas? drivingCanvas;
 
+    /// <summary>
+    /// Set on a widget that changes nearly every frame (a meter, a marker that follows something): it and its children
+    /// are drawn fresh each frame over the rest of the UI, which is drawn once into a cache and reused until it changes.
+    /// On a canvas's own rectangle it takes the whole canvas out of the cache.
+    /// </summary>
+    public bool Live { get; set; }
+
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = value; }
     public Vector2 AnchorMax { get => anchorMax; set => anchorMax = value; }
     public Vector2 Pivot { get => pivot; set => pivot = value; }

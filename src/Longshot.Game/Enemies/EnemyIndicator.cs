@@ -54,7 +54,8 @@ public class EnemyIndicator : Behaviour
         if (root == null)
         {
             var o = new SceneObject(RootName, canvas.Transform);
-            o.AddComponent<UIRect>().Stretch();
+            // Markers follow their soldiers every frame: drawn fresh over the cached HUD.
+            o.AddComponent<UIRect>().Stretch().Live = true;
             var group = o.AddComponent<CanvasGroup>();
             group.Interactable = false;
             group.BlocksRaycasts = false;

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Longshot.Desktop;
+using Longshot.Desktop.Window;
+using Longshot.Engine.Core;
+using Longshot.Engine.Platform;
+using Longshot.Engine.Scenes;
+using Longshot.Engine.Storage;
+using Longshot.Engine.Time;
+using Longshot.Game;
+using Longshot.Game.Autoplay;
+using Longshot.Game.Gameplay;
+using Longshot.Testing;
+
+namespace Longshot.Bench.Figures;
+
+/// <summary>
+/// One windowed session at 1280×720 as a player has it: the desktop's own start into the menu (device memory pinned
+/// at 8192 MB), the autoplay bot picks level <see cref="Level"/>, plays it through the loading screen, the briefing,
+/// the fight and the kill film to the result panel, and goes home again. Frames run on the simulated clock (each
+/// one 1/60 s of game time) unthrottled, and each is timed on the wall clock. Shared by the mission and round-trip
+/// figures; raylib keeps one window per process, so the session closes its window when done.
+/// </summary>
+internal static class AutoplaySession
+{
+    const int Level = 5;
+    const int MaxFrames = 60 * 240;
+    static Recorded? recorded;
+
+    public sealed record Recorded(FrameTimes Mission, FrameTimes RoundTrip);
+
+    public static Recorded Get() => recorded ??= Run();
+
+    static Recorded Run()
+    {
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException("needs a display: run under " + Program.DisplayCommand);
+        var dataDir = Path.Combine(Path.GetTempPath(), "longshot-bench-session-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            var options = new LaunchOptions { DataDir = dataDir, Scene = GameApp.MenuScene, Seed = 3, Offline = true };
+            Settings.Use(SettingsStoreFactory.Open(dataDir).Store);
+            // The levels up to the one played are open, as after a few evenings of play.
+            Settings.SetInt(SavedState.LevelCompletedKey, Level);
+            var config = AppConfig.Load(GameDefaults.ConfigJson, dataDir, null);
+            PlatformServices.UseForNextStart(() => PlatformServiceSet.Desktop(config, dataDir, new DeviceInfo(memoryMB: 8192, online: false), headless: false));
+            var backend = DesktopStartup.OpenWindow(options);
+            GameApp.Start(options, backend, new SimulatedClock());
+            DesktopStartup.OpenDevices();
+            GameTime.TargetFrameRate = 0;
+            GameTime.VSyncCount = 0;
+            var bot = AutoplayBot.Install(new AutoplayOptions { Seed = 3, Missions = new[] { new MissionChoice(0, Level) }, HomeAfterEachMission = true, Retries = 0 });
+
+            // Warm-up: the menu stands a second before the bot's first tap counts.
+            App.StepFrames(60);
+            var trip = new List<double>();
+            var mission = new List<double>();
+            int tripGen2 = GC.CollectionCount(2), missionGen2 = -1, missionGen2End = -1;
+            bool seenGameplay = false, playing = false, resulted = false;
+            int homeFrames = 0;
+            var watch = new Stopwatch();
+            for (int frame = 0; frame < MaxFrames; frame++)
+            {
+                // Unthrottled (the mission asks for 60 a second), so each figure is the frame's own work.
+                GameTime.TargetFrameRate = 0;
+                watch.Restart();
+                App.StepFrames(1);
+                double ms = watch.Elapsed.TotalMilliseconds;
+                trip.Add(ms);
+                var control = GameplayControl.instance;
+                bool inMission = SceneManager.ActiveIndex == GameApp.GameplayScene && control != null;
+                seenGameplay |= inMission;
+                bool result = inMission && (control!.winPanel?.ActiveInHierarchy == true || control.losePanel?.ActiveInHierarchy == true);
+                if (inMission && !playing && !resulted && control!.StartBtn != null && !control.StartBtn.ActiveSelf)
+                {
+                    playing = true;
+                    missionGen2 = GC.CollectionCount(2);
+                }
+                else if (playing && !resulted)
+                {
+                    if (result)
+                    {
+                        resulted = true;
+                        missionGen2End = GC.CollectionCount(2);
+                    }
+                    else mission.Add(ms);
+                }
+                // Home: the menu stands a second more, then the trip is over.
+                if (seenGameplay && SceneManager.ActiveIndex == GameApp.MenuScene && ++homeFrames >= 60) break;
+            }
+            if (!resulted) throw new InvalidOperationException($"the bot's mission never reached its result panel (on the {bot.Screen} screen)");
+            if (SceneManager.ActiveIndex != GameApp.MenuScene) throw new InvalidOperationException($"the bot never came home (on the {bot.Screen} screen)");
+            return new Recorded(new FrameTimes(mission.ToArray(), missionGen2End - missionGen2), new FrameTimes(trip.ToArray(), GC.CollectionCount(2) - tripGen2));
+        }
+        finally
+        {
+            DesktopStartup.CloseDevices();
+            Settings.Use(new MemorySettingsStore());
+            try { Directory.Delete(dataDir, true); } catch { /* a temp folder left behind is harmless */ }
+        }
+    }
+}
+
+/// <summary>
+/// Frame times of a whole windowed mission (level 5, played by the autoplay bot) from the start tap to the result
+/// panel, the kill film included. Budgets: p99 at most 1.5× the median, no frame over 33 ms, no gen-2 collection.
+/// </summary>
+public sealed class MissionFrameDistributionFigure : IFrameDistributionFigure
+{
+    public string Name => "mission-frame";
+    public bool NeedsDisplay => true;
+    public FrameTimes Measure() => AutoplaySession.Get().Mission;
+}
+
+/// <summary>
+/// Frame times of the windowed round trip menu → loading → mission → win → menu, scene loads included. Reported
+/// only (a scene load is one long frame by nature); the gen-2 count holds the deliberate collections of a scene change.
+/// </summary>
+public sealed class RoundTripFrameDistributionFigure : IFrameDistributionFigure
+{
+    public string Name => "round-trip-frame";
+    public double P99OverMedian => double.NaN;
+    public double WorstBudget => double.NaN;
+    public double Gen2Budget => double.NaN;
+    public bool NeedsDisplay => true;
+    public FrameTimes Measure() => AutoplaySession.Get().RoundTrip;
+}
+
+/// <summary>
+/// Frame times over 60 s of game time (3600 frames) of a mission with 200 more soldiers hunting the player, headless,
+/// from the frame after they are placed: they wake, run in over the navigation mesh and stand shooting. Budgets: p99 at
+/// most 1.5× the median, no frame over 33 ms, no gen-2 collection.
+/// </summary>
+public sealed class HuntersFrameDistributionFigure : IFrameDistributionFigure
+{
+    public string Name => "enemies-200-hunters-60s-frame";
+
+    public FrameTimes Measure()
+    {
+        using var mission = new EnemyMission(200, 0);
+        // The frame that registers the 200 bodies the bench has just made at once is the bench's, not play's.
+        mission.Host.Frames(1);
+        var times = new double[3600];
+        int gen2 = GC.CollectionCount(2);
+        var watch = new Stopwatch();
+        for (int i = 0; i < times.Length; i++)
+        {
+            watch.Restart();
+            mission.Host.Frames(1);
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        return new FrameTimes(times, GC.CollectionCount(2) - gen2);
+    }
+}

@@ -33,6 +33,8 @@ public partial class GameplayControl
     public int goldAssign;
     public int totalReward;
     public bool isSkip;
+    /// <summary>The stars this mission's win earned (none before a win).</summary>
+    public StarMarks StarsEarned { get; private set; }
 
     // ---- the win ----------------------------------------------------------------------------------
 
@@ -45,7 +47,9 @@ public partial class GameplayControl
         int index = MainMenuUI.levelIndex;
         goldAssign = WinGold;
         totalReward = headShotNmbr * HeadShotReward + LevelReward;
-        SavedState.PayWin(coins: totalReward, gold: WinGold, levelIndex: index, raiseProgress: index <= LastProgressLevel);
+        StarsEarned = MissionStars.Earn(Figures, MainMenuUI.ModeIndex, wasHit: Enemies.PlayerHits.Last != null,
+            timeLeft: Timer.instance?.timeLeft ?? 0f, timeAllowed: Timer.TimeAllowed(index));
+        SavedState.PayWin(coins: totalReward, gold: WinGold, levelIndex: index, raiseProgress: index <= LastProgressLevel, mode: MainMenuUI.ModeIndex, stars: StarsEarned);
         if (scoreText != null) scoreText.Value = WinGold.ToString(CultureInfo.InvariantCulture);
 
         yield return new WaitSeconds(3f);

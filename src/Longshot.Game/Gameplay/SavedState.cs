@@ -101,6 +101,10 @@ public static class SavedState
     public static string GunPrefKey(int weapon) => "gunPref" + weapon.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>"Gold1TimesWatched" … "Gold6TimesWatched".</summary>
+    /// <summary>The stars won on a menu level index in a mode (0 classic, 1 time), one bit per star.</summary>
+    public static string StarsKey(int mode, int levelIndex) =>
+        "DesktopStars" + (mode != 0 ? "Time" : "Classic") + (levelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public static string GoldTimesWatchedKey(int pack) => "Gold" + pack.ToString(System.Globalization.CultureInfo.InvariantCulture) + "TimesWatched";
 
     /// <summary>Every stored key: slot type, the value a read yields while it is missing, and what it means.</summary>
@@ -173,6 +177,9 @@ public static class SavedState
         k.Add(new(UiScaleKey, StoredType.Float, 1f, "Desktop: interface scale, 0.8 to 1.2"));
         k.Add(new(EffectsVolumeKey, StoredType.Float, 1f, "Desktop: sound effects volume, 0 to 1"));
         k.Add(new(SoundInBackgroundKey, StoredType.Int, 0, "Desktop: keep playing sound while the window is in the background (1)"));
+        for (int mode = 0; mode <= 1; mode++)
+            for (int level = 0; level < LevelController.LevelCount; level++)
+                k.Add(new(StarsKey(mode, level), StoredType.Int, 0, $"Desktop: stars won on level {level + 1} in {(mode != 0 ? "time" : "classic")} mode, one bit each (win, all head shots, not hit or a third of the clock left)"));
         return k;
     }
 
@@ -275,12 +282,33 @@ public static class SavedState
     /// when <paramref name="raiseProgress"/>, the raise rule for <paramref name="levelIndex"/>. A close
     /// or a kill during the win sequence then loses none of it and never keeps half.
     /// </summary>
-    public static void PayWin(int coins, int gold, int levelIndex, bool raiseProgress) => WriteTogether(() =>
+    public static void PayWin(int coins, int gold, int levelIndex, bool raiseProgress, int mode = 0, StarMarks stars = StarMarks.None) => WriteTogether(() =>
     {
         AddCoins(coins);
         AddGold(gold);
         if (raiseProgress) RaiseProgress(levelIndex);
+        if (stars != StarMarks.None) KeepStars(mode, levelIndex, stars);
     });
+
+    /// <summary>The stars a level holds in a mode; stray bits of a damaged value are ignored.</summary>
+    public static StarMarks StarsOf(int mode, int levelIndex) => (StarMarks)Settings.GetInt(StarsKey(mode, levelIndex)) & StarMarks.All;
+
+    /// <summary>Adds the stars of a win to those the level already holds: a star once won is never taken back.</summary>
+    public static void KeepStars(int mode, int levelIndex, StarMarks earned)
+    {
+        if (levelIndex < 0 || levelIndex >= LevelController.LevelCount) return;
+        var had = StarsOf(mode, levelIndex);
+        var now = had | (earned & StarMarks.All);
+        if (now != had) Settings.SetInt(StarsKey(mode, levelIndex), (int)now);
+    }
+
+    /// <summary>All the stars won in a mode.</summary>
+    public static int TotalStars(int mode)
+    {
+        int total = 0;
+        for (int level = 0; level < LevelController.LevelCount; level++) total += MissionStars.Count(StarsOf(mode, level));
+        return total;
+    }
 
     /// <summary>
     /// Buys gun <paramref name="weapon"/> of the shop panel: the coins taken and the gun owned in one

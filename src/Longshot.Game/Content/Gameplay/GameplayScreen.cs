@@ -27,7 +27,7 @@ public static class GameplayScreen
         public static readonly Vector2 AmmoCard = new(380, 80), HealthBar = new(360, 30);
         public const float PauseSize = 96, FireSize = 210, ScopeSize = 150, ReloadSize = 120;
         public static readonly Vector2 StartCard = new(780, 300), HeadShot = new(560, 110);
-        public static readonly Vector2 PauseCard = new(760, 660), ConfirmCard = new(760, 360), WinCard = new(940, 900);
+        public static readonly Vector2 PauseCard = new(760, 660), ConfirmCard = new(760, 360), WinCard = new(940, 996);
         public static readonly Vector2 LoseCard = new(860, 520), ClaimCard = new(700, 380), PopUpCard = new(680, 320), TutorialCard = new(980, 640);
         public static readonly Vector2 WideButton = new(420, 92), HalfButton = new(300, 88);
         public static readonly Vector2 LoseButton = new(240, 88);
@@ -46,12 +46,14 @@ public static class GameplayScreen
         public static readonly Vector2 ScopeAt = new(-Margin - FireSize - 60, Margin + 60);
         public static readonly Vector2 ReloadAt = new(-Margin - 60, Margin + FireSize + 150);
 
-        // The win card, from its top edge: the mission's figures in two rows of three tiles, then the reward
-        // breakdown, the 2× offer, and the buttons from its bottom edge.
-        public const float FiguresTopY = -116, FigureRowStep = 84;
+        // The win card, from its top edge: the stars, the mission's figures in two rows of three tiles, then the
+        // reward breakdown, the 2× offer, and the buttons from its bottom edge.
+        public const float StarsY = -112, StarStep = 270, StarSize = 60, StarCaptionY = -176;
+        public static readonly Vector2 StarCaption = new(260, 26);
+        public const float FiguresTopY = -212, FigureRowStep = 84;
         public static readonly Vector2 FigureTile = new(250, 74);
         public const float FigureColumnStep = 270;
-        public const float HeadShotRowY = -292, LevelRewardRowY = -350, DividerY = -416, TotalRowY = -424, GoldRowY = -484, Watch2xY = -562;
+        public const float HeadShotRowY = -388, LevelRewardRowY = -446, DividerY = -512, TotalRowY = -520, GoldRowY = -580, Watch2xY = -658;
         public const float WinNextY = 136, WinSmallButtonsY = 28;
         /// <summary>The congratulation banner sits inside the win card's width, so nothing of it shows beside the card.</summary>
         public static readonly Vector2 Banner = new(WinCard.X - 80, 220);
@@ -202,6 +204,7 @@ public static class GameplayScreen
         // The congratulation banner stays up behind the win card: an opaque card keeps its title from showing through.
         winCard.SceneObject.GetComponent<Image>()!.Color = CardFill with { A = 1f };
         Title(winCard, "MISSION COMPLETE", -36);
+        StarRow(winCard);
         FigureTiles(winCard);
         var headShots = RewardRow(winCard, "HeadShotRow", label: "HEAD SHOTS", value: "0 X 100", GameIcons.Coin, y: L.HeadShotRowY);
         var lvlReward = RewardRow(winCard, "LevelRewardRow", label: "LEVEL REWARD", value: "500", GameIcons.Coin, y: L.LevelRewardRowY);
@@ -335,6 +338,29 @@ public static class GameplayScreen
     }
 
     // ---- widget helpers ---------------------------------------------------------------------------
+
+    /// <summary>The win card's three stars, each a dim star with the lit one over it and what it asks beneath.</summary>
+    static void StarRow(Transform card)
+    {
+        var lit = new Image[MissionStars.PerLevel];
+        var captions = new Text[MissionStars.PerLevel];
+        for (int i = 0; i < lit.Length; i++)
+        {
+            var dim = UiBuild.Image(card, "Star" + (i + 1), UiSprite.Star, WinStars.Unlit, L.TopCenter, new((i - 1) * L.StarStep, L.StarsY), new(L.StarSize, L.StarSize));
+            dim.RaycastTarget = false;
+            lit[i] = UiBuild.Image(dim.Transform, "Lit", UiSprite.Star, WinStars.Lit);
+            lit[i].Rect.Stretch();
+            // It grows from the star's middle.
+            lit[i].Rect.Pivot = new Vector2(0.5f, 0.5f);
+            lit[i].RaycastTarget = false;
+            captions[i] = UiBuild.Text(card, "StarCaption" + (i + 1), "", L.TopCenter, new((i - 1) * L.StarStep, L.StarCaptionY), L.StarCaption,
+                fontSize: 18, alignment: TextAnchor.MiddleCenter, color: UiStyle.TextDim);
+            captions[i].Font = UiFont.DefaultBold;
+        }
+        var row = card.SceneObject.AddComponent<WinStars>();
+        row.stars = lit;
+        row.captions = captions;
+    }
 
     /// <summary>The mission's figures on the win card: six small tiles, each a value over its name, filled when the card opens.</summary>
     static void FigureTiles(Transform card)

@@ -27,6 +27,8 @@ public static class LevelPanel
     const float ArrowX = 110, ArrowSize = 120;
     /// <summary>The page indicator ("2 / 8") between the grid's foot and the unlock offer.</summary>
     static readonly Vector2 PageIndicatorAt = new(0, -378), PageIndicatorSize = new(200, 40);
+    /// <summary>A level's three stars, in a row along the top of its button.</summary>
+    const float CardStarsY = -16, CardStarSize = 36, CardStarStep = 44;
 
     public static void Build(MenuSceneParts parts)
     {
@@ -39,6 +41,7 @@ public static class LevelPanel
 
         var grid = Node("Pages", screen, anchor: Center, position: GridAt, size: GridSize);
         var buttons = new Button[LevelController.LevelCount];
+        var stars = new Image[LevelController.LevelCount][];
         var path = new Image[LevelController.LevelCount];
         var pages = new SceneObject[LevelController.LevelCount / LevelController.PageSize];
         for (int p = 0; p < pages.Length; p++)
@@ -50,6 +53,7 @@ public static class LevelPanel
             {
                 int index = p * 8 + k;
                 buttons[index] = LevelButton(page, index, Slots[k], () => menu.OnLevelClick(index));
+                stars[index] = CardStars(buttons[index].SceneObject);
             }
         }
 
@@ -63,6 +67,9 @@ public static class LevelPanel
             anchor: Center, position: PageIndicatorAt, box: PageIndicatorSize, color: Muted, bold: true);
         var levels = screen.AddComponent<LevelController>();
         screen.AddComponent<PageIndicator>().text = indicator;
+        var shown = screen.AddComponent<LevelStars>();
+        shown.buttons = buttons;
+        shown.stars = stars;
         levels.levelBtns = buttons;
         levels.path = path;
         levels.custom_color = new[] { new Color(0.30f, 0.31f, 0.35f, 0.9f), Amber };
@@ -71,6 +78,21 @@ public static class LevelPanel
         levels.previousBtn = previous.SceneObject;
         levels.goldCount = gold;
         parts.HideAfterWake.Add(screen);
+    }
+
+    /// <summary>The row of three stars on a level button, after the children the level grid addresses.</summary>
+    static Image[] CardStars(SceneObject button)
+    {
+        var row = Node("Stars", button, anchor: TopCenter, position: new(0, CardStarsY), size: new(CardStarStep * 2 + CardStarSize, CardStarSize));
+        var images = new Image[MissionStars.PerLevel];
+        for (int i = 0; i < images.Length; i++)
+        {
+            var star = Node("Star" + (i + 1), row, anchor: Center, position: new((i - 1) * CardStarStep, 0), size: new(CardStarSize, CardStarSize));
+            images[i] = star.AddComponent<Image>();
+            images[i].Sprite = UiSprite.Star;
+            images[i].RaycastTarget = false;
+        }
+        return images;
     }
 
     /// <summary>The stretch of road that leads into the button in slot k (from the page's left edge for the first).</summary>

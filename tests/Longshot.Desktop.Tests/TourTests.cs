@@ -17,7 +17,7 @@ public class TourTests
         "armory", "armory-purchase", "wheel", "wheel-spun", "daily-rewards", "video-store", "rewarded-ad", "store-result",
         "rating", "remove-ads", "quit-question", "mode", "level-grid-first", "level-grid-last", "loading", "briefing",
         "hip-view", "scope", "bullet-camera", "kill-film", "win", "pause", "home-question", "lose", "banner-large",
-        "banner-small", "banner-top-centre", "interstitial-ad", "app-open-ad",
+        "banner-small", "banner-top-centre", "interstitial-ad", "app-open-ad", "mode-stars", "level-grid-stars",
     ];
 
     [WindowFact]

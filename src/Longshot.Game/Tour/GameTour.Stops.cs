@@ -99,6 +99,12 @@ public sealed partial class GameTour
         // Home again.
         new(null, () => ClickOrFail("LoseHomeBtn"), () => Shows("TapToHome")),
         new(null, () => ClickOrFail("HomeYesBtn"), () => SceneManager.ActiveIndex == GameApp.MenuScene && Shows("MainPanel") && !Shows("LoadingPanel"), Timeout: 60, Settle: 0.5),
+
+        // The stars the mission above won, on the mode cards and the level grid.
+        new(null, () => ClickOrFail("PlayBtn"), () => Shows("WeaponSelectionPanel") || Shows("ModePanel")),
+        new(null, () => { if (Shows("WeaponSelectionPanel") && !UiQuery.Click("GunSelectBtn")) UiQuery.Click("SelectBtn"); }, () => Shows("ModePanel")),
+        new("mode-stars", null, () => Shows("ModePanel")),
+        new("level-grid-stars", () => ClickOrFail("ClassicBtn"), () => Shows("LevelPanel")),
     ];
 
     // ---- what the tour does --------------------------------------------------------------------------

@@ -291,7 +291,16 @@ public static class SavedState
     });
 
     /// <summary>The stars a level holds in a mode; stray bits of a damaged value are ignored.</summary>
-    public static StarMarks StarsOf(int mode, int levelIndex) => (StarMarks)Settings.GetInt(StarsKey(mode, levelIndex)) & StarMarks.All;
+    public static StarMarks StarsOf(int mode, int levelIndex) =>
+        levelIndex < 0 || levelIndex >= LevelController.LevelCount ? StarMarks.None
+        : (StarMarks)Settings.GetInt(StarsKeys[mode != 0 ? 1 : 0][levelIndex]) & StarMarks.All;
+
+    /// <summary>The star keys made once: the level grid reads them every frame.</summary>
+    static readonly string[][] StarsKeys =
+    {
+        Enumerable.Range(0, LevelController.LevelCount).Select(l => StarsKey(0, l)).ToArray(),
+        Enumerable.Range(0, LevelController.LevelCount).Select(l => StarsKey(1, l)).ToArray(),
+    };
 
     /// <summary>Adds the stars of a win to those the level already holds: a star once won is never taken back.</summary>
     public static void KeepStars(int mode, int levelIndex, StarMarks earned)

@@ -167,21 +167,13 @@ public sealed class UiSystem : IFrameSystem
 
     /// <summary>
     /// Keyboard and gamepad focus may land on the widget: it is navigable and interactable, on a canvas that takes
-    /// input, visible, and the pointer at its centre reaches it (a widget under a dialog is out of reach).
+    /// input, visible, and the pointer could reach it (a widget under a dialog is out of reach). Navigation offers
+    /// exactly these widgets.
     /// </summary>
-    public static bool TakesFocus(Selectable s)
-    {
-        bool suspended = App.IsSuspended;
-        return s.Navigable && s.IsInteractableNow && CanvasTakesInput(s, suspended) && IsVisible(s.Transform) && ReachableAtCentre(s, suspended);
-    }
+    public static bool TakesFocus(Selectable s) => TakesFocus(s, App.IsSuspended);
 
-    static bool ReachableAtCentre(Selectable s, bool suspended)
-    {
-        var hit = HitTest(s.Rect.ScreenCenter, suspended);
-        if (hit.Graphic == null || hit.Receiver == s) return true;
-        for (var t = hit.Graphic.Transform; t != null; t = t.Parent) if (t == s.Transform) return true;
-        return false;
-    }
+    static bool TakesFocus(Selectable s, bool suspended) =>
+        s.Navigable && s.IsInteractableNow && CanvasTakesInput(s, suspended) && IsVisible(s.Transform) && PointerCouldReach(s, suspended);
 
     static bool CanvasTakesInput(Selectable s, bool suspended)
     {
@@ -324,10 +316,7 @@ public sealed class UiSystem : IFrameSystem
         var all = Selectable.All;
         for (int i = 0; i < all.Count; i++)
         {
-            var s = all[i];
-            if (!s.Navigable || !s.IsInteractableNow || !CanvasTakesInput(s, suspended) || !IsVisible(s.Transform)) continue;
-            if (!PointerCouldReach(s, suspended)) continue;
-            navCandidates.Add(s);
+            if (TakesFocus(all[i], suspended)) navCandidates.Add(all[i]);
         }
     }
 

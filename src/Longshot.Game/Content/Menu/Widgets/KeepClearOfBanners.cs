@@ -16,6 +16,7 @@ public sealed class KeepClearOfBanners : Behaviour
     const string BannerCanvas = "Platform Banners";
     Vector2 home;
     bool homeKnown;
+    SceneObject? banners;
 
     protected override void OnLateUpdate()
     {
@@ -24,11 +25,14 @@ public sealed class KeepClearOfBanners : Behaviour
         if (!homeKnown) { home = rect.AnchoredPosition; homeKnown = true; }
         rect.AnchoredPosition = home;
         var card = rect.ScreenRect;
-        var banners = SceneObject.Find(BannerCanvas);
+        // The banner canvas outlives scenes: found once, not searched for every frame.
+        if (banners == null || banners.IsDestroyed) banners = SceneObject.Find(BannerCanvas);
         if (banners == null) return;
         float shift = 0;
-        foreach (var child in banners.Transform.Children)
+        var children = banners.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.SceneObject.ActiveInHierarchy || child.SceneObject.GetComponent<UIRect>() is not { } br) continue;
             var b = br.ScreenRect;
             if (!b.Overlaps(card)) continue;

@@ -32,24 +32,20 @@ public static class SettingsPanel
         RoundButton("CloseBtn", panel, UiSprite.Cross, menu.crossSetting, anchor: TopRight, position: new(-70, -70), size: 90);
 
         float y = FirstRowY;
-        RowLabel(panel, "AIM SENSITIVITY", y);
-        menu.slider = Slider("SensitivitySlider", panel, anchor: TopLeft, position: new(ControlX, y), width: SliderWidth, min: 0f, max: 1f);
-        menu.slider.Rect.Pivot = new Vector2(0, 0.5f);
-        menu.slider.OnValueChanged.AddListener(_ => menu.OnMouseSens());
-        SliderValue(menu.slider, panel, SliderValueLabel.Sensitivity, anchor: TopLeft, position: new(ValueX, y));
-        y -= RowStep;
-        RowLabel(panel, "SOUND", y);
-        menu.SoundSlider = Slider("SoundSlider", panel, anchor: TopLeft, position: new(ControlX, y), width: SliderWidth, min: 0f, max: 1f);
-        menu.SoundSlider.Rect.Pivot = new Vector2(0, 0.5f);
-        menu.SoundSlider.OnValueChanged.AddListener(_ => menu.OnSoundSlider());
-        SliderValue(menu.SoundSlider, panel, SliderValueLabel.Percent, anchor: TopLeft, position: new(ValueX, y));
-        y -= RowStep;
-        RowLabel(panel, "MUSIC", y);
-        menu.MusicSlider = Slider("MusicSlider", panel, anchor: TopLeft, position: new(ControlX, y), width: SliderWidth, min: 0f, max: 1f);
-        menu.MusicSlider.Rect.Pivot = new Vector2(0, 0.5f);
-        menu.MusicSlider.OnValueChanged.AddListener(_ => menu.OnMusicSlider());
-        SliderValue(menu.MusicSlider, panel, SliderValueLabel.Percent, anchor: TopLeft, position: new(ValueX, y));
-        y -= RowStep;
+        // One row per slider: its label, the slider (0–1) and the value in the player's terms.
+        Slider SliderRow(string label, string name, Action changed, Func<float, string> shown)
+        {
+            RowLabel(panel, label, y);
+            var slider = Slider(name, panel, anchor: TopLeft, position: new(ControlX, y), width: SliderWidth, min: 0f, max: 1f);
+            slider.Rect.Pivot = new Vector2(0, 0.5f);
+            slider.OnValueChanged.AddListener(_ => changed());
+            SliderValue(slider, panel, shown, anchor: TopLeft, position: new(ValueX, y));
+            y -= RowStep;
+            return slider;
+        }
+        menu.slider = SliderRow("AIM SENSITIVITY", "SensitivitySlider", menu.OnMouseSens, SliderValueLabel.Sensitivity);
+        menu.SoundSlider = SliderRow("SOUND", "SoundSlider", menu.OnSoundSlider, SliderValueLabel.Percent);
+        menu.MusicSlider = SliderRow("MUSIC", "MusicSlider", menu.OnMusicSlider, SliderValueLabel.Percent);
         RowLabel(panel, "AUTO SHOOT", y);
         var group = panel.AddComponent<ToggleGroup>();
         menu.autoShootOn = Toggle("AutoShootOn", panel, "ON", anchor: TopLeft, position: new(ControlX, y), width: 200f);

@@ -283,7 +283,8 @@ public partial class WeaponBehavior : Behaviour
             else end = origin + Vector3.Normalize(direction) * range;
             SpawnTracer(origin, end);
         }
-        (mainController != null && !mainController.IsDestroyed ? mainController : GameplayControl.instance)?.Figures.CountShot(struckSoldier);
+        // Slot 0 is the empty hands: the guns of the selection panel start at slot 1.
+        (mainController != null && !mainController.IsDestroyed ? mainController : GameplayControl.instance)?.Figures.CountShot(struckSoldier, gun: weaponNumber - 1);
 
         if (bulletsLeft == 0 && CanReload && reloadWhenEmpty != null) CallLater(reloadWhenEmpty, MathF.Min(0.5f, fireRate));
     }

@@ -27,7 +27,7 @@ public sealed class MissionFigures
     /// <summary>The figures of each gun of the selection panel, by its index (0 to 3).</summary>
     public IReadOnlyList<GunFigures> PerGun => perGun;
     readonly GunFigures[] perGun = new GunFigures[Weapons.SelectableGuns.All.Count];
-    /// <summary>The gun of the latest shot: a kill is that shot's (a flying bullet lands after it was fired).</summary>
+    /// <summary>The gun of the latest round: a kill is that round's (a flying bullet lands after it was fired).</summary>
     int lastGun = -1;
 
     /// <summary>Hits ÷ shots, 0 before the first shot.</summary>
@@ -47,12 +47,20 @@ public sealed class MissionFigures
         EndedAt ??= now;
     }
 
-    /// <param name="gun">The gun of the selection panel that fired (0 to 3); another number counts in the totals only.</param>
-    public void CountShot(bool struckSoldier, int gun = -1)
+    /// <summary>
+    /// A round of this gun of the selection panel (0 to 3) goes out: the kills it makes, now or when its flying
+    /// bullet lands, are the gun's. Another number counts in the totals only.
+    /// </summary>
+    public void Firing(int gun)
+    {
+        lastGun = gun >= 0 && gun < perGun.Length ? gun : -1;
+    }
+
+    /// <summary>The round of the latest <see cref="Firing"/> went out; whether it struck a soldier.</summary>
+    public void CountShot(bool struckSoldier)
     {
         Shots++;
         if (struckSoldier) Hits++;
-        lastGun = gun >= 0 && gun < perGun.Length ? gun : -1;
         if (lastGun < 0) return;
         ref var g = ref perGun[lastGun];
         g.Shots++;

@@ -86,6 +86,7 @@ public static class ServiceRecordPanel
         int column = index % TilesPerRow, row = index / TilesPerRow;
         float rowWidth = TilesPerRow * TileSize.X + (TilesPerRow - 1) * TileGap;
         var at = new Vector2(-rowWidth * 0.5f + TileSize.X * 0.5f + column * (TileSize.X + TileGap), (TileSize.Y + TileGap) * (0.5f - row));
+        name = "Record" + name;
         var tile = Card(name + "Tile", card, anchor: Center, position: at, size: TileSize, fill: CardFill);
         tile.RaycastTarget = false;
         var value = Label(name, tile.SceneObject, "", size: TileValueFont, anchor: Center, position: new(0, TileValueY), box: new(TileSize.X - 24, 64),
@@ -99,9 +100,9 @@ public static class ServiceRecordPanel
     {
         var card = Panel("RecordGuns", figures, anchor: Center, position: GunCardAt, size: GunCardSize, fill: DialogFill);
         float headerY = TableTop - HeaderHeight * 0.5f;
-        Cell(card, "GunHeader", "GUN", HeaderFont, NameX, NameWidth, headerY, Dim, TextAnchor.MiddleLeft);
+        Cell(card, "RecordGunHeader", "GUN", HeaderFont, NameX, NameWidth, headerY, Dim, TextAnchor.MiddleLeft);
         for (int c = 0; c < FigureColumns.Length; c++)
-            Cell(card, FigureColumns[c].Replace(" ", "") + "Header", FigureColumns[c], HeaderFont, FigureX(c), FigureWidth, headerY, Dim, TextAnchor.MiddleCenter);
+            Cell(card, "Record" + FigureColumns[c].Replace(" ", "") + "Header", FigureColumns[c], HeaderFont, FigureX(c), FigureWidth, headerY, Dim, TextAnchor.MiddleCenter);
 
         var rows = new ServiceRecordView.GunRow[SelectableGuns.All.Count];
         for (int g = 0; g < rows.Length; g++)
@@ -109,10 +110,10 @@ public static class ServiceRecordPanel
             float y = TableTop - HeaderHeight - RowHeight * (g + 0.5f);
             if (g % 2 == 0)
             {
-                var stripe = Card("Gun" + (g + 1) + "Stripe", card, anchor: Center, position: new(0, y), size: new(RowWidth, RowHeight), fill: StripeFill, radius: 10);
+                var stripe = Card("RecordGun" + (g + 1) + "Stripe", card, anchor: Center, position: new(0, y), size: new(RowWidth, RowHeight), fill: StripeFill, radius: 10);
                 stripe.RaycastTarget = false;
             }
-            string prefix = "Gun" + (g + 1);
+            string prefix = "RecordGun" + (g + 1);
             rows[g] = new ServiceRecordView.GunRow
             {
                 name = Cell(card, prefix + "Name", SelectableGuns.All[g].Name, RowFont, NameX, NameWidth, y, White, TextAnchor.MiddleLeft),

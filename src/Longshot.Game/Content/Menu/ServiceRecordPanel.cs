@@ -21,12 +21,12 @@ public static class ServiceRecordPanel
     static readonly Vector2 TotalsCardAt = new(0, 190), TotalsCardSize = new(1640, 280), TileSize = new(296, 114);
     const int TilesPerRow = 5;
     const float TileGap = 18f, TileValueY = 16f, TileCaptionY = -32f;
-    const int TileValueFont = 50, TileCaptionFont = 22;
+    const int TileValueFont = 50, TileCaptionFont = 24;
     /// <summary>The gun table: a header and one row per gun; the name column on the left, five figure columns.</summary>
     static readonly Vector2 GunCardAt = new(0, -150), GunCardSize = new(1640, 370);
     const float TableTop = 160f, HeaderHeight = 50f, RowHeight = 66f, RowWidth = 1560f;
     const float NameX = -760f, NameWidth = 520f, FirstFigureX = -102f, FigureStep = 196f, FigureWidth = 190f;
-    const int HeaderFont = 24, RowFont = 34;
+    const int HeaderFont = 26, RowFont = 34;
     /// <summary>Kept free under the table for one more button of this screen; nothing is built there.</summary>
     public static readonly Vector2 SpareButtonAt = new(0, -440), SpareButtonSize = new(420, 96);
     /// <summary>The empty state of a fresh install, in the middle of the screen.</summary>

@@ -13,11 +13,11 @@ public class TourTests
 {
     static readonly string[] Stops =
     [
-        "splash", "consent", "tutorial-1", "tutorial-2", "tutorial-3", "main-menu", "settings", "controls", "weapons",
+        "splash", "consent", "tutorial-1", "tutorial-2", "tutorial-3", "main-menu", "service-record-empty", "settings", "controls", "weapons",
         "armory", "armory-purchase", "wheel", "wheel-spun", "daily-rewards", "video-store", "rewarded-ad", "store-result",
         "rating", "remove-ads", "quit-question", "mode", "level-grid-first", "level-grid-last", "loading", "briefing",
         "hip-view", "scope", "bullet-camera", "kill-film", "win", "pause", "home-question", "lose", "banner-large",
-        "banner-small", "banner-top-centre", "interstitial-ad", "app-open-ad", "mode-stars", "level-grid-stars",
+        "banner-small", "banner-top-centre", "interstitial-ad", "app-open-ad", "service-record", "mode-stars", "level-grid-stars",
     ];
 
     [WindowFact]

@@ -238,25 +238,33 @@ public class ServiceRecordTests
     }
 
     [Fact]
-    public void A_fresh_install_sees_the_empty_record_and_the_keys_and_gamepad_reach_its_way_back()
+    public void A_fresh_install_opens_the_empty_record_with_the_keys_alone_and_they_reach_its_way_back()
     {
         using var g = MenuOn(null);
-        g.ClickStep("RecordBtn");
+        // Down the main column with the arrow keys to SERVICE RECORD, and Enter.
+        for (int i = 0; i < 12 && UiSystem.Current!.Selected?.Name != "RecordBtn"; i++) Key(g, "Vertical", -1f);
+        Assert.Equal("RecordBtn", UiSystem.Current!.Selected?.Name);
+        g.Press(Controls.Submit);
         Assert.True(g.Shows("RecordEmpty"));
         Assert.False(g.Shows("RecordFigures"));
         Assert.Equal("NO MISSIONS ON RECORD YET", g.TextOf("EmptyTitle"));
-        // Behind the screen the main column is out of reach of the pointer.
+        // Behind the screen the main column is out of reach of the pointer and of the keys.
         g.CannotClick("PlayBtn", "the service record covers the main screen");
-
-        // The arrow keys land on the screen's own way back, and Enter takes it.
-        Controls.Script.SetAxis("Vertical", -1f);
-        g.Frames(2);
-        Controls.Script.SetAxis("Vertical", 0f);
-        g.Frames(2);
+        Key(g, "Vertical", 1f);
+        Assert.Equal("RecordBackBtn", UiSystem.Current!.Selected?.Name);
+        Key(g, "Vertical", -1f);
         Assert.Equal("RecordBackBtn", UiSystem.Current!.Selected?.Name);
         g.Press(Controls.Submit);
         Assert.False(g.Shows("ServiceRecordPanel"));
         Assert.True(g.Shows("MainPanel"));
+    }
+
+    static void Key(GameHost g, string axis, float value)
+    {
+        Controls.Script.SetAxis(axis, value);
+        g.Frames(2);
+        Controls.Script.SetAxis(axis, 0f);
+        g.Frames(2);
     }
 
     public static TheoryData<string, Action, string> Printed => new()

@@ -18,14 +18,14 @@ public static class ServiceRecordPanel
     // ---- layout (1920×1080, offsets from the middle) ----------------------------------------------
     static readonly Color ScreenShade = new(0.04f, 0.05f, 0.07f, 0.95f);
     /// <summary>The totals: five tiles in each of two rows.</summary>
-    static readonly Vector2 TotalsCardAt = new(0, 190), TotalsCardSize = new(1640, 280), TileSize = new(296, 114);
+    static readonly Vector2 TotalsCardAt = new(0, 190), TotalsCardSize = new(1600, 280), TileSize = new(288, 114);
     const int TilesPerRow = 5;
     const float TileGap = 18f, TileValueY = 16f, TileCaptionY = -32f;
     const int TileValueFont = 50, TileCaptionFont = 24;
     /// <summary>The gun table: a header and one row per gun; the name column on the left, five figure columns.</summary>
-    static readonly Vector2 GunCardAt = new(0, -150), GunCardSize = new(1640, 370);
-    const float TableTop = 160f, HeaderHeight = 50f, RowHeight = 66f, RowWidth = 1560f;
-    const float NameX = -760f, NameWidth = 520f, FirstFigureX = -102f, FigureStep = 196f, FigureWidth = 190f;
+    static readonly Vector2 GunCardAt = new(0, -150), GunCardSize = new(1600, 370);
+    const float TableTop = 160f, HeaderHeight = 50f, RowHeight = 66f, RowWidth = 1530f;
+    const float NameX = -740f, NameWidth = 500f, FirstFigureX = -100f, FigureStep = 190f, FigureWidth = 184f;
     const int HeaderFont = 26, RowFont = 34;
     /// <summary>Kept free under the table for one more button of this screen; nothing is built there.</summary>
     public static readonly Vector2 SpareButtonAt = new(0, -440), SpareButtonSize = new(420, 96);

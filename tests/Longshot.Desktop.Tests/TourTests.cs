@@ -13,17 +13,18 @@ public class TourTests
 {
     static readonly string[] Stops =
     [
-        "splash", "consent", "tutorial-1", "tutorial-2", "tutorial-3", "main-menu", "settings", "controls", "weapons",
+        "splash", "consent", "tutorial-1", "tutorial-2", "tutorial-3", "main-menu", "service-record-empty", "settings", "controls", "weapons",
         "armory", "armory-purchase", "wheel", "wheel-spun", "daily-rewards", "video-store", "rewarded-ad", "store-result",
         "rating", "remove-ads", "quit-question", "mode", "level-grid-first", "level-grid-last", "loading", "briefing",
         "hip-view", "scope", "bullet-camera", "kill-film", "win", "pause", "home-question", "lose", "banner-large",
-        "banner-small", "banner-top-centre", "interstitial-ad", "app-open-ad", "mode-stars", "level-grid-stars",
+        "banner-small", "banner-top-centre", "interstitial-ad", "app-open-ad", "service-record", "mode-stars", "level-grid-stars",
     ];
 
     [WindowFact]
     public void The_tour_photographs_every_screen_and_finds_nothing_out_of_place_at_1280x720()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "longshot-tour-1280x720");
+        // One folder per test run: two runs on one machine (two checkouts) must not write into each other's tour.
+        var folder = Path.Combine(Path.GetTempPath(), "longshot-tour-1280x720-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         var exe = Path.Combine(AppContext.BaseDirectory, "Longshot.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

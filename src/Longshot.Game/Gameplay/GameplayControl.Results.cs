@@ -49,7 +49,7 @@ public partial class GameplayControl
         totalReward = headShotNmbr * HeadShotReward + LevelReward;
         StarsEarned = MissionStars.Earn(Figures, MainMenuUI.ModeIndex, wasHit: Enemies.PlayerHits.Last != null,
             timeLeft: Timer.instance?.timeLeft ?? 0f, timeAllowed: Timer.TimeAllowed(index));
-        SavedState.PayWin(coins: totalReward, gold: WinGold, levelIndex: index, raiseProgress: index <= LastProgressLevel, mode: MainMenuUI.ModeIndex, stars: StarsEarned);
+        SavedState.PayWin(coins: totalReward, gold: WinGold, levelIndex: index, raiseProgress: index <= LastProgressLevel, mode: MainMenuUI.ModeIndex, stars: StarsEarned, figures: Figures);
         if (scoreText != null) scoreText.Value = WinGold.ToString(CultureInfo.InvariantCulture);
 
         yield return new WaitSeconds(3f);
@@ -98,7 +98,8 @@ public partial class GameplayControl
     IEnumerator FailSequence()
     {
         yield return new WaitSeconds(1f);
-        SavedState.Death += 1;
+        // The failure and the mission's figures in the service record are one write: a kill keeps both or neither.
+        SavedState.CountFailure(Figures);
         hudSystem?.SetActive(false);
         losePanel?.SetActive(true);
         if (Environment != null) SceneObject.Destroy(Environment);

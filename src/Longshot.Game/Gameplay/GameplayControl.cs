@@ -234,6 +234,7 @@ public partial class GameplayControl : Behaviour
     void DecideOutcome(MissionEnd end)
     {
         Outcome = end;
+        Figures.End(GameTime.Time);
         if (pauseButton != null) pauseButton.Interactable = false;
     }
 

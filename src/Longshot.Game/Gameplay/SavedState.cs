@@ -19,7 +19,7 @@ public sealed record StoredKey(string Name, StoredType Type, object? Missing, st
 /// each change so the texts showing them redraw. Each key is read and written on its own at the
 /// moment it is needed; there is no save file and nothing to migrate.
 /// </summary>
-public static class SavedState
+public static partial class SavedState
 {
     // ---- progress and level selection ---------------------------------------------------------
     public const string LevelCompletedKey = "levelCompleted";
@@ -180,6 +180,7 @@ public static class SavedState
         for (int mode = 0; mode <= 1; mode++)
             for (int level = 0; level < LevelController.LevelCount; level++)
                 k.Add(new(StarsKey(mode, level), StoredType.Int, 0, $"Desktop: stars won on level {level + 1} in {(mode != 0 ? "time" : "classic")} mode, one bit each (win, all head shots, not hit or a third of the clock left)"));
+        AddRecordKeys(k);
         return k;
     }
 
@@ -280,14 +281,16 @@ public static class SavedState
     /// <summary>
     /// The whole win in one committed write the moment the mission is won: the coins, the gold and,
     /// when <paramref name="raiseProgress"/>, the raise rule for <paramref name="levelIndex"/>. A close
-    /// or a kill during the win sequence then loses none of it and never keeps half.
+    /// or a kill during the win sequence then loses none of it and never keeps half. The stars and the
+    /// mission's figures in the service record go in the same write.
     /// </summary>
-    public static void PayWin(int coins, int gold, int levelIndex, bool raiseProgress, int mode = 0, StarMarks stars = StarMarks.None) => WriteTogether(() =>
+    public static void PayWin(int coins, int gold, int levelIndex, bool raiseProgress, int mode = 0, StarMarks stars = StarMarks.None, MissionFigures? figures = null) => WriteTogether(() =>
     {
         AddCoins(coins);
         AddGold(gold);
         if (raiseProgress) RaiseProgress(levelIndex);
         if (stars != StarMarks.None) KeepStars(mode, levelIndex, stars);
+        if (figures != null) AddToRecord(figures, won: true);
     });
 
     /// <summary>The stars a level holds in a mode; stray bits of a damaged value are ignored.</summary>

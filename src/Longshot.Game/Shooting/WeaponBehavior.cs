@@ -267,6 +267,10 @@ public partial class WeaponBehavior : Behaviour
             MouseLookComponent.recoilKickX += Rng.Range(-sideRecoil, sideRecoil);
         }
 
+        // Slot 0 is the empty hands: the guns of the selection panel start at slot 1. Named before the rays go
+        // out, so a kill they make is this gun's.
+        var figures = (mainController != null && !mainController.IsDestroyed ? mainController : GameplayControl.instance)?.Figures;
+        figures?.Firing(gun: weaponNumber - 1);
         var origin = Transform.Position;
         struckSoldier = false;
         for (int i = 0; i < Math.Max(1, projectileCount); i++)
@@ -283,7 +287,7 @@ public partial class WeaponBehavior : Behaviour
             else end = origin + Vector3.Normalize(direction) * range;
             SpawnTracer(origin, end);
         }
-        (mainController != null && !mainController.IsDestroyed ? mainController : GameplayControl.instance)?.Figures.CountShot(struckSoldier);
+        figures?.CountShot(struckSoldier);
 
         if (bulletsLeft == 0 && CanReload && reloadWhenEmpty != null) CallLater(reloadWhenEmpty, MathF.Min(0.5f, fireRate));
     }

@@ -27,6 +27,9 @@ public sealed partial class GameTour
         new("tutorial-2", () => ClickUnder("TutorialPanel1", "NextBtn"), () => Shows("TutorialPanel2")),
         new("tutorial-3", () => ClickUnder("TutorialPanel2", "NextBtn"), () => Shows("TutorialPanel3")),
         new("main-menu", () => ClickUnder("TutorialPanel3", "NextBtn"), () => Shows("MainPanel") && !Shows("TutorialPanel3")),
+        // The service record of a fresh install, before any mission.
+        new("service-record-empty", () => ClickOrFail("RecordBtn"), () => Shows("RecordEmpty")),
+        new(null, () => ClickOrFail("RecordBackBtn"), () => !Shows("ServiceRecordPanel")),
 
         // The menu's screens and dialogs.
         new("settings", () => ClickOrFail("SettingsBtn"), () => Shows("SettingPanel")),
@@ -99,6 +102,10 @@ public sealed partial class GameTour
         // Home again.
         new(null, () => ClickOrFail("LoseHomeBtn"), () => Shows("TapToHome")),
         new(null, () => ClickOrFail("HomeYesBtn"), () => SceneManager.ActiveIndex == GameApp.MenuScene && Shows("MainPanel") && !Shows("LoadingPanel"), Timeout: 60, Settle: 0.5),
+
+        // The service record after the won and the lost mission above; Esc closes it.
+        new("service-record", () => ClickOrFail("RecordBtn"), () => Shows("RecordFigures")),
+        new(null, () => Controls.Script.Press(Controls.Cancel), () => !Shows("ServiceRecordPanel")),
 
         // The stars the mission above won, on the mode cards and the level grid.
         new(null, () => ClickOrFail("PlayBtn"), () => Shows("WeaponSelectionPanel") || Shows("ModePanel")),

@@ -16,7 +16,7 @@ namespace Longshot.Game.Content.Menu;
 public static class MainPanel
 {
     // ---- layout (1920×1080, the column from the top left) ---------------------------------------
-    const float ColumnX = 130f, ColumnTop = -290f, ColumnWidth = 560f, PlayHeight = 112f, RowHeight = 78f, RowGap = 14f;
+    const float ColumnX = 130f, ColumnTop = -290f, ColumnWidth = 560f, PlayHeight = 112f, RowHeight = 72f, RowGap = 12f;
 
     public static void Build(MenuSceneParts parts, UiMaterial gloss)
     {

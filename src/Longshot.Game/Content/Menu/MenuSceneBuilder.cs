@@ -73,6 +73,7 @@ public static class MenuSceneBuilder
         WheelPanel.Build(parts);
         DailyRewardPanel.Build(parts);
         MenuServices.Build(parts);
+        ServiceRecordPanel.Build(parts);
 
         controller.AddComponent<MenuKeys>();
 

@@ -45,6 +45,7 @@ public static class DesktopStartup
         {
             OpenStorage(options);
             ConfigureServices(options);
+            GameApp.PrepareWorld(options);
             var backend = options.Headless ? null : OpenWindow(options);
             GameApp.Start(options, backend, backend == null ? new SimulatedClock() : new RealClock());
             if (backend != null) OpenDevices();

@@ -120,6 +120,7 @@ public static class DesktopStartup
     /// <summary>The window and its renderer, with the --screenshot picture scheduled.</summary>
     public static DesktopBackend OpenWindow(LaunchOptions options)
     {
+        UiFonts.PrepareAhead();
         window = options.WindowSize is { } size
             ? new DesktopBackend(new WindowOptions { Width = size.Width, Height = size.Height, SizeGiven = true })
             : new DesktopBackend();

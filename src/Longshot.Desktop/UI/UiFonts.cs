@@ -54,6 +54,8 @@ internal sealed unsafe class UiFonts
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
+            // The smaller levels are made here too, so the window's thread only uploads them.
+            Raylib.ImageMipmaps(ref atlas);
             return new Packed((nint)glyphs, (nint)recs, atlas, size, codepoints.Length);
         }
     }
@@ -105,7 +107,6 @@ internal sealed unsafe class UiFonts
             Log.Warning($"The UI font {Path.GetFileName(path)} could not be loaded; texts use raylib's built-in font.");
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -33,7 +33,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
     readonly List<DrawItem> solid = new(), opaque = new(), blended = new();
     readonly List<EngineCamera> cameraScratch = new();
-    Shader lit;
+    Shader lit, skyShader;
     RlMaterial material;
     int uSunDirection, uSunColor, uAmbientSky, uAmbientGround, uFogColor, uFogParams, uViewPosition, uEmissive, uLitFog;
     int drawCalls, triangles, culled, switches;
@@ -66,6 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uLitFog = Raylib.GetShaderLocation(lit, "litFog");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
+        skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!Raylib.IsShaderValid(skyShader))
+            throw new InvalidOperationException("the sky shaders did not compile (GLSL 330 is needed)");
     }
 
     /// <summary>The GPU mesh of an engine mesh (uploading it if needed), for code that draws meshes itself.</summary>
@@ -355,6 +358,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(skyShader);
         Rlgl.Begin(0x0007);
         for (int j = 0; j < SkyRows; j++)
             for (int i = 0; i < SkyColumns; i++)
@@ -364,6 +368,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         drawCalls++;
     }
@@ -405,5 +410,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(skyShader);
     }
 }

@@ -166,18 +166,19 @@ public sealed class HuntersFrameDistributionFigure : IFrameDistributionFigure
 internal sealed class SlowFrameReport
 {
     readonly int count = int.TryParse(Environment.GetEnvironmentVariable("LONGSHOT_BENCH_SLOW_FRAMES"), out var n) ? n : 0;
-    readonly List<(int Frame, double Ms, double World, double Ui, double Swap, int Draws, int G0, int G1, int G2, string Screen, int Scene, bool Timed)> frames = new();
+    readonly List<(int Frame, double Ms, double World, double Ui, double Swap, int Draws, int G0, int G1, int G2, string Screen, int Scene, bool Timed, long Bytes)> frames = new();
     int g0, g1, g2;
+    long bytes;
 
     public static bool Enabled => Environment.GetEnvironmentVariable("LONGSHOT_BENCH_SLOW_FRAMES") != null;
 
-    public void Before() { g0 = GC.CollectionCount(0); g1 = GC.CollectionCount(1); g2 = GC.CollectionCount(2); }
+    public void Before() { g0 = GC.CollectionCount(0); g1 = GC.CollectionCount(1); g2 = GC.CollectionCount(2); bytes = GC.GetAllocatedBytesForCurrentThread(); }
 
     public void After(int frame, double ms, Longshot.Desktop.Rendering.DesktopBackend backend, string screen, bool timed)
     {
         var t = backend.LastTimes;
         frames.Add((frame, ms, t.World, t.Ui, t.Swap, backend.LastFrame.DrawCalls, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1,
-            GC.CollectionCount(2) - g2, screen, SceneManager.ActiveIndex, timed));
+            GC.CollectionCount(2) - g2, screen, SceneManager.ActiveIndex, timed, GC.GetAllocatedBytesForCurrentThread() - bytes));
     }
 
     public void Print()
@@ -186,7 +187,9 @@ internal sealed class SlowFrameReport
         var shown = frames.OrderByDescending(f => f.Ms).Take(Math.Max(1, count))
             .Concat(frames.Where(f => f.Timed).OrderByDescending(f => f.Ms).Take(Math.Max(1, count))).Distinct();
         foreach (var f in shown.OrderBy(f => f.Frame))
-            Console.Error.WriteLine($"frame {f.Frame}{(f.Timed ? "*" : "")} scene {f.Scene} {f.Screen}: {f.Ms:0.0} ms (sim {f.Ms - f.World - f.Ui - f.Swap:0.0}, world {f.World:0.0}, ui {f.Ui:0.0}, swap {f.Swap:0.0}) draws {f.Draws} gc {f.G0}/{f.G1}/{f.G2}");
+            Console.Error.WriteLine($"frame {f.Frame}{(f.Timed ? "*" : "")} scene {f.Scene} {f.Screen}: {f.Ms:0.0} ms (sim {f.Ms - f.World - f.Ui - f.Swap:0.0}, world {f.World:0.0}, ui {f.Ui:0.0}, swap {f.Swap:0.0}) draws {f.Draws} gc {f.G0}/{f.G1}/{f.G2} allocated {f.Bytes} B");
+        foreach (var f in frames.Where(f => f.Timed && f.Bytes > 100_000))
+            Console.Error.WriteLine($"timed frame {f.Frame} allocated {f.Bytes} B");
         foreach (var g in frames.Where(f => f.Timed).GroupBy(f => f.Screen))
             Console.Error.WriteLine($"timed {g.Key}: {g.Count()} frames, mean {g.Average(f => f.Ms):0.00} ms (sim {g.Average(f => f.Ms - f.World - f.Ui - f.Swap):0.00}, world {g.Average(f => f.World):0.00}, ui {g.Average(f => f.Ui):0.00}, swap {g.Average(f => f.Swap):0.00}), draws {g.Average(f => f.Draws):0}");
         var mean = frames.Count == 0 ? default : (Sim: frames.Average(f => f.Ms - f.World - f.Ui - f.Swap), World: frames.Average(f => f.World), Ui: frames.Average(f => f.Ui), Swap: frames.Average(f => f.Swap));

@@ -55,9 +55,49 @@ internal sealed unsafe class UiFonts
                 glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
             // The smaller levels are made here too, so the window's thread only uploads them.
-            Raylib.ImageMipmaps(ref atlas);
+            BoxMipmaps(ref atlas);
             return new Packed((nint)glyphs, (nint)recs, atlas, size, codepoints.Length);
         }
+    }
+
+    /// <summary>
+    /// The atlas's mip levels, each pixel the rounded mean of the 2×2 it covers in the level above, as the GPU driver
+    /// makes them, so small text looks as it did when the driver made them. Grey-and-alpha atlases only (what raylib
+    /// packs glyphs into); any other format is left without levels.
+    /// </summary>
+    static void BoxMipmaps(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps > 1) return;
+        int w = image.Width, h = image.Height, levels = 1, total = w * h * 2;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+            total += lw * lh * 2;
+        }
+        var data = (byte*)Raylib.MemRealloc(image.Data, (uint)total);
+        if (data == null) return;
+        image.Data = data;
+        byte* src = data;
+        for (int level = 1, sw = w, sh = h; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            byte* dst = src + sw * sh * 2;
+            for (int y = 0; y < dh; y++)
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int sum = src[(y0 * sw + x0) * 2 + c] + src[(y0 * sw + x1) * 2 + c]
+                                + src[(y1 * sw + x0) * 2 + c] + src[(y1 * sw + x1) * 2 + c];
+                        dst[(y * dw + x) * 2 + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            src = dst;
+            sw = dw; sh = dh;
+        }
+        image.Mipmaps = levels;
     }
 
     /// <summary>A packed atlas made a font: its texture uploaded with mipmaps and smooth filtering.</summary>

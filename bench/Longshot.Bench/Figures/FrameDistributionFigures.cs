@@ -188,8 +188,8 @@ internal sealed class SlowFrameReport
             .Concat(frames.Where(f => f.Timed).OrderByDescending(f => f.Ms).Take(Math.Max(1, count))).Distinct();
         foreach (var f in shown.OrderBy(f => f.Frame))
             Console.Error.WriteLine($"frame {f.Frame}{(f.Timed ? "*" : "")} scene {f.Scene} {f.Screen}: {f.Ms:0.0} ms (sim {f.Ms - f.World - f.Ui - f.Swap:0.0}, world {f.World:0.0}, ui {f.Ui:0.0}, swap {f.Swap:0.0}) draws {f.Draws} gc {f.G0}/{f.G1}/{f.G2} allocated {f.Bytes} B");
-        foreach (var f in frames.Where(f => f.Timed && f.Bytes > 100_000))
-            Console.Error.WriteLine($"timed frame {f.Frame} allocated {f.Bytes} B");
+        foreach (var f in frames.Where(f => f.Timed && (f.Bytes > 100_000 || f.G2 > 0)))
+            Console.Error.WriteLine($"timed frame {f.Frame} ({f.Screen}) allocated {f.Bytes} B, gc {f.G0}/{f.G1}/{f.G2}");
         foreach (var g in frames.Where(f => f.Timed).GroupBy(f => f.Screen))
             Console.Error.WriteLine($"timed {g.Key}: {g.Count()} frames, mean {g.Average(f => f.Ms):0.00} ms (sim {g.Average(f => f.Ms - f.World - f.Ui - f.Swap):0.00}, world {g.Average(f => f.World):0.00}, ui {g.Average(f => f.Ui):0.00}, swap {g.Average(f => f.Swap):0.00}), draws {g.Average(f => f.Draws):0}");
         var mean = frames.Count == 0 ? default : (Sim: frames.Average(f => f.Ms - f.World - f.Ui - f.Swap), World: frames.Average(f => f.World), Ui: frames.Average(f => f.Ui), Swap: frames.Average(f => f.Swap));

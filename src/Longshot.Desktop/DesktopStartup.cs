@@ -43,9 +43,15 @@ public static class DesktopStartup
         StartLog(options);
         try
         {
-            OpenStorage(options);
-            ConfigureServices(options);
-            var backend = options.Headless ? null : OpenWindow(options);
+            var storage = OpenStorage(options);
+            DesktopBackend? backend;
+            try
+            {
+                ConfigureServices(options);
+                GameApp.PrepareWorld(options);
+                backend = options.Headless ? null : OpenWindow(options);
+            }
+            finally { Settings.Use(storage.GetAwaiter().GetResult()); }
             GameApp.Start(options, backend, backend == null ? new SimulatedClock() : new RealClock());
             if (backend != null) OpenDevices();
             StartAutoplay(options);
@@ -96,8 +102,11 @@ public static class DesktopStartup
         catch (Exception e) { Log.Warning($"The log file cannot be written ({e.Message}); logging to the console only."); }
     }
 
-    /// <summary>Opens settings.db in the data folder (a broken one is moved aside, an unwritable folder runs in memory).</summary>
-    static void OpenStorage(LaunchOptions options) => Settings.Use(SettingsStoreFactory.Open(options.DataDir).Store);
+    /// <summary>
+    /// Opens settings.db in the data folder (a broken one is moved aside, an unwritable folder runs in memory) on a
+    /// worker, while the configuration is read and the window opens; nothing reads a setting before it is in use.
+    /// </summary>
+    static Task<ISettingsStore> OpenStorage(LaunchOptions options) => Task.Run(() => SettingsStoreFactory.Open(options.DataDir).Store);
 
     /// <summary>
     /// The configuration (built-in defaults, then config.json in the data folder, then the command line)
@@ -119,6 +128,7 @@ public static class DesktopStartup
     /// <summary>The window and its renderer, with the --screenshot picture scheduled.</summary>
     public static DesktopBackend OpenWindow(LaunchOptions options)
     {
+        UiFonts.PrepareAhead();
         window = options.WindowSize is { } size
             ? new DesktopBackend(new WindowOptions { Width = size.Width, Height = size.Height, SizeGiven = true })
             : new DesktopBackend();

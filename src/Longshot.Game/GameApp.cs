@@ -24,6 +24,7 @@ public static class GameApp
     public static void Start(LaunchOptions options, IAppBackend? backend = null, IFrameClock? clock = null, IAudioBackend? audio = null)
     {
         Options = options;
+        Content.World.WorldPrewarm.Start();
         Content.Audio.GameSounds.Register();
         App.Start(new AppOptions
         {
@@ -41,7 +42,6 @@ public static class GameApp
         SceneManager.Register(MenuScene, "menu", Content.Menu.MenuSceneBuilder.Build);
         SceneManager.Register(LoadingScene, "loading", Content.Loading.LoadingSceneBuilder.Build);
         SceneManager.Register(GameplayScene, "gameplay", Content.Gameplay.GameplaySceneBuilder.Build);
-        Content.World.WorldPrewarm.Start();
         ApplyLaunchChoices(options);
         Weapons.WeaponData.RecoverInterruptedPurchase();
         // Built before the first scene whatever it is, so every instance a caller uses exists; each
@@ -50,6 +50,17 @@ public static class GameApp
         int first = options.Scene is >= 0 and <= 3 ? options.Scene : StartScene;
         Log($"Random seed: {options.Seed}");
         SceneManager.LoadNow(first);
+    }
+
+    /// <summary>
+    /// Starts preparing the world (map, meshes, navigation grid, level checks) on a worker for this run's data
+    /// folder, so it is made while the window opens; <see cref="Start"/> then finds it under way. Pure data: the
+    /// world is the same however long the window takes.
+    /// </summary>
+    public static void PrepareWorld(LaunchOptions options)
+    {
+        Options = options;
+        Content.World.WorldPrewarm.Start();
     }
 
     /// <summary>

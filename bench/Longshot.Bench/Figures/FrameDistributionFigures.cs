@@ -55,22 +55,27 @@ internal static class AutoplaySession
             var trip = new List<double>();
             var mission = new List<double>();
             int tripGen2 = GC.CollectionCount(2), missionGen2 = -1, missionGen2End = -1;
-            bool seenGameplay = false, playing = false, resulted = false;
+            bool seenGameplay = false, startShown = false, playing = false, resulted = false;
             int homeFrames = 0;
             var watch = new Stopwatch();
+            var slow = SlowFrameReport.Enabled ? new SlowFrameReport() : null;
             for (int frame = 0; frame < MaxFrames; frame++)
             {
+                slow?.Before();
                 // Unthrottled (the mission asks for 60 a second), so each figure is the frame's own work.
                 GameTime.TargetFrameRate = 0;
                 watch.Restart();
                 App.StepFrames(1);
                 double ms = watch.Elapsed.TotalMilliseconds;
                 trip.Add(ms);
+
                 var control = GameplayControl.instance;
                 bool inMission = SceneManager.ActiveIndex == GameApp.GameplayScene && control != null;
                 seenGameplay |= inMission;
                 bool result = inMission && (control!.winPanel?.ActiveInHierarchy == true || control.losePanel?.ActiveInHierarchy == true);
-                if (inMission && !playing && !resulted && control!.StartBtn != null && !control.StartBtn.ActiveSelf)
+                // The start tap: the briefing's start button has shown and is gone again.
+                if (inMission && !playing && !resulted && control!.StartBtn != null && control.StartBtn.ActiveSelf) startShown = true;
+                if (inMission && startShown && !playing && !resulted && !control!.StartBtn!.ActiveSelf)
                 {
                     playing = true;
                     missionGen2 = GC.CollectionCount(2);
@@ -84,9 +89,11 @@ internal static class AutoplaySession
                     }
                     else mission.Add(ms);
                 }
+                slow?.After(frame, ms, backend, bot.Screen, playing && !resulted);
                 // Home: the menu stands a second more, then the trip is over.
                 if (seenGameplay && SceneManager.ActiveIndex == GameApp.MenuScene && ++homeFrames >= 60) break;
             }
+            slow?.Print();
             if (!resulted) throw new InvalidOperationException($"the bot's mission never reached its result panel (on the {bot.Screen} screen)");
             if (SceneManager.ActiveIndex != GameApp.MenuScene) throw new InvalidOperationException($"the bot never came home (on the {bot.Screen} screen)");
             return new Recorded(new FrameTimes(mission.ToArray(), missionGen2End - missionGen2), new FrameTimes(trip.ToArray(), GC.CollectionCount(2) - tripGen2));
@@ -149,5 +156,43 @@ public sealed class HuntersFrameDistributionFigure : IFrameDistributionFigure
             times[i] = watch.Elapsed.TotalMilliseconds;
         }
         return new FrameTimes(times, GC.CollectionCount(2) - gen2);
+    }
+}
+
+/// <summary>
+/// With LONGSHOT_BENCH_SLOW_FRAMES=N set, the session prints its N slowest frames to the error stream: where each
+/// frame's time went (simulation, cameras, UI, swap), the draw calls, the collections that ran and the bot's screen.
+/// </summary>
+internal sealed class SlowFrameReport
+{
+    readonly int count = int.TryParse(Environment.GetEnvironmentVariable("LONGSHOT_BENCH_SLOW_FRAMES"), out var n) ? n : 0;
+    readonly List<(int Frame, double Ms, double World, double Ui, double Swap, int Draws, int G0, int G1, int G2, string Screen, int Scene, bool Timed, long Bytes)> frames = new();
+    int g0, g1, g2;
+    long bytes;
+
+    public static bool Enabled => Environment.GetEnvironmentVariable("LONGSHOT_BENCH_SLOW_FRAMES") != null;
+
+    public void Before() { g0 = GC.CollectionCount(0); g1 = GC.CollectionCount(1); g2 = GC.CollectionCount(2); bytes = GC.GetAllocatedBytesForCurrentThread(); }
+
+    public void After(int frame, double ms, Longshot.Desktop.Rendering.DesktopBackend backend, string screen, bool timed)
+    {
+        var t = backend.LastTimes;
+        frames.Add((frame, ms, t.World, t.Ui, t.Swap, backend.LastFrame.DrawCalls, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1,
+            GC.CollectionCount(2) - g2, screen, SceneManager.ActiveIndex, timed, GC.GetAllocatedBytesForCurrentThread() - bytes));
+    }
+
+    public void Print()
+    {
+        // The slowest of the whole session, then the slowest of the timed stretch (marked *).
+        var shown = frames.OrderByDescending(f => f.Ms).Take(Math.Max(1, count))
+            .Concat(frames.Where(f => f.Timed).OrderByDescending(f => f.Ms).Take(Math.Max(1, count))).Distinct();
+        foreach (var f in shown.OrderBy(f => f.Frame))
+            Console.Error.WriteLine($"frame {f.Frame}{(f.Timed ? "*" : "")} scene {f.Scene} {f.Screen}: {f.Ms:0.0} ms (sim {f.Ms - f.World - f.Ui - f.Swap:0.0}, world {f.World:0.0}, ui {f.Ui:0.0}, swap {f.Swap:0.0}) draws {f.Draws} gc {f.G0}/{f.G1}/{f.G2} allocated {f.Bytes} B");
+        foreach (var f in frames.Where(f => f.Timed && (f.Bytes > 100_000 || f.G2 > 0)))
+            Console.Error.WriteLine($"timed frame {f.Frame} ({f.Screen}) allocated {f.Bytes} B, gc {f.G0}/{f.G1}/{f.G2}");
+        foreach (var g in frames.Where(f => f.Timed).GroupBy(f => f.Screen))
+            Console.Error.WriteLine($"timed {g.Key}: {g.Count()} frames, mean {g.Average(f => f.Ms):0.00} ms (sim {g.Average(f => f.Ms - f.World - f.Ui - f.Swap):0.00}, world {g.Average(f => f.World):0.00}, ui {g.Average(f => f.Ui):0.00}, swap {g.Average(f => f.Swap):0.00}), draws {g.Average(f => f.Draws):0}");
+        var mean = frames.Count == 0 ? default : (Sim: frames.Average(f => f.Ms - f.World - f.Ui - f.Swap), World: frames.Average(f => f.World), Ui: frames.Average(f => f.Ui), Swap: frames.Average(f => f.Swap));
+        Console.Error.WriteLine($"mean of {frames.Count} frames: sim {mean.Sim:0.00}, world {mean.World:0.00}, ui {mean.Ui:0.00}, swap {mean.Swap:0.00} ms");
     }
 }

@@ -21,9 +21,11 @@ namespace Longshot.Bench.Figures;
 /// <c>--frames 1</c> in a fresh data folder, in a window when there is a display (else headless), timed to its
 /// exit — so the figure also holds the shutdown and is an upper bound. Budget: start to first frame under 0.5 s.
 /// </summary>
-public sealed class StartToFirstFrameFigure : IBenchFigure
+public class StartToFirstFrameFigure : IBenchFigure
 {
-    public string Name => "start-to-first-frame";
+    public virtual string Name => "start-to-first-frame";
+    /// <summary>What the program is started with besides the one frame, its data folder and its log level.</summary>
+    protected virtual string[] Arguments => Array.Empty<string>();
     public string Unit => "ms";
     public double Budget => 500;
     public bool HigherIsBetter => false;
@@ -46,7 +48,7 @@ public sealed class StartToFirstFrameFigure : IBenchFigure
         {
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             info.ArgumentList.Add(program);
-            foreach (var a in new[] { "--frames", "1", "--data-dir", data, "--log-level", "error" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "--frames", "1", "--data-dir", data, "--log-level", "error" }.Concat(Arguments)) info.ArgumentList.Add(a);
             if (!DisplayCheck.HasDisplay()) info.ArgumentList.Add("--headless");
             var watch = Stopwatch.StartNew();
             using var p = Process.Start(info) ?? throw new InvalidOperationException("the desktop program did not start");

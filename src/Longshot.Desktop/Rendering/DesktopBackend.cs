@@ -76,6 +76,8 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
     public RenderStats LastFrame => renderer.LastFrame;
+    /// <summary>Where the last drawn frame's time went, in milliseconds: the cameras, the UI, and the swap (which waits for the picture).</summary>
+    public (double World, double Ui, double Swap) LastTimes { get; private set; }
     internal SceneRenderer Renderer => renderer;
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
@@ -202,11 +204,14 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
     public void Render()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         try { renderer.Render(w, h); }
         catch (Exception e) { Log.Error("Drawing the world failed: " + e); SceneRenderer.Restore2D(w, h); }
+        long world = System.Diagnostics.Stopwatch.GetTimestamp();
         try { DrawUi?.Invoke(w, h); }
         catch (Exception e) { Log.Error("Drawing the UI failed: " + e); }
+        long ui = System.Diagnostics.Stopwatch.GetTimestamp();
         if (scheduledPath != null && GameTime.RealTimeExact >= scheduledAt - 1e-9)
         {
             screenshotPath = scheduledPath;
@@ -218,7 +223,11 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
             screenshotPath = null;
         }
         Raylib.EndDrawing();
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastTimes = (Ms(start, world), Ms(world, ui), Ms(ui, end));
     }
+
+    static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     static void SaveScreenshot(string path)
     {

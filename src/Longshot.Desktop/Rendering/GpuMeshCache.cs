@@ -17,6 +17,8 @@ internal sealed class GpuMeshCache : IDisposable
         public Mesh Gpu;
         public int Version;
         public int LastUsedFrame;
+        /// <summary>Every vertex colour is fully opaque, so the mesh needs no blending where its material is solid too.</summary>
+        public bool SolidColors;
         public WeakReference<EngineMesh> Owner = null!;
     }
 
@@ -42,29 +44,34 @@ internal sealed class GpuMeshCache : IDisposable
     }
 
     /// <summary>The uploaded copy of a mesh (empty meshes give false).</summary>
-    public bool TryGet(EngineMesh mesh, out Mesh gpu)
+    public bool TryGet(EngineMesh mesh, out Mesh gpu) => TryGet(mesh, out gpu, out _);
+
+    /// <summary>The uploaded copy of a mesh, and whether all its vertex colours are fully opaque.</summary>
+    public bool TryGet(EngineMesh mesh, out Mesh gpu, out bool solidColors)
     {
+        solidColors = false;
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) { gpu = default; return false; }
         if (entries.TryGetValue(mesh.Id, out var e))
         {
             if (e.Version != mesh.Version)
             {
                 Raylib.UnloadMesh(e.Gpu);
-                e.Gpu = Upload(mesh);
+                e.Gpu = Upload(mesh, out e.SolidColors);
                 e.Version = mesh.Version;
             }
         }
         else
         {
-            e = new Entry { Gpu = Upload(mesh), Version = mesh.Version, Owner = new WeakReference<EngineMesh>(mesh) };
+            e = new Entry { Gpu = Upload(mesh, out bool solid), Version = mesh.Version, Owner = new WeakReference<EngineMesh>(mesh), SolidColors = solid };
             entries[mesh.Id] = e;
         }
         e.LastUsedFrame = frame;
         gpu = e.Gpu;
+        solidColors = e.SolidColors;
         return true;
     }
 
-    Mesh Upload(EngineMesh source)
+    Mesh Upload(EngineMesh source, out bool solidColors)
     {
         Uploads++;
         int n = source.VertexCount;
@@ -79,10 +86,13 @@ internal sealed class GpuMeshCache : IDisposable
         source.UvSpan.CopyTo(m.TexCoordsAs<Vector2>());
         var colors = m.ColorsAs<byte>();
         var src = source.ColorSpan;
+        solidColors = true;
         for (int i = 0; i < n; i++)
         {
             var c = src[i];
-            colors[i * 4] = c.R8; colors[i * 4 + 1] = c.G8; colors[i * 4 + 2] = c.B8; colors[i * 4 + 3] = c.A8;
+            byte a = c.A8;
+            colors[i * 4] = c.R8; colors[i * 4 + 1] = c.G8; colors[i * 4 + 2] = c.B8; colors[i * 4 + 3] = a;
+            solidColors &= a == 255;
         }
         var idx = m.IndicesAs<ushort>();
         var si = source.IndexSpan;

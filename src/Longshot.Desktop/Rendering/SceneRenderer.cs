@@ -19,6 +19,9 @@ public readonly record struct RenderStats(int Cameras, int DrawCalls, int Triang
 /// through; opaque meshes grouped by material, then decals, particles, billboards and tracers,
 /// then blended meshes from back to front. One lit shader serves every mesh (sun, sky and ground
 /// ambient, emissive, distance fog, vertex colour), so material switches are uniform updates.
+/// A software rasterizer pays per pixel, so the solid meshes (material, texture and vertex colours
+/// all fully opaque) are drawn first, near to far and without blending, and the sky after them,
+/// behind them in depth, so it only fills what they left uncovered.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -28,9 +31,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly TextureCache textures = new();
     readonly EffectsRenderer effects = new();
     readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
-    readonly List<DrawItem> opaque = new(), blended = new();
+    readonly List<DrawItem> solid = new(), opaque = new(), blended = new();
     readonly List<EngineCamera> cameraScratch = new();
-    Shader lit;
+    Shader lit, skyShader;
     RlMaterial material;
     int uSunDirection, uSunColor, uAmbientSky, uAmbientGround, uFogColor, uFogParams, uViewPosition, uEmissive, uLitFog;
     int drawCalls, triangles, culled, switches;
@@ -40,6 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Sorting with a comparison delegate made once allocates nothing (an IComparer would be wrapped in a new delegate).
     static readonly Comparison<DrawItem> ByMaterial = static (a, b) => a.MaterialId.CompareTo(b.MaterialId);
+    static readonly Comparison<DrawItem> ByMaterialNearToFar = static (a, b) =>
+        a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.Depth.CompareTo(b.Depth);
     static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     public RenderStats LastFrame { get; private set; }
@@ -61,6 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uLitFog = Raylib.GetShaderLocation(lit, "litFog");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
+        skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!Raylib.IsShaderValid(skyShader))
+            throw new InvalidOperationException("the sky shaders did not compile (GLSL 330 is needed)");
     }
 
     /// <summary>The GPU mesh of an engine mesh (uploading it if needed), for code that draws meshes itself.</summary>
@@ -173,6 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var position = cam.DrawnPosition;
         var rotation = cam.DrawnRotation;
+        bool sky = false;
         switch (cam.ClearMode)
         {
             case CameraClearMode.Color:
@@ -185,21 +194,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             default:
                 Rlgl.ClearScreenBuffers();
-                if (SkyEnabled) DrawSky(rotation, cam.FieldOfView, aspect);
+                sky = SkyEnabled;
                 break;
         }
 
-        var view = GlMath.View(position, rotation);
-        var projection = GlMath.Perspective(cam.FieldOfView, aspect, cam.NearClip, MathF.Max(cam.FarClip, cam.NearClip + 0.01f));
-        Rlgl.SetMatrixProjection(GlMath.ToRaylib(projection));
-        Rlgl.SetMatrixModelView(GlMath.ToRaylib(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(CullFront);
+        var view = GlMath.ToRaylib(GlMath.View(position, rotation));
+        var projection = GlMath.ToRaylib(GlMath.Perspective(cam.FieldOfView, aspect, cam.NearClip, MathF.Max(cam.FarClip, cam.NearClip + 0.01f)));
         Set(lit, uViewPosition, position);
-
         var volume = new ViewVolume(position, rotation, cam.FieldOfView, aspect, cam.NearClip);
         Collect(cam, volume);
+
+        // Solid meshes overwrite what is behind them: no blending, nearest first so hidden pixels are skipped.
+        World3D(projection, view);
+        Rlgl.DisableColorBlend();
+        DrawItems(solid);
+        Rlgl.DrawRenderBatchActive();
+        if (sky)
+        {
+            DrawSky(rotation, cam.FieldOfView, aspect);
+            World3D(projection, view);
+        }
+        Rlgl.EnableColorBlend();
         DrawItems(opaque);
         Rlgl.DrawRenderBatchActive();
 
@@ -222,8 +237,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
+    static void World3D(in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
     void Collect(EngineCamera cam, in ViewVolume volume)
     {
+        solid.Clear();
         opaque.Clear();
         blended.Clear();
         var all = MeshRenderer.All;
@@ -235,11 +260,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var b = r.WorldBounds;
             float depth = Vector3.Dot(volume.Forward, b.Center - volume.Position);
             var item = new DrawItem(r, depth, r.Material.Id);
-            if (r.Material.Transparent) blended.Add(item); else opaque.Add(item);
+            if (r.Material.Transparent) blended.Add(item);
+            else if (IsSolid(r)) solid.Add(item);
+            else opaque.Add(item);
         }
-        // Group by material (fewer switches); blended surfaces from far to near.
+        // Group by material (fewer switches), solid ones near to far within it; blended surfaces from far to near.
+        solid.Sort(ByMaterialNearToFar);
         opaque.Sort(ByMaterial);
         blended.Sort(FarToNear);
+    }
+
+    /// <summary>
+    /// Whether every pixel the renderer draws comes out fully opaque: the material's colour, its texture (a camera's
+    /// picture may hold see-through pixels, so it never counts) and the mesh's vertex colours.
+    /// </summary>
+    bool IsSolid(MeshRenderer r)
+    {
+        var m = r.Material;
+        if (m.Color.A8 != 255 || m.TextureId != null) return false;
+        if (m.Texture != null)
+        {
+            textures.Get(m.Texture, out bool solidTexture);
+            if (!solidTexture) return false;
+        }
+        return meshes.TryGet(r.Mesh!, out _, out bool solidColors) && solidColors;
     }
 
     void DrawItems(List<DrawItem> items)
@@ -308,10 +352,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float glow = MathF.Pow(sdot, 10f) * 0.3f + MathF.Pow(sdot, 60f) * 0.35f;
                 skyGrid[j * (SkyColumns + 1) + i] = new EngineColor(c.R + sunColor.X * glow, c.G + sunColor.Y * glow, c.B + sunColor.Z * glow);
             }
+        // On the far plane, tested but not written: it shows only where nothing was drawn before it.
         Rlgl.SetMatrixProjection(GlMath.ToRaylib(Matrix4x4.Identity));
         Rlgl.SetMatrixModelView(GlMath.ToRaylib(Matrix4x4.Identity));
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(skyShader);
         Rlgl.Begin(0x0007);
         for (int j = 0; j < SkyRows; j++)
             for (int i = 0; i < SkyColumns; i++)
@@ -321,6 +368,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
         drawCalls++;
     }
 
@@ -328,7 +377,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var c = skyGrid[j * (SkyColumns + 1) + i];
         Rlgl.Color4ub(c.R8, c.G8, c.B8, 255);
-        Rlgl.Vertex3f(i * 2f / SkyColumns - 1, j * 2f / SkyRows - 1, 0);
+        Rlgl.Vertex3f(i * 2f / SkyColumns - 1, j * 2f / SkyRows - 1, 1);
     }
 
     /// <summary>Back to raylib's screen state for 2D drawing: full viewport, top-left origin, no depth.</summary>
@@ -342,6 +391,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
@@ -360,5 +410,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(skyShader);
     }
 }

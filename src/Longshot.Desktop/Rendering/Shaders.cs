@@ -26,6 +26,31 @@ internal static class Shaders
         }
         """;
 
+    // The sky's grid: only the vertex colours, blended across each quad. No texture is read, which is most of what a
+    // pixel costs a software rasterizer.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     // Sun diffuse with a soft wrap, sky/ground ambient, emissive, distance fog. Our front faces
     // wind clockwise on screen, which GL calls back faces: a face seen from behind is one GL calls front.
     public const string LitFragment = """

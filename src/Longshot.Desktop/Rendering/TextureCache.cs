@@ -6,15 +6,20 @@ namespace Longshot.Desktop.Rendering;
 /// <summary>GPU copies of textures made in code, uploaded once and again when their version changes.</summary>
 internal sealed class TextureCache : IDisposable
 {
-    readonly Dictionary<int, (Texture2D tex, int version)> entries = new();
+    readonly Dictionary<int, (Texture2D tex, int version, bool solid)> entries = new();
 
-    public unsafe Texture2D Get(ProceduralTexture t)
+    public Texture2D Get(ProceduralTexture t) => Get(t, out _);
+
+    /// <summary>The uploaded texture, and whether every pixel of it is fully opaque.</summary>
+    public unsafe Texture2D Get(ProceduralTexture t, out bool solid)
     {
-        if (entries.TryGetValue(t.Id, out var e) && e.version == t.Version) return e.tex;
+        if (entries.TryGetValue(t.Id, out var e) && e.version == t.Version) { solid = e.solid; return e.tex; }
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
         var tex = Upload(t.Width, t.Height, t.Pixels);
         Raylib.SetTextureFilter(tex, t.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
-        entries[t.Id] = (tex, t.Version);
+        solid = true;
+        foreach (var c in t.Pixels) if (c.A8 != 255) { solid = false; break; }
+        entries[t.Id] = (tex, t.Version, solid);
         return tex;
     }
 

@@ -141,7 +141,8 @@ public class HealthBar : Behaviour
     static Transform CreateRoot(Canvas canvas, SceneObject? hideWith)
     {
         var o = new SceneObject(RootName, canvas.Transform);
-        o.AddComponent<UIRect>().Stretch();
+        // The bars follow their soldiers across the screen every frame: drawn fresh, not from the UI's cache.
+        o.AddComponent<UIRect>().Stretch().Live = true;
         var root = o.AddComponent<HealthBarRoot>();
         root.hideWith = hideWith;
         // Over the head-up display it hides with, under the panels that come after it.

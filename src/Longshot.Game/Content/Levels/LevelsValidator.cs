@@ -21,8 +21,17 @@ public static class LevelsValidator
 
     public static List<string> Validate(LevelSet set, WorldMap map, ILevelNavigation? nav, IReadOnlyCollection<string>? templates = null)
     {
+        // The set-ups are checked side by side (the map, the grid and the templates are only read); each keeps its
+        // own list and the lists are joined in the set-ups' order, so the problems read the same however it ran.
+        var perSetup = new List<string>[set.Setups.Count];
+        Parallel.For(0, perSetup.Length, i =>
+        {
+            var own = new List<string>();
+            ValidateSetup(set.Setups[i], map, nav, templates, own);
+            perSetup[i] = own;
+        });
         var problems = new List<string>();
-        foreach (var s in set.Setups) ValidateSetup(s, map, nav, templates, problems);
+        foreach (var own in perSetup) problems.AddRange(own);
         return problems;
     }
 

@@ -27,11 +27,13 @@ public sealed class WorldMeshes
 
     public static Color ToColor(Vector3 c) => new(c.X, c.Y, c.Z, 1f);
 
+    /// <summary>
+    /// The three parts are built side by side on the thread pool: each reads only the map and fills its own
+    /// list in its own order, so the meshes are the same whichever finishes first.
+    /// </summary>
     public WorldMeshes(WorldMap map)
     {
-        BuildGround();
-        BuildScenery(map);
-        BuildRoads(map);
+        Parallel.Invoke(BuildGround, () => BuildScenery(map), () => BuildRoads(map));
     }
 
     // ---- ground -----------------------------------------------------------------------------------

@@ -32,6 +32,8 @@ public sealed class MissionTracker : IFrameSystem
     public string? LastEndLine { get; private set; }
     /// <summary>The last replay saved by this run.</summary>
     public ReplayFile? LastSaved { get; private set; }
+    /// <summary>Every replay this run recorded, oldest first.</summary>
+    public List<ReplayFile> Recorded { get; } = new();
 
     // The mission followed now.
     bool following;
@@ -57,12 +59,17 @@ public sealed class MissionTracker : IFrameSystem
     {
         Stop();
         if (index != GameApp.GameplayScene) return;
+        // What ran before in this process must not change how the mission's physics steps.
+        if (!Longshot.Engine.Physics.PhysicsWorld.Current.StartAfresh())
+            Log.Warning("The physics world still holds bodies as the mission is built; its replay may not play exactly alike");
+        // Soldiers number themselves from the mission's start (their decisions are spread over frames by it).
+        AI.ResetStatics();
         following = true;
         kills = 0;
         killFrames.Clear();
         ended = false;
         playback = ReplayPlayback.TakePending();
-        if (playback != null) { playback.Begin(); tape = playback.File.Input; return; }
+        if (playback != null) { playback.Begin(); tape = playback.File.Input; level = playback.File.Level; return; }
         StartRecording();
     }
 
@@ -112,6 +119,13 @@ public sealed class MissionTracker : IFrameSystem
     {
         if (!following || GameplayControl.instance is not { } mission) return;
         int frame = playback != null ? tape!.FramesPlayed : tape!.Frames;
+        if (Environment.GetEnvironmentVariable("LSTRACE") is { } tr)
+        {
+            var sb = new System.Text.StringBuilder();
+            sb.Append(frame).Append(' ').Append(GameTime.TimeExact.ToString("R")).Append(' ').Append(Rng.Draws).Append(' ').Append(GameTime.TimeScale);
+            foreach (var (n, p) in Positions()) sb.Append(' ').Append(n).Append(':').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(',').Append(p.Z.ToString("R"));
+            System.IO.File.AppendAllText(tr + (playback != null ? ".play" : ".rec") + "-" + level, sb.ToString() + "\n");
+        }
         while (kills < mission.killEnemy) { kills++; killFrames.Add(frame); }
 
         if (!ended && mission.Outcome != MissionEnd.None)
@@ -148,6 +162,7 @@ public sealed class MissionTracker : IFrameSystem
             Clock = clock, StoredValues = reads, Input = tape!,
         };
         LastSaved = replay;
+        Recorded.Add(replay);
         ReplayLibrary.Store(replay);
         tape = null;
         noting = null;

@@ -29,6 +29,8 @@ public sealed class ReplayPlayback : IFrameFeed
 
     /// <summary>The playback under way, if one is.</summary>
     public static ReplayPlayback? Current { get; private set; }
+    /// <summary>The playback that ended last in this run (for a run's exit and for tests).</summary>
+    public static ReplayPlayback? Last { get; private set; }
     /// <summary>True while a replay plays: the game is watched, not played.</summary>
     public static bool IsWatching => Current != null;
     /// <summary>What a --replay run exits with: 0 when it matched, else why not; null when no replay was asked for.</summary>
@@ -133,6 +135,7 @@ public sealed class ReplayPlayback : IFrameFeed
     {
         pending = null;
         Current = null;
+        Last = null;
         ExitCode = null;
     }
 
@@ -177,6 +180,7 @@ public sealed class ReplayPlayback : IFrameFeed
         Played = played;
         Mismatch = played.DifferenceFrom(File.Result);
         Finished = true;
+        Last = this;
         ExitCode = Mismatch == null ? 0 : MismatchExitCode;
         if (Mismatch == null) Log.Info("Replay matched its recording");
         else Log.Error("Replay did not match its recording: " + Mismatch);

@@ -119,13 +119,6 @@ public sealed class MissionTracker : IFrameSystem
     {
         if (!following || GameplayControl.instance is not { } mission) return;
         int frame = playback != null ? tape!.FramesPlayed : tape!.Frames;
-        if (Environment.GetEnvironmentVariable("LSTRACE") is { } tr)
-        {
-            var sb = new System.Text.StringBuilder();
-            sb.Append(frame).Append(' ').Append(GameTime.TimeExact.ToString("R")).Append(' ').Append(Rng.Draws).Append(' ').Append(GameTime.TimeScale);
-            foreach (var (n, p) in Positions()) sb.Append(' ').Append(n).Append(':').Append(p.X.ToString("R")).Append(',').Append(p.Y.ToString("R")).Append(',').Append(p.Z.ToString("R"));
-            System.IO.File.AppendAllText(tr + (playback != null ? ".play" : ".rec") + "-" + level, sb.ToString() + "\n");
-        }
         while (kills < mission.killEnemy) { kills++; killFrames.Add(frame); }
 
         if (!ended && mission.Outcome != MissionEnd.None)

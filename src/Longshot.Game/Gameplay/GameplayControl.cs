@@ -436,7 +436,7 @@ public partial class GameplayControl : Behaviour
     }
 
     /// <summary>A scene change starts once; a second tap on any scene-changing button while it runs does nothing.</summary>
-    bool BeginLeaving()
+    internal bool BeginLeaving()
     {
         if (IsLeaving) return false;
         IsLeaving = true;

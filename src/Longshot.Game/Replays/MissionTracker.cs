@@ -32,6 +32,8 @@ public sealed class MissionTracker : IFrameSystem
     public string? LastEndLine { get; private set; }
     /// <summary>The last replay saved by this run.</summary>
     public ReplayFile? LastSaved { get; private set; }
+    /// <summary>The mission whose recording <see cref="LastSaved"/> is.</summary>
+    public GameplayControl? LastSavedMission { get; private set; }
     /// <summary>Every replay this run recorded, oldest first.</summary>
     public List<ReplayFile> Recorded { get; } = new();
 
@@ -53,6 +55,7 @@ public sealed class MissionTracker : IFrameSystem
         var tracker = new MissionTracker();
         App.AddSystem(tracker);
         SceneManager.Building += tracker.OnBuilding;
+        ReplayViewer.Install();
     }
 
     void OnBuilding(int index)
@@ -155,6 +158,7 @@ public sealed class MissionTracker : IFrameSystem
             Clock = clock, StoredValues = reads, Input = tape!,
         };
         LastSaved = replay;
+        LastSavedMission = mission;
         Recorded.Add(replay);
         ReplayLibrary.Store(replay);
         tape = null;

@@ -97,6 +97,10 @@ public sealed class ReplayPlayback : IFrameFeed
         }
     }
 
+    /// <summary>A replay this run has just recorded, played from memory (it is the one saved as last.replay).</summary>
+    public static ReplayPlayback Of(ReplayFile file) =>
+        new(file, ReplayLibrary.LastPath) { Fast = App.IsHeadless };
+
     /// <summary>--replay FILE: the first scene is the recorded mission, or, when it cannot play, the usual start (headless: the run ends).</summary>
     public static int Launch(LaunchOptions options, int usualFirstScene)
     {

@@ -6,6 +6,7 @@ using Longshot.Engine.UI;
 using Longshot.Game.Autoplay;
 using Longshot.Game.Content.Controls;
 using Longshot.Game.Gameplay;
+using Longshot.Game.Replays;
 using Longshot.Game.Services;
 using Longshot.Game.Shooting;
 
@@ -27,6 +28,8 @@ public sealed partial class GameTour
         new("tutorial-2", () => ClickUnder("TutorialPanel1", "NextBtn"), () => Shows("TutorialPanel2")),
         new("tutorial-3", () => ClickUnder("TutorialPanel2", "NextBtn"), () => Shows("TutorialPanel3")),
         new("main-menu", () => ClickUnder("TutorialPanel3", "NextBtn"), () => Shows("MainPanel") && !Shows("TutorialPanel3")),
+        new("replay-list-empty", () => Content.Menu.ReplayListPanel.Open(), () => Shows("ReplayListEmpty")),
+        new(null, () => ClickOrFail("ReplayListCloseBtn"), () => !Content.Menu.ReplayListPanel.IsOpen),
 
         // The menu's screens and dialogs.
         new("settings", () => ClickOrFail("SettingsBtn"), () => Shows("SettingPanel")),
@@ -76,7 +79,21 @@ public sealed partial class GameTour
         new("bullet-camera", StartBot, () => BulletMovement.instance is { IsDestroyed: false }, Timeout: 120, Settle: 0.15),
         new("kill-film", null, () => { if (!KillFilm.IsPlaying) return false; HoldBot(); return true; }, Timeout: 20, Settle: 0.5),
         new("win", null, () => Shows("WinPanel"), Timeout: 40, Settle: 1.5),
-        new(null, () => ClickOrFail("NextBtn"), () => SceneManager.ActiveIndex == GameApp.GameplayScene && Shows("StartButton"), Timeout: 60),
+
+        // The mission just won, watched again from its recording: each of the viewer's cameras, then home.
+        new("replay-player-view", () => ClickOrFail("WinWatchReplayBtn"), () => Watching(framesPlayed: 150), Timeout: 30, Settle: 0.5),
+        new("replay-follow-soldier", () => Viewer(ViewerCamera.Follow, follow: 1), () => Watching(framesPlayed: 200), Timeout: 10, Settle: 0.5),
+        new("replay-follow-player", () => Viewer(ViewerCamera.Follow, follow: 0), () => Watching(framesPlayed: 240), Timeout: 10, Settle: 0.5),
+        new("replay-free-orbit", () => Viewer(ViewerCamera.FreeOrbit, follow: 0), () => Watching(framesPlayed: 280), Timeout: 10, Settle: 0.5),
+        new("replay-paused", () => { if (ReplayPlayback.Current is { } p) { p.Paused = true; p.Speed = 0.25f; } }, () => ReplayPlayback.Current is { Paused: true }, Timeout: 5, Settle: 0.5),
+        new("replay-ended", () => { if (ReplayPlayback.Current is { } p) { p.Paused = false; p.Speed = 4f; } }, () => ReplayPlayback.Current is { Finished: true }, Timeout: 40, Settle: 0.5),
+        new(null, () => Controls.Script.Press(GameControls.ViewerLeave), () => SceneManager.ActiveIndex == GameApp.MenuScene && Shows("MainPanel"), Timeout: 30),
+
+        // On to the second mission from the level grid.
+        new(null, () => ClickOrFail("PlayBtn"), () => Shows("WeaponSelectionPanel") || Shows("ModePanel")),
+        new(null, () => { if (Shows("WeaponSelectionPanel") && !UiQuery.Click("GunSelectBtn")) UiQuery.Click("SelectBtn"); }, () => Shows("ModePanel")),
+        new(null, () => ClickOrFail("ClassicBtn"), () => Shows("LevelPanel")),
+        new(null, () => ClickOrFail("Level2"), () => SceneManager.ActiveIndex == GameApp.GameplayScene && Shows("StartButton"), Timeout: 60),
         new(null, () => ClickOrFail("StartButton"), () => GameplayControl.instance is { PlayerMayAct: true }, Timeout: 10),
         new("pause", () => ClickOrFail("PauseBtn"), () => Shows("PausePanel")),
         new("home-question", () => ClickOrFail("PauseHomeBtn"), () => Shows("TapToHome")),
@@ -105,7 +122,24 @@ public sealed partial class GameTour
         new(null, () => { if (Shows("WeaponSelectionPanel") && !UiQuery.Click("GunSelectBtn")) UiQuery.Click("SelectBtn"); }, () => Shows("ModePanel")),
         new("mode-stars", null, () => Shows("ModePanel")),
         new("level-grid-stars", () => ClickOrFail("ClassicBtn"), () => Shows("LevelPanel")),
+
+        // The saved replays: the last mission and the best of each level and mode.
+        new("replay-list", () => Content.Menu.ReplayListPanel.Open(), () => Shows("ReplayRow0WatchBtn")),
+        new(null, () => ClickOrFail("ReplayListCloseBtn"), () => !Content.Menu.ReplayListPanel.IsOpen),
     ];
+
+    // ---- the replay viewer ---------------------------------------------------------------------------
+
+    /// <summary>A replay plays in the viewer and has come at least this far.</summary>
+    static bool Watching(int framesPlayed) =>
+        ReplayPlayback.Current is { } p && SceneManager.ActiveIndex == GameApp.GameplayScene && (p.File.Input.FramesPlayed >= framesPlayed || p.Finished);
+
+    static void Viewer(ViewerCamera mode, int follow)
+    {
+        var viewer = ReplayViewer.Current ?? throw new InvalidOperationException("there is no replay viewer");
+        while (viewer.Mode != mode) viewer.CycleCamera();
+        viewer.FollowIndex = follow;
+    }
 
     // ---- what the tour does --------------------------------------------------------------------------
 

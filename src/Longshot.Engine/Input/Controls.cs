@@ -113,6 +113,7 @@ public static class Controls
         PointerDelta = Vector2.Zero;
         Wheel = 0;
         CursorLocked = false;
+        KeepCursorFree = false;
         PointerOverUi = false;
         pressedBindings.Clear();
         LastSource = InputSource.None;
@@ -306,6 +307,12 @@ public static class Controls
 
     /// <summary>When true the window captures and hides the cursor (play); when false it is free (menus, pause, panels).</summary>
     public static bool CursorLocked { get; set; }
+
+    /// <summary>
+    /// While set, the window leaves the cursor free whatever <see cref="CursorLocked"/> says: someone watches a
+    /// recorded run, whose own state (which the UI and the game read) still has it captured.
+    /// </summary>
+    public static bool KeepCursorFree { get; set; }
 
     /// <summary>True when, last frame, the pointer was over a UI element that takes or blocks clicks.</summary>
     public static bool PointerOverUi { get; internal set; }

@@ -70,7 +70,7 @@ public sealed class ReplayViewer : IFrameSystem
         PlaceCamera(dt);
         ShowState(playback);
         // The mission's own view would capture the pointer; the onlooker keeps it.
-        Controls.CursorLocked = false;
+        Controls.KeepCursorFree = true;
 
         if (playback.Finished && !leaving)
         {
@@ -96,7 +96,9 @@ public sealed class ReplayViewer : IFrameSystem
 
     void Forget()
     {
+        HideMissionScreen(false);
         watching = null;
+        Controls.KeepCursorFree = false;
         hud = null;
         if (Camera.ScreenOverride == camera) Camera.ScreenOverride = null;
         camera = null;
@@ -267,11 +269,26 @@ public sealed class ReplayViewer : IFrameSystem
         hud.TimeLine.Value = $"{Clock(now)} / {Clock(total)}";
         hud.Progress.FillAmount = playback.Progress;
         hud.EndCard.SetActive(playback.Finished);
+        bool own = Mode == ViewerCamera.PlayerView;
+        if (hud.Card.ActiveSelf == own) hud.Card.SetActive(!own);
+        if (hud.Strip.ActiveSelf != own) hud.Strip.SetActive(own);
+        hud.StripState.Value = string.Create(CultureInfo.InvariantCulture,
+            $"REPLAY  ·  LEVEL {file.Level + 1}  ·  {file.ModeName.ToUpperInvariant()}     the player's view     {SpeedText(playback.Speed)}  ·  {state}     {Clock(now)} / {Clock(total)}");
+        HideMissionScreen(!own);
         if (playback.Finished)
             hud.EndText.Value = playback.Mismatch == null
                 ? "REPLAY ENDED  ·  back to the main menu…"
                 : "This replay did not play as it was recorded.  ·  Back to the main menu…";
     }
+
+    /// <summary>The mission's own screen (scope, head-up display) belongs to the player's view; over the viewer's cameras it is left out of the picture.</summary>
+    static void HideMissionScreen(bool hidden)
+    {
+        foreach (var c in Longshot.Engine.UI.Canvas.All)
+            if (c.SceneObject.Name == MissionCanvas && !c.IsDestroyed) c.HiddenFromScreen = hidden;
+    }
+
+    const string MissionCanvas = "Gameplay UI";
 
     static string SpeedText(float s) => s switch { 0.25f => "¼×", 0.5f => "½×", _ => s.ToString("0.##", CultureInfo.InvariantCulture) + "×" };
 

@@ -73,7 +73,8 @@ public sealed partial class GameTour
         new("briefing", null, () => SceneManager.ActiveIndex == GameApp.GameplayScene && Shows("StartButton"), Timeout: 60, Settle: 1.0),
 
         // The mission: hip view, scope, then the bot plays it to the bullet camera, the kill film and the win.
-        new("hip-view", () => ClickOrFail("StartButton"), () => GameplayControl.instance is { PlayerMayAct: true }, Timeout: 10, Settle: 1.0),
+        // Through the pointer, as a player taps it: the mission's recording holds the tap, so its replay starts too.
+        new("hip-view", () => PointerClick("StartButton"), () => GameplayControl.instance is { PlayerMayAct: true }, Timeout: 10, Settle: 1.0),
         new("scope", () => Controls.Script.Press(GameControls.Zoom), () => Scoped(), Timeout: 5, Settle: 1.0),
         new(null, () => Controls.Script.Press(GameControls.Zoom), () => !Scoped(), Timeout: 5),
         new("bullet-camera", StartBot, () => BulletMovement.instance is { IsDestroyed: false }, Timeout: 120, Settle: 0.15),
@@ -171,6 +172,14 @@ public sealed partial class GameTour
     static AdsManager Ads() => AdsManager.Instance ?? throw new InvalidOperationException("there is no ad controller");
 
     /// <summary>Clicks a widget as a player would (through the pointer routing); throws with the reason when it can't.</summary>
+    /// <summary>Clicks a widget with the scripted pointer (a press and a release over it on the next frames).</summary>
+    static void PointerClick(string name)
+    {
+        UiSystem.LayoutAll();
+        var widget = UiQuery.Find<Selectable>(name) ?? throw new InvalidOperationException($"there is no '{name}' to click");
+        Controls.Script.Click(widget.Rect.ScreenCenter);
+    }
+
     static void ClickOrFail(string name)
     {
         if (!UiQuery.TryClick(name, out var why)) throw new InvalidOperationException($"cannot click '{name}': {why}");

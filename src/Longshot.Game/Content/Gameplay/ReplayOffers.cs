@@ -13,15 +13,15 @@ public static class ReplayOffers
     static class L
     {
         public static readonly Vector2 TopCenter = new(0.5f, 1), BottomCenter = new(0.5f, 0);
-        /// <summary>On the win card, between the 2× offer and NEXT LEVEL.</summary>
-        public static readonly Vector2 WinAt = new(0, -760), WinSize = new(520, 76);
+        /// <summary>On the win card, right of RESTART and HOME in the bottom row.</summary>
+        public static readonly Vector2 WinAt = new(300, 28), WinSize = new(280, 88);
         /// <summary>On the lose card, between the skip offer and the bottom row.</summary>
         public static readonly Vector2 LoseAt = new(0, 150), LoseSize = new(600, 76);
     }
 
     public static void Build(GameplayPanels panels, GameplayControl control)
     {
-        Offer(panels.WinCard, "WinWatchReplayBtn", L.TopCenter, L.WinAt, L.WinSize, control, onWin: true);
+        Offer(panels.WinCard, "WinWatchReplayBtn", L.BottomCenter, L.WinAt, L.WinSize, control, onWin: true);
         Offer(panels.LoseCard, "LoseWatchReplayBtn", L.BottomCenter, L.LoseAt, L.LoseSize, control, onWin: false);
     }
 
@@ -44,7 +44,7 @@ public static class ReplayOffers
 public sealed class WatchReplayOffer : Behaviour
 {
     public const string Plain = "WATCH REPLAY";
-    public const string GivesUpDouble = "WATCH REPLAY  ·  GIVES UP 2×";
+    public const string GivesUpDouble = "REPLAY  ·  GIVES UP 2×";
     public const string GivesUpSkip = "WATCH REPLAY  ·  GIVES UP THE SKIP";
 
     public GameplayControl? mission;

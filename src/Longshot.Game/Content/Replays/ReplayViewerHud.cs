@@ -24,11 +24,19 @@ public sealed class ReplayViewerHud
         public static readonly Vector2 Line = new(Card.X - 2 * Inset, 34), Bar = new(Card.X - 2 * Inset, 14);
         public const float KeysColumn = 250;
         public static readonly Vector2 EndCard = new(820, 200);
+        /// <summary>Over the player's own view: a strip above the mission's hint line, clear of its cards and buttons.</summary>
+        public static readonly Vector2 BottomCenter = new(0.5f, 0);
+        public static readonly Vector2 Strip = new(1000, 92), StripAt = new(0, 108), StripLine = new(960, 34);
     }
 
     static readonly Color CardFill = new(0.05f, 0.06f, 0.08f, 0.88f);
 
     public required SceneObject Root { get; init; }
+    /// <summary>The full card, over the viewer's own cameras.</summary>
+    public required SceneObject Card { get; init; }
+    /// <summary>The two-line strip over the player's own view (which keeps the mission's screen).</summary>
+    public required SceneObject Strip { get; init; }
+    public required Text StripState { get; init; }
     public required Text Title { get; init; }
     public required Text CameraLine { get; init; }
     public required Text SpeedLine { get; init; }
@@ -37,26 +45,21 @@ public sealed class ReplayViewerHud
     public required SceneObject EndCard { get; init; }
     public required Text EndText { get; init; }
 
-    /// <summary>What each key line stands for, and the viewer action whose bindings it shows.</summary>
-    static readonly (string What, InputAction[] Actions)[] KeyLines =
+    /// <summary>The viewer's keys (they are not rebindable): what, keyboard and mouse, gamepad.</summary>
+    static readonly (string What, string Keys, string Pad)[] KeyLines =
     {
-        ("Camera", [GameControls.ViewerCamera]),
-        ("Who to follow", [GameControls.ViewerPrevious, GameControls.ViewerNext]),
-        ("Speed", [GameControls.ViewerSlower, GameControls.ViewerFaster]),
-        ("Pause / one frame", [GameControls.ViewerPause, GameControls.ViewerStep]),
-        ("Orbit", [GameControls.ViewerOrbitLeft, GameControls.ViewerOrbitRight, GameControls.ViewerOrbitUp, GameControls.ViewerOrbitDown]),
-        ("Zoom", [GameControls.ViewerZoomIn, GameControls.ViewerZoomOut]),
-        ("Move (free orbit)", [GameControls.ViewerForward, GameControls.ViewerLeft, GameControls.ViewerBack, GameControls.ViewerRight]),
-        ("Main menu", [GameControls.ViewerLeave]),
+        ("Camera", "Tab", "Y"),
+        ("Who to follow", "[  ]", "LB  RB"),
+        ("Speed", "−  =", "LT  RT"),
+        ("Pause / one frame", "Space  .", "A  X"),
+        ("Orbit", "drag, arrows", "D-pad"),
+        ("Zoom", "wheel, PgUp PgDn", "stick presses"),
+        ("Move (free orbit)", "W A S D", "—"),
+        ("Main menu", "Esc", "B"),
     };
 
-    /// <summary>Extra words for a key line: the mouse does what no binding says.</summary>
-    static string Mouse(string what) => what switch
-    {
-        "Orbit" => "drag, ",
-        "Zoom" => "wheel, ",
-        _ => "",
-    };
+    /// <summary>The strip's line of keys.</summary>
+    public const string StripKeys = "Tab / Y  camera     Space / A  pause     −  = / LT RT  speed     Esc / B  main menu";
 
     public static ReplayViewerHud Build(Transform? parent = null)
     {
@@ -75,13 +78,21 @@ public sealed class ReplayViewerHud
         progress.Color = UiStyle.Accent;
         for (int i = 0; i < KeyLines.Length; i++)
         {
-            var (what, actions) = KeyLines[i];
+            var (what, keys, pad) = KeyLines[i];
             float y = L.FirstKeyY - i * L.LineStep;
             Line(card.Transform, "ReplayKeyWhat" + i, what, y: y, width: L.KeysColumn - 10, color: UiStyle.TextDim);
-            string keys = Mouse(what) + string.Join(" ", actions.Select(a => BindingText.DescribeColumn(a, gamepad: false)))
-                + "  ·  " + string.Join(" ", actions.Select(a => BindingText.DescribeColumn(a, gamepad: true)).Where(t => t != "—").DefaultIfEmpty("—"));
-            Line(card.Transform, "ReplayKeys" + i, keys, y: y, x: L.KeysColumn, width: L.Line.X - L.KeysColumn);
+            Line(card.Transform, "ReplayKeys" + i, pad == "—" ? keys : keys + "   ·   " + pad, y: y, x: L.KeysColumn, width: L.Line.X - L.KeysColumn);
         }
+
+        var strip = NoPointer(UiBuild.Image(root, "ReplayStrip", UiSprite.Rounded(UiStyle.ButtonRadius), CardFill, L.BottomCenter, L.StripAt, L.Strip));
+        var stripState = UiBuild.Text(strip.Transform, "ReplayStripState", "", L.TopCenter, new(0, -8), L.StripLine,
+            fontSize: UiStyle.SmallSize, alignment: TextAnchor.MiddleCenter, color: UiStyle.Accent);
+        stripState.RaycastTarget = false;
+        stripState.Font = UiFont.DefaultBold;
+        var stripKeys = UiBuild.Text(strip.Transform, "ReplayStripKeys", StripKeys, L.TopCenter, new(0, -48), L.StripLine,
+            fontSize: UiStyle.SmallSize, alignment: TextAnchor.MiddleCenter, color: Color.White);
+        stripKeys.RaycastTarget = false;
+        foreach (var t in new[] { stripState, stripKeys }) { t.BestFit = true; t.MinSize = 12; t.MaxSize = UiStyle.SmallSize; }
 
         var end = NoPointer(UiBuild.Image(root, "ReplayEndCard", UiSprite.Rounded(UiStyle.ButtonRadius), CardFill with { A = 0.95f }, L.Center, Vector2.Zero, L.EndCard));
         var endText = UiBuild.Text(end.Transform, "ReplayEndText", "REPLAY ENDED", L.Center, Vector2.Zero, L.EndCard - new Vector2(40, 30),
@@ -94,7 +105,7 @@ public sealed class ReplayViewerHud
 
         return new ReplayViewerHud
         {
-            Root = canvas.SceneObject, Title = title, CameraLine = cameraLine, SpeedLine = speedLine, TimeLine = timeLine,
+            Root = canvas.SceneObject, Card = card.SceneObject, Strip = strip.SceneObject, StripState = stripState, Title = title, CameraLine = cameraLine, SpeedLine = speedLine, TimeLine = timeLine,
             Progress = progress, EndCard = end.SceneObject, EndText = endText,
         };
     }

@@ -135,8 +135,8 @@ public sealed class ReplayViewer : IFrameSystem
         if (GameControls.ViewerFaster.Pressed) SetSpeed(playback, speedIndex + 1);
         if (GameControls.ViewerCamera.Pressed) CycleCamera();
         int bodies = Bodies().Count;
-        if (GameControls.ViewerNext.Pressed) Follow(FollowIndex + 1, bodies);
-        if (GameControls.ViewerPrevious.Pressed) Follow(FollowIndex - 1, bodies);
+        if (GameControls.ViewerNext.Pressed) { Follow(FollowIndex + 1, bodies); FollowBody(FollowIndex); }
+        if (GameControls.ViewerPrevious.Pressed) { Follow(FollowIndex - 1, bodies); FollowBody(FollowIndex); }
 
         float turn = OrbitDegreesPerSecond * dt;
         if (GameControls.ViewerOrbitLeft.Down) Yaw -= turn;
@@ -186,7 +186,14 @@ public sealed class ReplayViewer : IFrameSystem
             ViewerCamera.Follow => ViewerCamera.FreeOrbit,
             _ => ViewerCamera.PlayerView,
         };
-        if (Mode == ViewerCamera.FreeOrbit && !pivotPlaced && Target(FollowIndex) is { } at) { Pivot = at; pivotPlaced = true; }
+        if (Mode == ViewerCamera.FreeOrbit && !pivotPlaced && Target(FollowIndex) is { } at)
+        {
+            // The free orbit starts high over whoever was followed, so the ground around shows.
+            Pivot = at;
+            pivotPlaced = true;
+            Distance = 22f;
+            Pitch = 35f;
+        }
     }
 
     void Follow(int index, int count)
@@ -194,6 +201,14 @@ public sealed class ReplayViewer : IFrameSystem
         if (count == 0) return;
         if (Mode == ViewerCamera.PlayerView) Mode = ViewerCamera.Follow;
         FollowIndex = ((index % count) + count) % count;
+    }
+
+    /// <summary>Who the follow camera follows (0 the player, then the soldiers), framed for him: the player from further off, so his line of fire shows.</summary>
+    public void FollowBody(int index)
+    {
+        FollowIndex = Math.Max(0, index);
+        Distance = index == 0 ? 12f : 7f;
+        Pitch = index == 0 ? 28f : 20f;
     }
 
     void Leave()
@@ -269,8 +284,10 @@ public sealed class ReplayViewer : IFrameSystem
         hud.TimeLine.Value = $"{Clock(now)} / {Clock(total)}";
         hud.Progress.FillAmount = playback.Progress;
         hud.EndCard.SetActive(playback.Finished);
-        bool own = Mode == ViewerCamera.PlayerView;
-        if (hud.Card.ActiveSelf == own) hud.Card.SetActive(!own);
+        // Once it has ended only the end card speaks (the mission's result card stays out of the picture).
+        bool own = Mode == ViewerCamera.PlayerView && !playback.Finished;
+        bool card = !own && !playback.Finished;
+        if (hud.Card.ActiveSelf != card) hud.Card.SetActive(card);
         if (hud.Strip.ActiveSelf != own) hud.Strip.SetActive(own);
         hud.StripState.Value = string.Create(CultureInfo.InvariantCulture,
             $"REPLAY  ·  LEVEL {file.Level + 1}  ·  {file.ModeName.ToUpperInvariant()}     the player's view     {SpeedText(playback.Speed)}  ·  {state}     {Clock(now)} / {Clock(total)}");

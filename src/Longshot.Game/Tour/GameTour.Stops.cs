@@ -138,8 +138,8 @@ public sealed partial class GameTour
     static void Viewer(ViewerCamera mode, int follow)
     {
         var viewer = ReplayViewer.Current ?? throw new InvalidOperationException("there is no replay viewer");
+        viewer.FollowBody(follow);
         while (viewer.Mode != mode) viewer.CycleCamera();
-        viewer.FollowIndex = follow;
     }
 
     // ---- what the tour does --------------------------------------------------------------------------

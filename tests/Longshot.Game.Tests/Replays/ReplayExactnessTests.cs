@@ -18,15 +18,16 @@ public sealed class ReplayExactnessTests(ITestOutputHelper output)
     static int Levels => Environment.GetEnvironmentVariable("LONGSHOT_REPLAY_LONG") == "1" ? 10 : 5;
 
     /// <summary>
-    /// Sessions of missions in a row: a mode, the first level, a seed, and an aim that wins or one that always
-    /// misses (from level 6 on the soldiers shoot back hard enough to end a classic mission).
+    /// A mode, the first level, a seed, and an aim that wins (the levels then follow each other through NEXT LEVEL,
+    /// one session) or one that always misses (each level a game of its own; from level 6 on the soldiers shoot
+    /// back hard enough to end a mission before the clock does).
     /// </summary>
     public static TheoryData<int, int, int, double> Sessions => new()
     {
         { 0, 1, 11, 0.08 },
         { 1, 1, 12, 0.08 },
         { 0, 6, 13, 30.0 },
-        { 1, 1, 14, 30.0 },
+        { 1, 6, 14, 30.0 },
     };
 
     [Theory]
@@ -38,14 +39,18 @@ public sealed class ReplayExactnessTests(ITestOutputHelper output)
         Directory.CreateDirectory(keep);
         try
         {
-            using (var g = GameHost.Start(scene: GameApp.GameplayScene, level: firstLevel, mode: mode, seed: seed))
+            bool missing = aimError > 1;
+            foreach (int first in missing ? Enumerable.Range(firstLevel, Levels) : [firstLevel])
             {
-                var plan = Enumerable.Range(firstLevel, Levels).Select(l => new MissionChoice(mode, l)).ToList();
-                var bot = AutoplayBot.Install(new AutoplayOptions { Seed = seed, Missions = plan, Retries = 0, AimErrorDegrees = aimError });
-                g.WaitFor($"{Levels} missions recorded", () => g.Recorded.Count >= Levels, 3000, () => string.Join("; ", bot.Missions));
-                foreach (var (r, i) in g.Recorded.Select((r, i) => (r, i)))
+                int count = missing ? 1 : Levels;
+                using var g = GameHost.Start(scene: GameApp.GameplayScene, level: first, mode: mode, seed: seed + first);
+                var plan = Enumerable.Range(first, count).Select(l => new MissionChoice(mode, l)).ToList();
+                var bot = AutoplayBot.Install(new AutoplayOptions { Seed = seed + first, Missions = plan, Retries = 0, AimErrorDegrees = aimError });
+                g.WaitFor($"{count} missions recorded", () => g.Recorded.Count >= count, 3000, () => string.Join("; ", bot.Missions));
+                Assert.Equal(count, g.LogLines.Entries.Count(e => e.Message.StartsWith("Mission ended: ", StringComparison.Ordinal)));
+                foreach (var r in g.Recorded.Take(count))
                 {
-                    string path = Path.Combine(keep, $"m{i}.replay");
+                    string path = Path.Combine(keep, $"m{files.Count}.replay");
                     File.WriteAllBytes(path, r.ToBytes());
                     files.Add((path, r));
                 }
@@ -72,7 +77,7 @@ public sealed class ReplayExactnessTests(ITestOutputHelper output)
                 }
             }
             // A session that always misses loses; one that aims well wins at least once.
-            if (aimError > 1) Assert.Contains(files, f => !f.Recorded.Result.Won);
+            if (missing) Assert.Contains(files, f => !f.Recorded.Result.Won);
             else Assert.Contains(files, f => f.Recorded.Result.Won);
         }
         finally

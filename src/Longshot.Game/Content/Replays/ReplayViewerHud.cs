@@ -50,7 +50,7 @@ public sealed class ReplayViewerHud
     {
         ("Camera", "Tab", "Y"),
         ("Who to follow", "[  ]", "LB  RB"),
-        ("Speed", "−  =", "LT  RT"),
+        ("Speed", "-  =", "LT  RT"),
         ("Pause / one frame", "Space  .", "A  X"),
         ("Orbit", "drag, arrows", "D-pad"),
         ("Zoom", "wheel, PgUp PgDn", "stick presses"),
@@ -59,7 +59,7 @@ public sealed class ReplayViewerHud
     };
 
     /// <summary>The strip's line of keys.</summary>
-    public const string StripKeys = "Tab / Y  camera     Space / A  pause     −  = / LT RT  speed     Esc / B  main menu";
+    public const string StripKeys = "Tab / Y  camera     Space / A  pause     -  = / LT RT  speed     Esc / B  main menu";
 
     public static ReplayViewerHud Build(Transform? parent = null)
     {

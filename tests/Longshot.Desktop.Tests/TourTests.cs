@@ -25,7 +25,8 @@ public class TourTests
     [WindowFact]
     public void The_tour_photographs_every_screen_and_finds_nothing_out_of_place_at_1280x720()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "longshot-tour-1280x720");
+        // A folder of this run's own: another checkout's tests may be photographing at the same time.
+        var folder = Path.Combine(Path.GetTempPath(), "longshot-tour-1280x720-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         var exe = Path.Combine(AppContext.BaseDirectory, "Longshot.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -1,4 +1,5 @@
 using Longshot.Engine.Input;
+using Longshot.Engine.UI;
 using Longshot.Game.Content.Menu;
 using Longshot.Game.Replays;
 using Longshot.Testing;
@@ -46,7 +47,8 @@ public sealed class ReplayLibraryTests
         Assert.Equal("BEST 1", g.TextOf("ReplayRow1Cell0"));
         Assert.Equal("Classic", g.TextOf("ReplayRow1Cell2"));
         Assert.Equal(["BEST 1", "BEST 2", "BEST 3"], new[] { 2, 3, 4 }.Select(i => g.TextOf($"ReplayRow{i}Cell0")));
-        Assert.Equal("★★★", g.TextOf("ReplayRow2Cell4"));
+        Assert.Equal([true, true, true, false, false, false], new[] { "ReplayRow2Star0", "ReplayRow2Star1", "ReplayRow2Star2", "ReplayRow3Star2", "ReplayRow4Star2", "ReplayRow1Star1" }
+            .Select(n => UiQuery.FindImage(n)!.Color.A > 0.5f));
         Assert.Null(g.WhyNotClickable("ReplayRow4WatchBtn", out _));
         g.ClickStep("ReplayListCloseBtn");
         g.Frames(1);

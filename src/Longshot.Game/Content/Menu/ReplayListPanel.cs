@@ -25,6 +25,8 @@ public static class ReplayListPanel
         ("", 40, 190), ("LEVEL", 240, 130), ("MODE", 380, 150), ("OUTCOME", 540, 150), ("STARS", 700, 150), ("TIME", 860, 120), ("DATE", 990, 230),
     ];
     static readonly Vector2 WatchAt = new(-40, 0), WatchSize = new(150, 58);
+    const float StarStep = 40, StarSize = 32;
+    static readonly Color StarOff = new(1f, 1f, 1f, 0.18f);
     public const string EmptyText = "No replays yet. Finish a mission and it is kept here: the last one, and your three best wins of every level and mode.";
 
     static SceneObject? open;
@@ -112,7 +114,7 @@ public static class ReplayListPanel
             (h.Level + 1).ToString(CultureInfo.InvariantCulture),
             h.Mode == 1 ? "Time" : "Classic",
             r.Won ? "Won" : "Lost",
-            new string('★', Math.Clamp(r.Stars, 0, 3)) + new string('☆', 3 - Math.Clamp(r.Stars, 0, 3)),
+            "",
             string.Create(CultureInfo.InvariantCulture, $"{(int)r.Seconds / 60}:{(int)r.Seconds % 60:00}"),
             h.RecordedAtUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
         ];
@@ -125,6 +127,13 @@ public static class ReplayListPanel
             t.MinSize = 14;
             t.MaxSize = 28;
             t.RaycastTarget = false;
+        }
+        // The stars as the level grid shows them: lit ones in amber, the others dim.
+        for (int k = 0; k < 3; k++)
+        {
+            var star = Icon($"ReplayRow{i}Star{k}", row.SceneObject, UiSprite.Star, anchor: LeftCenter, position: new(Columns[4].X - 30 + 18 + k * StarStep, 0), size: StarSize,
+                color: k < r.Stars ? Amber : StarOff);
+            star.RaycastTarget = false;
         }
         string path = entry.Path;
         Button("ReplayRow" + i + "WatchBtn", row.SceneObject, "WATCH", () => Watch(path), anchor: RightCenter, position: WatchAt, size: WatchSize,

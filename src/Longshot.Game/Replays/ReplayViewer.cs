@@ -207,8 +207,14 @@ public sealed class ReplayViewer : IFrameSystem
     public void FollowBody(int index)
     {
         FollowIndex = Math.Max(0, index);
-        Distance = index == 0 ? 12f : 7f;
-        Pitch = index == 0 ? 28f : 20f;
+        Distance = index == 0 ? 6f : 7f;
+        Pitch = index == 0 ? 12f : 20f;
+        // Behind the player, looking where he looks: his line of fire shows.
+        if (index == 0 && CameraControl.instance is { IsDestroyed: false } rig)
+        {
+            var f = rig.Transform.Forward;
+            Yaw = MathF.Atan2(f.X, f.Z) * Mathx.Rad2Deg;
+        }
     }
 
     void Leave()

@@ -70,6 +70,26 @@ public sealed class ReplayWatchingTests
     }
 
     [Fact]
+    public void Esc_in_the_middle_of_a_replay_goes_back_to_the_main_menu_and_the_game_is_played_again_not_watched()
+    {
+        using var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1, seed: 24);
+        PlayOne(g, level: 1, seed: 24);
+        var store = Settings.Store;
+        g.ClickStep("WinWatchReplayBtn");
+        g.WaitFor("the replay plays", () => ReplayPlayback.Current is { } p && p.File.Input.FramesPlayed > 100, 10);
+        Assert.NotSame(store, Settings.Store);
+
+        Engine.Input.Controls.Script.Press(Content.Controls.GameControls.ViewerLeave);
+        g.WaitFor("the main menu shows", () => SceneManager.ActiveIndex == GameApp.MenuScene, 10);
+        Assert.False(ReplayPlayback.IsWatching);
+        Assert.Null(ReplayPlayback.Last);
+        Assert.Same(store, Settings.Store);
+        Assert.Null(Engine.Core.App.Feed);
+        Assert.Null(Engine.Input.Controls.Tape);
+        Assert.True(g.Logged("Replay left before its end"));
+    }
+
+    [Fact]
     public void A_lost_mission_played_back_with_replay_stores_nothing_not_even_the_death()
     {
         string dir = Path.Combine(Path.GetTempPath(), "longshot-replay-" + Guid.NewGuid().ToString("N")[..8]);

@@ -58,7 +58,7 @@ public static class DesktopStartup
             StartTour(options);
             App.Run(options.Frames, options.Seconds);
             CloseDevices();
-            return 0;
+            return Game.Replays.ReplayPlayback.ExitCode ?? 0;
         }
         catch (StartupException e) { return FailToStart(options, e.Message); }
         finally

@@ -29,6 +29,8 @@ public static class Options
           --autoplay              a bot plays the game through input and clicks
           --tour DIR              the game shows itself: a PNG of every screen and DIR/layout.txt (needs a display)
           --window WxH            size of the window when windowed (default 1280x720)
+          --replay FILE           plays a recorded mission (replays/last.replay in the data folder is the last one);
+                                  headless it exits 0 when the mission came out as recorded
           --help                  this text
         """;
 
@@ -87,6 +89,10 @@ public static class Options
                 case "--autoplay": o.Autoplay = true; break;
                 case "--tour": o.Tour = Value(); if (string.IsNullOrWhiteSpace(o.Tour)) throw new OptionsException("--tour needs a folder"); break;
                 case "--window": o.WindowSize = ParseWindowSize(a, Value()); break;
+                case "--replay":
+                    o.Replay = Value();
+                    if (!File.Exists(o.Replay)) throw new OptionsException($"--replay: there is no file '{o.Replay}'");
+                    break;
                 default:
                     throw new OptionsException($"unknown argument '{a}' (see --help)");
             }

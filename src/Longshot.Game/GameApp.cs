@@ -38,6 +38,7 @@ public static class GameApp
         PlatformServices.UseBranding(Content.Branding.GameBranding.Texts);
         Content.Controls.GameControls.Register();
         Content.Controls.ControlBindings.Load();
+        Replays.MissionTracker.Install();
         SceneManager.Register(StartScene, "start", Content.Start.StartSceneBuilder.Build);
         SceneManager.Register(MenuScene, "menu", Content.Menu.MenuSceneBuilder.Build);
         SceneManager.Register(LoadingScene, "loading", Content.Loading.LoadingSceneBuilder.Build);
@@ -49,6 +50,7 @@ public static class GameApp
         Build.Batch(() => { Content.Persistent.PersistentServicesBuilder.Build(); return 0; });
         int first = options.Scene is >= 0 and <= 3 ? options.Scene : StartScene;
         Log($"Random seed: {options.Seed}");
+        if (options.Replay != null) first = Replays.ReplayPlayback.Launch(options, first);
         SceneManager.LoadNow(first);
     }
 

@@ -24,5 +24,6 @@ public static class GameStatics
         EnemiesStatics.Reset();
         RewardsStatics.Reset();
         ServicesStatics.Reset();
+        Replays.ReplayStatics.Reset();
     }
 }

@@ -30,4 +30,6 @@ public sealed class LaunchOptions
     public static int SystemSeed() => System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
     /// <summary>The folder a tour of every screen is photographed into (null: no tour).</summary>
     public string? Tour { get; set; }
+    /// <summary>A recorded mission to play back instead of the usual start (--replay FILE).</summary>
+    public string? Replay { get; set; }
 }

@@ -11,7 +11,9 @@ public sealed partial class GameHost
     /// </summary>
     public CrashPointRecorder RecordCrashPoints(params string[] watchedFiles)
     {
-        if (Settings.Store is not SqliteSettingsStore and not CrashPointRecorder)
+        // A mission notes what it reads through a wrapper of its own (for its replay); the database is under it.
+        var store = Settings.Store is ReadNotingStore noting ? noting.Inner : Settings.Store;
+        if (store is not SqliteSettingsStore and not CrashPointRecorder)
             throw new InvalidOperationException("crash points need the data folder's settings: start the host with persistentSettings: true");
         CrashPointRecorder? recorder = null;
         Settings.Wrap(store => recorder = new CrashPointRecorder(store, DataDir, watchedFiles));

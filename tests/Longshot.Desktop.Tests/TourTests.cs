@@ -13,11 +13,13 @@ public class TourTests
 {
     static readonly string[] Stops =
     [
-        "splash", "consent", "tutorial-1", "tutorial-2", "tutorial-3", "main-menu", "service-record-empty", "settings", "controls", "weapons",
-        "armory", "armory-purchase", "wheel", "wheel-spun", "daily-rewards", "video-store", "rewarded-ad", "store-result",
-        "rating", "remove-ads", "quit-question", "mode", "level-grid-first", "level-grid-last", "loading", "briefing",
-        "hip-view", "scope", "bullet-camera", "kill-film", "win", "pause", "home-question", "lose", "banner-large",
-        "banner-small", "banner-top-centre", "interstitial-ad", "app-open-ad", "service-record", "mode-stars", "level-grid-stars",
+        "splash", "consent", "tutorial-1", "tutorial-2", "tutorial-3", "main-menu", "service-record-empty", "replay-list-empty", "settings",
+        "controls", "weapons", "armory", "armory-purchase", "wheel", "wheel-spun", "daily-rewards", "video-store", "rewarded-ad",
+        "store-result", "rating", "remove-ads", "quit-question", "mode", "level-grid-first", "level-grid-last", "loading", "briefing",
+        "hip-view", "scope", "bullet-camera", "kill-film", "win", "replay-player-view", "replay-follow-soldier",
+        "replay-follow-player", "replay-free-orbit", "replay-paused", "replay-ended", "pause", "home-question", "lose", "banner-large",
+        "banner-small", "banner-top-centre", "interstitial-ad", "app-open-ad", "service-record", "replay-list", "mode-stars",
+        "level-grid-stars",
     ];
 
     [WindowFact]

@@ -176,7 +176,7 @@ public sealed class RaylibInput : IInputDevice
 
     void ApplyCursor()
     {
-        bool want = Controls.CursorLocked;
+        bool want = Controls.CursorLocked && !Controls.KeepCursorFree;
         if (cursorLocked == want) return;
         cursorLocked = want;
         if (want) Raylib.DisableCursor(); else Raylib.EnableCursor();

@@ -225,7 +225,7 @@ public static class UiDrawing
         for (int i = 0; i < order.Count; i++)
         {
             var c = order[i];
-            if (!c.IsDrawn) continue;
+            if (!c.IsDrawn || c.HiddenFromScreen) continue;
             if (p == Pass.Sign) Mix(i);
             try { DrawTree(c.Transform, 1f, new Feedback2D(1f, Vector2.Zero), live: false); }
             catch (Exception e) { if (p != Pass.Sign) Log.Error($"Drawing canvas '{c.Name}' failed: {e.Message}"); }

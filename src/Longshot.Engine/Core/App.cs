@@ -42,6 +42,21 @@ public interface IAppBackend
     bool Minimised { get; }
 }
 
+/// <summary>
+/// Drives the loop from something other than the clock (a recorded run played back): each frame it says
+/// whether the game advances, with which delta, and whether the frame is drawn.
+/// </summary>
+public interface IFrameFeed
+{
+    /// <summary>
+    /// Called at the start of every frame the game could run, with the clock's delta. True: the game advances by
+    /// <paramref name="delta"/>; false: the frame is held as a suspended one (only what runs while suspended, and the drawing).
+    /// </summary>
+    bool Next(double clockDelta, out double delta);
+    /// <summary>False skips drawing this frame (a fast playback draws only the last of the frames due at once).</summary>
+    bool DrawThisFrame { get; }
+}
+
 public sealed class AppOptions
 {
     public IFrameClock Clock { get; init; } = new SimulatedClock();
@@ -77,6 +92,23 @@ public static class App
     public static bool IsRunning { get; private set; }
     public static IFrameClock Clock => clock;
 
+    /// <summary>While set, the frames advance as this feed says instead of by the clock (see <see cref="IFrameFeed"/>).</summary>
+    public static IFrameFeed? Feed { get; set; }
+    /// <summary>True on a frame the feed holds: nothing of the game runs, input stays as it was.</summary>
+    public static bool HeldByFeed { get; private set; }
+    /// <summary>Called on every frame the game advances, right after time has advanced, with the frame's delta.</summary>
+    public static Action<double>? FrameRecorder { get; set; }
+
+    /// <summary>The loop's time as it stands (taken between frames, e.g. when a scene is built).</summary>
+    public static ClockState CaptureClock() => GameTime.Capture(physicsAccumulator);
+
+    /// <summary>Puts back the loop's time taken by <see cref="CaptureClock"/>.</summary>
+    public static void RestoreClock(in ClockState state)
+    {
+        GameTime.Restore(state);
+        physicsAccumulator = state.PhysicsLeftover;
+    }
+
     /// <summary>True while a modal overlay is up or the window is minimised: the game does not run.</summary>
     public static bool IsSuspended => suspendCount > 0 || (!IsHeadless && Backend is { Minimised: true });
 
@@ -109,6 +141,9 @@ public static class App
         Rng.Reset(options.Seed);
         systems.Clear();
         inputPollers.Clear();
+        Feed = null;
+        FrameRecorder = null;
+        HeldByFeed = false;
         Physics = null;
         Quitting = null;
         physicsAccumulator = 0;
@@ -181,23 +216,31 @@ public static class App
             lastFocused = Backend.Focused;
             World.BroadcastFocus(lastFocused);
         }
-        foreach (var poll in inputPollers) poll();
         double raw = clock.NextDelta();
+        bool held = false;
+        if (Feed is { } feed && !IsSuspended)
+        {
+            if (feed.Next(raw, out double fed)) raw = fed;
+            else held = true;
+        }
+        HeldByFeed = held;
+        foreach (var poll in inputPollers) poll();
         lastRawDelta = raw;
         GameTime.SetOverlayDelta((float)raw);
         MainThread.Pump();
 
-        if (IsSuspended)
+        if (IsSuspended || held)
         {
             foreach (var s in systems)
                 if (s.RunsWhileSuspended) s.Update();
-            Backend?.Render();
+            if (Feed?.DrawThisFrame ?? true) Backend?.Render();
             SceneManager.ProcessPending();
             return;
         }
 
         // 2. Time.
         GameTime.Advance(raw);
+        FrameRecorder?.Invoke(raw);
 
         // 3. Physics steps.
         if (GameTime.TimeScale > 0)
@@ -234,7 +277,7 @@ public static class App
         World.FlushDestroys();
 
         // 6. Render.
-        Backend?.Render();
+        if (Feed?.DrawThisFrame ?? true) Backend?.Render();
 
         // 7. Scene load.
         SceneManager.ProcessPending();

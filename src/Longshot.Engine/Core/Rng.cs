@@ -11,20 +11,39 @@ public static class Rng
 
     public static int Seed { get; private set; } = 12345;
 
-    public static void Reset(int seed) { Seed = seed; random = new Random(seed); }
+    public static void Reset(int seed) { Seed = seed; random = new Random(seed); Draws = 0; }
+
+    /// <summary>
+    /// Values drawn since the last <see cref="Reset"/>: while it is 0 the source stands exactly where
+    /// <c>Reset(Seed)</c> puts it, so a recording can name the state by the seed alone.
+    /// </summary>
+    public static long Draws { get; private set; }
 
     /// <summary>Uniform in [min, max).</summary>
-    public static int Range(int min, int max) => min >= max ? min : random.Next(min, max);
+    public static int Range(int min, int max)
+    {
+        if (min >= max) return min;
+        Draws++;
+        return random.Next(min, max);
+    }
 
     /// <summary>Uniform in [min, max].</summary>
     public static float Range(float min, float max)
     {
         if (min >= max) return min;
+        Draws++;
         return min + (max - min) * (float)(random.NextDouble() * (1.0 + 1e-7));
     }
 
     /// <summary>Uniform in [0, 1].</summary>
-    public static float Value => Math.Min(1f, (float)(random.NextDouble() * (1.0 + 1e-7)));
+    public static float Value
+    {
+        get
+        {
+            Draws++;
+            return Math.Min(1f, (float)(random.NextDouble() * (1.0 + 1e-7)));
+        }
+    }
 
     public static System.Numerics.Vector3 InsideUnitSphere()
     {

@@ -87,6 +87,8 @@ public static class Controls
     public static IReadOnlyList<InputAction> Actions => actions;
 
     /// <summary>The action of a name, for tools and tests; an unknown name is reported once and gives null.</summary>
+    public static bool IsDefined(string name) => byName.ContainsKey(name);
+
     public static InputAction? Find(string name)
     {
         if (byName.TryGetValue(name, out var action)) return action;
@@ -103,10 +105,15 @@ public static class Controls
         Array.Clear(pointerHeld); Array.Clear(pointerPrev);
         devices.Clear();
         Script = new ScriptedInput();
+        tape = null;
+        Array.Clear(livePointerHeld); Array.Clear(livePointerPrev);
+        LivePointerPosition = LivePointerDelta = Vector2.Zero;
+        LiveWheel = 0;
         PointerPosition = Vector2.Zero;
         PointerDelta = Vector2.Zero;
         Wheel = 0;
         CursorLocked = false;
+        KeepCursorFree = false;
         PointerOverUi = false;
         pressedBindings.Clear();
         LastSource = InputSource.None;
@@ -139,11 +146,89 @@ public static class Controls
             if (actions[i].ClampToUnit) v = Math.Clamp(v, -1f, 1f);
             axes[i] = v;
         }
+        for (int b = 0; b < 3; b++) { livePointerPrev[b] = livePointerHeld[b]; livePointerHeld[b] = frame.PointerHeld[b]; }
+        var pos = frame.Pointer ?? LivePointerPosition;
+        LivePointerDelta = pos - LivePointerPosition;
+        LivePointerPosition = pos;
+        LiveWheel = frame.Wheel;
+        if (tape != null)
+        {
+            tape.Apply(App.HeldByFeed);
+            return;
+        }
         Wheel = frame.Wheel;
         for (int b = 0; b < 3; b++) { pointerPrev[b] = pointerHeld[b]; pointerHeld[b] = frame.PointerHeld[b]; }
-        var pos = frame.Pointer ?? PointerPosition;
-        PointerDelta = pos - PointerPosition;
+        PointerDelta = LivePointerDelta;
         PointerPosition = pos;
+    }
+
+    // ---- a recorded run played back ----------------------------------------------------------------
+
+    static InputTape? tape;
+    static readonly bool[] livePointerHeld = new bool[3], livePointerPrev = new bool[3];
+
+    /// <summary>The tape that feeds the game's input now, if one plays.</summary>
+    public static InputTape? Tape => tape;
+
+    /// <summary>The devices' pointer, wheel and buttons: the same as the game's unless a tape plays.</summary>
+    public static Vector2 LivePointerPosition { get; private set; }
+    public static Vector2 LivePointerDelta { get; private set; }
+    public static float LiveWheel { get; private set; }
+    public static bool GetLivePointer(PointerButton b = PointerButton.Left) => livePointerHeld[(int)b];
+    public static bool GetLivePointerDown(PointerButton b = PointerButton.Left) => livePointerHeld[(int)b] && !livePointerPrev[(int)b];
+
+    internal static byte PointerButtonBits() => (byte)((pointerHeld[0] ? 1 : 0) | (pointerHeld[1] ? 2 : 0) | (pointerHeld[2] ? 4 : 0));
+
+    internal static void BeginTape(InputTape t, bool[] startHeld, int[] idOf, Vector2 pointer, byte buttons)
+    {
+        tape = t;
+        for (int i = 0; i < idOf.Length; i++) if (!actions[idOf[i]].Live) held[idOf[i]] = startHeld[i];
+        for (int b = 0; b < 3; b++) pointerHeld[b] = (buttons & (1 << b)) != 0;
+        PointerPosition = pointer;
+        PointerDelta = Vector2.Zero;
+        Wheel = 0;
+        Array.Clear(virtualHeld); Array.Clear(virtualLatch); Array.Clear(virtualAxes);
+    }
+
+    internal static void EndTape(InputTape t)
+    {
+        if (tape != t) return;
+        tape = null;
+        Array.Clear(virtualHeld); Array.Clear(virtualLatch); Array.Clear(virtualAxes);
+    }
+
+    /// <summary>A held frame: the game's input stays as the last frame left it, with no edges and nothing moving.</summary>
+    internal static void HoldTapeState(int[] idOf)
+    {
+        for (int i = 0; i < idOf.Length; i++)
+        {
+            int id = idOf[i];
+            if (actions[id].Live) continue;
+            held[id] = prevHeld[id];
+            axes[id] = 0f;
+        }
+        Array.Copy(pointerHeld, pointerPrev, 3);
+        PointerDelta = Vector2.Zero;
+        Wheel = 0;
+    }
+
+    internal static void ApplyTapeState(int[] idOf, bool[] tapeHeld, float[] tapeAxes, Vector2 pointer, byte buttons, float wheel, InputSource source)
+    {
+        for (int i = 0; i < idOf.Length; i++)
+        {
+            int id = idOf[i];
+            if (actions[id].Live) continue;
+            held[id] = tapeHeld[i];
+            axes[id] = tapeAxes[i];
+        }
+        // What the tape does not know (an action this build added since) rests.
+        for (int id = 0; id < held.Length; id++)
+            if (!actions[id].Live && Array.IndexOf(idOf, id) < 0) { held[id] = false; axes[id] = 0f; }
+        for (int b = 0; b < 3; b++) { pointerPrev[b] = pointerHeld[b]; pointerHeld[b] = (buttons & (1 << b)) != 0; }
+        PointerDelta = pointer - PointerPosition;
+        PointerPosition = pointer;
+        Wheel = wheel;
+        if (source != InputSource.None) LastSource = source;
     }
 
     static bool HeldByBinding(InputAction action)
@@ -222,6 +307,12 @@ public static class Controls
 
     /// <summary>When true the window captures and hides the cursor (play); when false it is free (menus, pause, panels).</summary>
     public static bool CursorLocked { get; set; }
+
+    /// <summary>
+    /// While set, the window leaves the cursor free whatever <see cref="CursorLocked"/> says: someone watches a
+    /// recorded run, whose own state (which the UI and the game read) still has it captured.
+    /// </summary>
+    public static bool KeepCursorFree { get; set; }
 
     /// <summary>True when, last frame, the pointer was over a UI element that takes or blocks clicks.</summary>
     public static bool PointerOverUi { get; internal set; }

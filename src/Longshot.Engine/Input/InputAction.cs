@@ -32,6 +32,15 @@ public sealed class InputAction
     /// <summary>The axis value this frame (look axes in look units, the wheel in tenths per notch, movement −1…1).</summary>
     public float Value => Controls.AxisNow(Id);
 
+    /// <summary>
+    /// Follows the devices even while a recorded run plays back (the keys of whoever watches it); such an action
+    /// is never part of what the game's run reads.
+    /// </summary>
+    public bool Live { get; private set; }
+
+    /// <summary>Marks the action <see cref="Live"/>.</summary>
+    public InputAction KeepLive() { Live = true; return this; }
+
     /// <summary>The desktop inputs that hold this button.</summary>
     public IReadOnlyList<InputBinding> Bindings => bindings;
 

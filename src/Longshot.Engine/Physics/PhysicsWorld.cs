@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     /// <summary>The physics world of the running app.</summary>
     public static PhysicsWorld Current => current ??= new PhysicsWorld();
 
-    internal readonly JWorld World;
+    internal JWorld World;
     readonly SlotTable slots = new();
     bool anyShapesDirty;
     readonly List<BodySlot> dynamicSlots = new();
@@ -42,17 +42,48 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
 
     public PhysicsWorld()
     {
-        World = new JWorld
+        World = NewLibraryWorld();
+        overlapVisitor = VisitOverlap;
+        for (int i = 0; i < 32; i++) layerMatrix[i] = uint.MaxValue;
+    }
+
+    JWorld NewLibraryWorld()
+    {
+        var world = new JWorld
         {
             SubstepCount = 2,
             SolverIterations = (8, 4),
             AllowDeactivation = true,
         };
-        World.BroadPhaseFilter = new ContactPairFilter(this);
-        World.DynamicTree.Filter = KeepPair;
-        World.NarrowPhaseFilter = new ContactRecorder(this);
-        overlapVisitor = VisitOverlap;
-        for (int i = 0; i < 32; i++) layerMatrix[i] = uint.MaxValue;
+        world.BroadPhaseFilter = new ContactPairFilter(this);
+        world.DynamicTree.Filter = KeepPair;
+        world.NarrowPhaseFilter = new ContactRecorder(this);
+        return world;
+    }
+
+    // The library hands out the ids of bodies and shapes from one process-wide counter and keeps its contact
+    // pairs in a table ordered by those ids, so the order contacts are solved in depends on the ids too.
+    static readonly System.Reflection.FieldInfo? LibraryIdCounter =
+        typeof(JWorld).GetField("_idCounter", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
+
+    /// <summary>
+    /// Between scenes, while the world holds nothing: the library's world is made anew (gravity and the layer
+    /// rules kept) and its ids start again from the same point, so a scene built alike steps alike whatever ran
+    /// before it in this process. False, changing nothing, while a body, joint or height field is still in.
+    /// </summary>
+    public bool StartAfresh()
+    {
+        if (disposed || slots.Count > 0 || joints.Count > 0 || fields.Count > 0 || dynamicSlots.Count > 0) return false;
+        var gravity = World.Gravity;
+        World.Dispose();
+        World = NewLibraryWorld();
+        World.Gravity = gravity;
+        contactsNow.Clear();
+        contactsBefore.Clear();
+        triggerPairs.Clear();
+        ignoredBodies.Clear();
+        LibraryIdCounter?.SetValue(null, 0UL);
+        return LibraryIdCounter != null;
     }
 
     /// <summary>Makes a fresh world the app's physics (called when an app starts).</summary>

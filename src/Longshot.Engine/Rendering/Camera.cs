@@ -101,7 +101,9 @@ public sealed class Camera : Behaviour
     public static IReadOnlyList<Camera> DrawOrder()
     {
         sortScratch.Clear();
-        foreach (var c in all) if (c.IsActiveAndEnabled) sortScratch.Add(c);
+        var only = ScreenOverride is { IsDestroyed: false, IsActiveAndEnabled: true } o ? o : null;
+        foreach (var c in all)
+            if (c.IsActiveAndEnabled && (only == null || c == only || c.TargetTexture != null)) sortScratch.Add(c);
         // Insertion sort: stable, no allocation, and the list is short.
         for (int i = 1; i < sortScratch.Count; i++)
         {
@@ -115,7 +117,13 @@ public sealed class Camera : Behaviour
 
     protected internal override void OnAttached() => all.Add(this);
     protected internal override void OnDetached() => all.Remove(this);
-    internal static void ResetAll() => all.Clear();
+    internal static void ResetAll() { all.Clear(); ScreenOverride = null; }
+
+    /// <summary>
+    /// While set (and enabled), the only camera that draws on the screen: an onlooker's view over a run that
+    /// goes on as it would. Drawing only; what the cameras compute is untouched.
+    /// </summary>
+    public static Camera? ScreenOverride { get; set; }
 
     // ---- projections ----------------------------------------------------------------------------
 

@@ -39,6 +39,8 @@ public static class SceneManager
     public static event Action<int>? Loaded;
     /// <summary>Raised before the old scene's objects are destroyed (index of the old scene).</summary>
     public static event Action<int>? Unloading;
+    /// <summary>Raised once the old scene is gone and just before the new one is built (index of the new scene).</summary>
+    public static event Action<int>? Building;
 
     public static void Register(int index, string name, Action build) => scenes[index] = new Entry(name, build);
 
@@ -95,6 +97,7 @@ public static class SceneManager
         ActiveIndex = index;
         ActiveName = entry.Name;
         GameTime.OnSceneLoaded();
+        Building?.Invoke(index);
         World.BeginBatch();
         try { entry.Build(); }
         catch (Exception e) { Log.Error($"Building scene {index} ({entry.Name}) failed: {e}"); }
@@ -112,5 +115,6 @@ public static class SceneManager
         ActiveName = "";
         Loaded = null;
         Unloading = null;
+        Building = null;
     }
 }

@@ -97,6 +97,24 @@ public static class GameTime
     internal static double DeltaExact { get; private set; }
 
     internal static void OnSceneLoaded() => sceneLoadedAt = TimeExact;
+
+    internal static ClockState Capture(double physicsLeftover) => new(TimeExact, RealTimeExact, sceneLoadedAt, FrameCount,
+        timeScale, fixedDeltaTime, deltaTime, unscaledDeltaTime, DeltaExact, smoothDeltaTime, TargetFrameRate, physicsLeftover);
+
+    internal static void Restore(in ClockState s)
+    {
+        TimeExact = s.Time;
+        RealTimeExact = s.RealTime;
+        sceneLoadedAt = s.SceneLoadedAt;
+        FrameCount = s.FrameCount;
+        timeScale = s.TimeScale;
+        fixedDeltaTime = s.FixedStep;
+        deltaTime = s.Delta;
+        unscaledDeltaTime = s.UnscaledDelta;
+        DeltaExact = s.DeltaExact;
+        smoothDeltaTime = s.SmoothDelta;
+        TargetFrameRate = s.TargetFrameRate;
+    }
 }
 
 /// <summary>Where the loop gets each frame's real delta from.</summary>

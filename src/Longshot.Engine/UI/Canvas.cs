@@ -65,6 +65,12 @@ public sealed class Canvas : Behaviour
 
     public UIRect Rect => GetComponent<UIRect>()!;
 
+    /// <summary>
+    /// Left out of the picture only: it lays out and takes the pointer as before (an onlooker's view over a run
+    /// that goes on as it would, which must not change what the run's screen does).
+    /// </summary>
+    public bool HiddenFromScreen { get; set; }
+
     /// <summary>Drawn this frame: enabled, active, and (in camera mode) its camera live.</summary>
     public bool IsDrawn
     {

@@ -114,7 +114,7 @@ public static class UiLayoutCheck
         var list = new List<Item>();
         int order = 0;
         foreach (var c in Canvas.InDrawOrder)
-            if (c.IsDrawn) Walk(c.Transform, 1f, true, null);
+            if (c.IsDrawn && !c.HiddenFromScreen) Walk(c.Transform, 1f, true, null);
         return list;
 
         void Walk(Transform t, float alpha, bool blocks, ScreenRect? clip)

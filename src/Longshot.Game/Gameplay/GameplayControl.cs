@@ -165,7 +165,7 @@ public partial class GameplayControl : Behaviour
         CurrentSelectedLevel = SavedState.CurrentSelectedLevel;
         AdsManager.Instance?.HideLargeBanner();
         AdsManager.Instance?.ShowSmallBanner(2);
-        GameTime.TargetFrameRate = TargetFrameRateFor(PlatformServices.Device.SystemMemoryMB);
+        GameTime.TargetFrameRate = Replays.ReplayPlayback.Current?.File.TargetFrameRate ?? TargetFrameRateFor(PlatformServices.Device.SystemMemoryMB);
 
         SavedState.MarkGameplayHasRun();
         toturialDaark?.SetActive(false);
@@ -437,7 +437,7 @@ public partial class GameplayControl : Behaviour
     }
 
     /// <summary>A scene change starts once; a second tap on any scene-changing button while it runs does nothing.</summary>
-    bool BeginLeaving()
+    internal bool BeginLeaving()
     {
         if (IsLeaving) return false;
         IsLeaving = true;

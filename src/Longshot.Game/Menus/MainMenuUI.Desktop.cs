@@ -3,6 +3,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Menu;
 using Longshot.Game.Gameplay;
 
 namespace Longshot.Game.Menus;
@@ -105,6 +106,7 @@ public partial class MainMenuUI
     {
         if (loadingPannel is { ActiveSelf: true } || briefingPanel is { ActiveSelf: true }) return;
         if (tutorial is { IsOpen: true }) { tutorial.Close(); return; }
+        if (ReplayListPanel.IsOpen) { Click(); ReplayListPanel.Close(); return; }
         if (RewardPopUp is { ActiveSelf: true }) { OnRewardPopUpClose(); return; }
         if (crossPromo is { ActiveSelf: true }) { OnCrossPromo(); return; }
         if (BackOnOverlay()) return;

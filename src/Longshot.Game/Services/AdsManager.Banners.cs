@@ -44,6 +44,7 @@ public partial class AdsManager
     /// <summary>Shows the small banner at a menu (1) or gameplay (2) placement when the switches allow it.</summary>
     public void ShowSmallBanner(int index)
     {
+        if (Replays.ReplayPlayback.IsWatching) return;
         if (!IsInitialize || AdsRemoved || !Online || Switch("bannerAd") == "0") return;
         if (!SmallBannerAllowed(index)) return;
         if (!UsesNetwork("smllBnrNetwork")) return;
@@ -78,6 +79,7 @@ public partial class AdsManager
     /// <summary>Shows the medium rectangle, and hides or keeps the small banner beside it by "bannerAd".</summary>
     public void ShowLargeBanner(int index)
     {
+        if (Replays.ReplayPlayback.IsWatching) return;
         if (!IsInitialize || !Online || AdsRemoved) return;
         SmallBannerBesideLarge(index);
         if (Switch("RectBanner") != "0" && UsesNetwork("rectBnrNetwork")) LargeBannerShowStep(index);

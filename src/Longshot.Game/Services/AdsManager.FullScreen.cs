@@ -77,6 +77,7 @@ public partial class AdsManager
     /// </summary>
     public void ShowRewardedAd(Action? onOpened)
     {
+        if (Replays.ReplayPlayback.IsWatching) return;
         if (!IsInitialize || !Online)
         {
             ShowNoAdNotice();

@@ -22,6 +22,7 @@ public partial class AdsManager
     /// </summary>
     public void showInterstitialAd(int value, int AdPlacementIndex)
     {
+        if (Replays.ReplayPlayback.IsWatching) return;
         if (!IsInitialize)
         {
             // The next level is always reached, ads or not.
@@ -72,6 +73,7 @@ public partial class AdsManager
     /// <summary>A timed interstitial moment (it respects the cool-down).</summary>
     public void showInterstitialAd_WithTimer(int value)
     {
+        if (Replays.ReplayPlayback.IsWatching) return;
         if (!IsInitialize) return;
         StartRoutine(ShowInterstitial_withTimer(value));
     }

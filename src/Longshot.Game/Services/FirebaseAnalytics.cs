@@ -20,9 +20,11 @@ public class FirebaseAnalytics : Behaviour
     }
 
     /// <summary>An event with that name and no parameters.</summary>
-    public void LogEvent_Simple(string name) => PlatformServices.Analytics.LogEvent(name);
+    public void LogEvent_Simple(string name) { if (!Replays.ReplayPlayback.IsWatching) PlatformServices.Analytics.LogEvent(name); }
 
     /// <summary>An event with one integer parameter.</summary>
-    public void LogEvent_Int(string name, string parameter, int parameterValue) =>
-        PlatformServices.Analytics.LogEvent(name, parameter, parameterValue);
+    public void LogEvent_Int(string name, string parameter, int parameterValue)
+    {
+        if (!Replays.ReplayPlayback.IsWatching) PlatformServices.Analytics.LogEvent(name, parameter, parameterValue);
+    }
 }

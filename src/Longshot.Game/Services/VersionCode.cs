@@ -119,6 +119,7 @@ public class VersionCode : Behaviour
 
     void Design(string name)
     {
+        if (Replays.ReplayPlayback.IsWatching) return;
         string id = name + VersionSuffix;
         PlatformServices.Analytics.DesignEvent(id);
         Log.Info(Highlight + id + HighlightEnd);
@@ -127,6 +128,7 @@ public class VersionCode : Behaviour
     /// <summary>A progression event; its log line joins the first name and the second part without a separator.</summary>
     void Progression(ProgressionStatus status, string name, string secondPrefix, int value, string logPrefix)
     {
+        if (Replays.ReplayPlayback.IsWatching) return;
         string id = name + VersionSuffix;
         string number = value.ToString(CultureInfo.InvariantCulture);
         PlatformServices.Analytics.ProgressionEvent(status, id, secondPrefix + number);

@@ -6,6 +6,7 @@ using Longshot.Engine.UI;
 using Longshot.Game.Autoplay;
 using Longshot.Game.Content.Controls;
 using Longshot.Game.Gameplay;
+using Longshot.Game.Replays;
 using Longshot.Game.Services;
 using Longshot.Game.Shooting;
 
@@ -29,6 +30,8 @@ public sealed partial class GameTour
         new("main-menu", () => ClickUnder("TutorialPanel3", "NextBtn"), () => Shows("MainPanel") && !Shows("TutorialPanel3")),
         // The service record of a fresh install, before any mission.
         new("service-record-empty", () => ClickOrFail("RecordBtn"), () => Shows("RecordEmpty")),
+        new("replay-list-empty", () => ClickOrFail("RecordReplaysBtn"), () => Shows("ReplayListEmpty")),
+        new(null, () => ClickOrFail("ReplayListCloseBtn"), () => !Content.Menu.ReplayListPanel.IsOpen),
         new(null, () => ClickOrFail("RecordBackBtn"), () => !Shows("ServiceRecordPanel")),
 
         // The menu's screens and dialogs.
@@ -73,13 +76,28 @@ public sealed partial class GameTour
         new("briefing", null, () => SceneManager.ActiveIndex == GameApp.GameplayScene && Shows("StartButton"), Timeout: 60, Settle: 1.0),
 
         // The mission: hip view, scope, then the bot plays it to the bullet camera, the kill film and the win.
-        new("hip-view", () => ClickOrFail("StartButton"), () => GameplayControl.instance is { PlayerMayAct: true }, Timeout: 10, Settle: 1.0),
+        // Through the pointer, as a player taps it: the mission's recording holds the tap, so its replay starts too.
+        new("hip-view", () => PointerClick("StartButton"), () => GameplayControl.instance is { PlayerMayAct: true }, Timeout: 10, Settle: 1.0),
         new("scope", () => Controls.Script.Press(GameControls.Zoom), () => Scoped(), Timeout: 5, Settle: 1.0),
         new(null, () => Controls.Script.Press(GameControls.Zoom), () => !Scoped(), Timeout: 5),
         new("bullet-camera", StartBot, () => BulletMovement.instance is { IsDestroyed: false }, Timeout: 120, Settle: 0.15),
         new("kill-film", null, () => { if (!KillFilm.IsPlaying) return false; HoldBot(); return true; }, Timeout: 20, Settle: 0.5),
         new("win", null, () => Shows("WinPanel"), Timeout: 40, Settle: 1.5),
-        new(null, () => ClickOrFail("NextBtn"), () => SceneManager.ActiveIndex == GameApp.GameplayScene && Shows("StartButton"), Timeout: 60),
+
+        // The mission just won, watched again from its recording: each of the viewer's cameras, then home.
+        new("replay-player-view", () => ClickOrFail("WinWatchReplayBtn"), () => Watching(framesPlayed: 150), Timeout: 30, Settle: 0.5),
+        new("replay-follow-soldier", () => Viewer(ViewerCamera.Follow, follow: 1), () => Watching(framesPlayed: 200), Timeout: 10, Settle: 0.5),
+        new("replay-follow-player", () => Viewer(ViewerCamera.Follow, follow: 0), () => Watching(framesPlayed: 240), Timeout: 10, Settle: 0.5),
+        new("replay-free-orbit", () => Viewer(ViewerCamera.FreeOrbit, follow: 0), () => Watching(framesPlayed: 280), Timeout: 10, Settle: 0.5),
+        new("replay-paused", () => { if (ReplayPlayback.Current is { } p) { p.Paused = true; p.Speed = 0.25f; } }, () => ReplayPlayback.Current is { Paused: true }, Timeout: 5, Settle: 0.5),
+        new("replay-ended", () => { if (ReplayPlayback.Current is { } p) { p.Paused = false; p.Speed = 4f; } }, () => ReplayPlayback.Current is { Finished: true }, Timeout: 40, Settle: 0.5),
+        new(null, () => Controls.Script.Press(GameControls.ViewerLeave), () => SceneManager.ActiveIndex == GameApp.MenuScene && Shows("MainPanel"), Timeout: 30),
+
+        // On to the second mission from the level grid.
+        new(null, () => ClickOrFail("PlayBtn"), () => Shows("WeaponSelectionPanel") || Shows("ModePanel")),
+        new(null, () => { if (Shows("WeaponSelectionPanel") && !UiQuery.Click("GunSelectBtn")) UiQuery.Click("SelectBtn"); }, () => Shows("ModePanel")),
+        new(null, () => ClickOrFail("ClassicBtn"), () => Shows("LevelPanel")),
+        new(null, () => ClickOrFail("Level2"), () => SceneManager.ActiveIndex == GameApp.GameplayScene && Shows("StartButton"), Timeout: 60),
         new(null, () => ClickOrFail("StartButton"), () => GameplayControl.instance is { PlayerMayAct: true }, Timeout: 10),
         new("pause", () => ClickOrFail("PauseBtn"), () => Shows("PausePanel")),
         new("home-question", () => ClickOrFail("PauseHomeBtn"), () => Shows("TapToHome")),
@@ -105,6 +123,11 @@ public sealed partial class GameTour
 
         // The service record after the won and the lost mission above; Esc closes it.
         new("service-record", () => ClickOrFail("RecordBtn"), () => Shows("RecordFigures")),
+
+        // The saved replays, from the record: the last mission and the best of each level and mode. Esc closes the
+        // list first, then the record.
+        new("replay-list", () => ClickOrFail("RecordReplaysBtn"), () => Shows("ReplayRow0WatchBtn")),
+        new(null, () => Controls.Script.Press(Controls.Cancel), () => !Content.Menu.ReplayListPanel.IsOpen && Shows("ServiceRecordPanel")),
         new(null, () => Controls.Script.Press(Controls.Cancel), () => !Shows("ServiceRecordPanel")),
 
         // The stars the mission above won, on the mode cards and the level grid.
@@ -112,7 +135,21 @@ public sealed partial class GameTour
         new(null, () => { if (Shows("WeaponSelectionPanel") && !UiQuery.Click("GunSelectBtn")) UiQuery.Click("SelectBtn"); }, () => Shows("ModePanel")),
         new("mode-stars", null, () => Shows("ModePanel")),
         new("level-grid-stars", () => ClickOrFail("ClassicBtn"), () => Shows("LevelPanel")),
+
     ];
+
+    // ---- the replay viewer ---------------------------------------------------------------------------
+
+    /// <summary>A replay plays in the viewer and has come at least this far.</summary>
+    static bool Watching(int framesPlayed) =>
+        ReplayPlayback.Current is { } p && SceneManager.ActiveIndex == GameApp.GameplayScene && (p.File.Input.FramesPlayed >= framesPlayed || p.Finished);
+
+    static void Viewer(ViewerCamera mode, int follow)
+    {
+        var viewer = ReplayViewer.Current ?? throw new InvalidOperationException("there is no replay viewer");
+        viewer.FollowBody(follow);
+        while (viewer.Mode != mode) viewer.CycleCamera();
+    }
 
     // ---- what the tour does --------------------------------------------------------------------------
 
@@ -144,6 +181,14 @@ public sealed partial class GameTour
     static AdsManager Ads() => AdsManager.Instance ?? throw new InvalidOperationException("there is no ad controller");
 
     /// <summary>Clicks a widget as a player would (through the pointer routing); throws with the reason when it can't.</summary>
+    /// <summary>Clicks a widget with the scripted pointer (a press and a release over it on the next frames).</summary>
+    static void PointerClick(string name)
+    {
+        UiSystem.LayoutAll();
+        var widget = UiQuery.Find<Selectable>(name) ?? throw new InvalidOperationException($"there is no '{name}' to click");
+        Controls.Script.Click(widget.Rect.ScreenCenter);
+    }
+
     static void ClickOrFail(string name)
     {
         if (!UiQuery.TryClick(name, out var why)) throw new InvalidOperationException($"cannot click '{name}': {why}");

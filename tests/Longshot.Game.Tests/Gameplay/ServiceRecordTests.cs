@@ -4,6 +4,7 @@ using Longshot.Engine.Input;
 using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
 using Longshot.Engine.UI;
+using Longshot.Game.Content.Menu;
 using Longshot.Game.Enemies;
 using Longshot.Game.Gameplay;
 using Longshot.Game.Shooting;
@@ -238,7 +239,7 @@ public class ServiceRecordTests
     }
 
     [Fact]
-    public void A_fresh_install_opens_the_empty_record_with_the_keys_alone_and_they_reach_its_way_back()
+    public void A_fresh_install_opens_the_empty_record_and_its_replays_with_the_keys_alone_and_they_reach_the_way_back()
     {
         using var g = MenuOn(null);
         // Down the main column with the arrow keys to SERVICE RECORD, and Enter.
@@ -252,7 +253,16 @@ public class ServiceRecordTests
         g.CannotClick("PlayBtn", "the service record covers the main screen");
         Key(g, "Vertical", 1f);
         Assert.Equal("RecordBackBtn", UiSystem.Current!.Selected?.Name);
+        // Down to REPLAYS: the saved replays open over the record, and Esc closes them first.
         Key(g, "Vertical", -1f);
+        Assert.Equal("RecordReplaysBtn", UiSystem.Current!.Selected?.Name);
+        g.Press(Controls.Submit);
+        Assert.True(g.Shows("ReplayListEmpty"));
+        g.CannotClick("RecordBackBtn", "the replay list covers the record");
+        g.Press(Controls.Cancel);
+        Assert.False(ReplayListPanel.IsOpen);
+        Assert.True(g.Shows("ServiceRecordPanel"));
+        Key(g, "Vertical", 1f);
         Assert.Equal("RecordBackBtn", UiSystem.Current!.Selected?.Name);
         g.Press(Controls.Submit);
         Assert.False(g.Shows("ServiceRecordPanel"));

@@ -45,6 +45,7 @@ public static class GameplaySceneBuilder
         var ui = GameplayScreen.Build(control);
         playerHud = PlayerRigHud.Build(ui.Hud.ScopeRoot.Transform, ui.Hud.HealthText, ui.Hud.HealthFill);
         PanelOffers.Build(ui.Panels);
+        ReplayOffers.Build(ui.Panels, control);
 
         // Bindings of the mission controller.
         control.playerMain = setups.Select(s => s.Player).ToArray();

@@ -28,7 +28,7 @@ public static class GameplayScreen
         public const float PauseSize = 96, FireSize = 210, ScopeSize = 150, ReloadSize = 120;
         public static readonly Vector2 StartCard = new(780, 300), HeadShot = new(560, 110);
         public static readonly Vector2 PauseCard = new(760, 660), ConfirmCard = new(760, 360), WinCard = new(940, 996);
-        public static readonly Vector2 LoseCard = new(860, 520), ClaimCard = new(700, 380), PopUpCard = new(680, 320), TutorialCard = new(980, 640);
+        public static readonly Vector2 LoseCard = new(860, 620), ClaimCard = new(700, 380), PopUpCard = new(680, 320), TutorialCard = new(980, 640);
         public static readonly Vector2 WideButton = new(420, 92), HalfButton = new(300, 88);
         public static readonly Vector2 LoseButton = new(240, 88);
         public const float LoseButtonStep = 260, CongratulationAfterWinSeconds = 0.5f;
@@ -218,8 +218,9 @@ public static class GameplayScreen
         // The next level pays a bonus of its own: the button says so.
         var nextBtn = UiBuild.Button(winCard, "NextBtn", "NEXT LEVEL  ·  +" + GameplayControl.NextLevelBonus.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS",
             L.BottomCenter, new(0, L.WinNextY), L.WideButton with { X = 520 }, c.OnWinNext, accent: true);
-        UiBuild.Button(winCard, "WinRestartBtn", "RESTART", L.BottomCenter, new(-170, L.WinSmallButtonsY), L.HalfButton, c.onClickToRestart);
-        UiBuild.Button(winCard, "WinHomeBtn", "HOME", L.BottomCenter, new(170, L.WinSmallButtonsY), L.HalfButton, c.onClickToHome);
+        // RESTART and HOME leave room on their right for WATCH REPLAY (ReplayOffers).
+        UiBuild.Button(winCard, "WinRestartBtn", "RESTART", L.BottomCenter, new(-300, L.WinSmallButtonsY), L.HalfButton with { X = 280 }, c.onClickToRestart);
+        UiBuild.Button(winCard, "WinHomeBtn", "HOME", L.BottomCenter, new(0, L.WinSmallButtonsY), L.HalfButton with { X = 280 }, c.onClickToHome);
         UiBuild.IconButton(winCard, "WinRateBtn", UiSprite.Star, L.TopRight, new(-30, -30), 80, c.rateUs);
 
         var lose = Modal(root, "LosePanel", L.LoseCard, out var loseCard);

@@ -27,8 +27,8 @@ public static class ServiceRecordPanel
     const float TableTop = 160f, HeaderHeight = 50f, RowHeight = 66f, RowWidth = 1530f;
     const float NameX = -740f, NameWidth = 500f, FirstFigureX = -100f, FigureStep = 190f, FigureWidth = 184f;
     const int HeaderFont = 26, RowFont = 34;
-    /// <summary>Kept free under the table for one more button of this screen; nothing is built there.</summary>
-    public static readonly Vector2 SpareButtonAt = new(0, -440), SpareButtonSize = new(420, 96);
+    /// <summary>REPLAYS, under the table (and under the empty state's card): the saved replays to watch.</summary>
+    static readonly Vector2 ReplaysButtonAt = new(0, -440), ReplaysButtonSize = new(420, 96);
     /// <summary>The empty state of a fresh install, in the middle of the screen.</summary>
     static readonly Vector2 EmptyCardSize = new(1120, 440);
 
@@ -56,6 +56,11 @@ public static class ServiceRecordPanel
         Totals(figures, view);
         GunTable(figures, view);
         view.empty = EmptyState(screen);
+        Button("RecordReplaysBtn", screen, "REPLAYS", () =>
+        {
+            menu.uiSound(menu.clickSound);
+            ReplayListPanel.Open();
+        }, anchor: Center, position: ReplaysButtonAt, size: ReplaysButtonSize, icon: UiSprite.Play);
         screen.SetActive(false);
 
         MainPanel.AddMainButton(parts, "RecordBtn", "SERVICE RECORD", () =>

@@ -110,6 +110,32 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_cast_past_a_caster_skips_its_own_body_and_gives_the_first_hit_beyond()
+    {
+        var (wall, _, _, _) = Lane();
+        // A character standing before the wall, its head and a held rifle on the line it looks along.
+        var body = SceneObject.Create("Body", new Vector3(0, 0, 0.5f));
+        var head = Box("Head", new Vector3(0, 0, 0.5f), new Vector3(0.3f, 0.3f, 0.3f), layer: HitZoneLayer, trigger: true);
+        head.Transform.SetParent(body.Transform, true);
+        var rifle = Box("Rifle", new Vector3(0, 0, 1.2f), new Vector3(0.1f, 0.1f, 0.8f));
+        rifle.Transform.SetParent(head.Transform, true);
+        App.Step();
+
+        var all = new List<RayHit>();
+        PhysicsQuery.RaycastAll(new Vector3(0, 0, 0.2f), Vector3.UnitZ, all, 30f, PhysicsLayers.Everything, true);
+        Assert.Equal("Head,Rifle,Wall,Zone,Player", Names(all));
+        Assert.True(PhysicsQuery.RaycastPast(body.Transform, new Vector3(0, 0, 0.2f), Vector3.UnitZ, out var past, 30f, PhysicsLayers.Everything, true));
+        Assert.Equal(all[2].Collider, past.Collider);
+        Assert.Equal(all[2].Distance, past.Distance);
+        Assert.Equal(all[2].Point, past.Point);
+        // Past the wall too when the wall is part of the caster; out of range, nothing.
+        wall.Transform.SetParent(body.Transform, true);
+        Assert.True(PhysicsQuery.RaycastPast(body.Transform, new Vector3(0, 0, 0.2f), Vector3.UnitZ, out past, 30f, PhysicsLayers.Everything, true));
+        Assert.Equal("Zone", past.SceneObject.Name);
+        Assert.False(PhysicsQuery.RaycastPast(body.Transform, new Vector3(0, 0, 0.2f), Vector3.UnitZ, out _, 9f, PhysicsLayers.Everything, true));
+    }
+
+    [Fact]
     public void A_sleeping_animated_limb_is_hit_where_it_walks_and_a_listened_zone_hears_it_pass()
     {
         App.Start(new AppOptions());

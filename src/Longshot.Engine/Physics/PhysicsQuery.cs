@@ -77,6 +77,7 @@ public static class PhysicsQuery
 
     static void End()
     {
+        HeightFieldProxy.RayReach = float.PositiveInfinity;
         ignore = null;
         ignoreUnder = null;
         ignoreArray = null;
@@ -102,6 +103,7 @@ public static class PhysicsQuery
         hit = default;
         if (!ValidRay(origin, direction, maxDistance, out var dir)) return false;
         Begin(layerMask, hitTriggers, ignore);
+        HeightFieldProxy.RayReach = maxDistance;
         try
         {
             var o = J(origin);
@@ -127,6 +129,7 @@ public static class PhysicsQuery
         if (!ValidRay(origin, direction, maxDistance, out var dir)) return false;
         Begin(layerMask, hitTriggers, null);
         ignoreUnder = caster;
+        HeightFieldProxy.RayReach = maxDistance;
         try
         {
             var o = J(origin);
@@ -158,6 +161,7 @@ public static class PhysicsQuery
         results.Clear();
         if (!ValidRay(origin, direction, maxDistance, out var dir)) return 0;
         Begin(layerMask, hitTriggers, ignore);
+        HeightFieldProxy.RayReach = maxDistance;
         try
         {
             allHits = results;

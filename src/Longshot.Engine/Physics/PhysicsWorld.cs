@@ -53,6 +53,25 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         World.NarrowPhaseFilter = new ContactRecorder(this);
         overlapVisitor = VisitOverlap;
         for (int i = 0; i < 32; i++) layerMatrix[i] = uint.MaxValue;
+        WarmContacts(ContactsMadeAhead);
+    }
+
+    /// <summary>Contact records the library keeps ready from the start (a ragdoll's first fall needs a few dozen).</summary>
+    const int ContactsMadeAhead = 128;
+
+    /// <summary>
+    /// The library makes a contact's record, and grows the tables that hold them, the first time that many contacts
+    /// exist at once, which in play is mid-way through a kill film. Here that many are made on the world's own
+    /// fixed body and handed back at once, so later contacts take them from the library's pool. Their keys lie far
+    /// above any shape's id and no new id is taken, so nothing the world simulates changes.
+    /// </summary>
+    void WarmContacts(int count)
+    {
+        var body = World.NullBody;
+        var made = new Jitter2.Dynamics.Arbiter[count];
+        for (int i = 0; i < count; i++)
+            World.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue - (ulong)(count + i), body, body, out made[i]);
+        foreach (var a in made) World.Remove(a);
     }
 
     /// <summary>Makes a fresh world the app's physics (called when an app starts).</summary>

@@ -8,12 +8,6 @@ namespace Longshot.Game.Enemies;
 public partial class AI
 {
     /// <summary>
-    /// Every hit of the current sight ray, nearest first. One list serves every soldier: a sight check runs on
-    /// the main thread and is done with it before it returns, and a shared list grows once to the longest ray
-    /// through a crowd instead of each soldier's own list growing as the crowd gathers.
-    /// </summary>
-
-    /// <summary>
     /// Height of the player's chest above the rig's origin: a quarter of the body capsule above its centre.
     /// The rig stands on its feet, so the capsule's own centre height is added.
     /// </summary>

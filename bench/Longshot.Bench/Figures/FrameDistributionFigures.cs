@@ -143,6 +143,9 @@ public sealed class HuntersFrameDistributionFigure : IFrameDistributionFigure
 
     public FrameTimes Measure()
     {
+        // Until the runtime has compiled the frame's code fully, a fresh process runs it several times slower: the
+        // bench's first figure would time the compiler. The same crowd is run for 15 s first, then a new mission timed.
+        using (var warm = new EnemyMission(200, 0)) warm.Host.Frames(900);
         using var mission = new EnemyMission(200, 0);
         // The frame that registers the 200 bodies the bench has just made at once is the bench's, not play's.
         mission.Host.Frames(1);

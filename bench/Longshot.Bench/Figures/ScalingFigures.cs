@@ -9,18 +9,29 @@ namespace Longshot.Bench.Figures;
 /// How a mission's frame grows with its crowd: level 20 with 25 to 800 more soldiers hunting the player, headless.
 /// Each crowd is placed, left 3 s to wake and set off, then timed over three windows of 100 frames while it runs in
 /// over the navigation mesh. The cost per soldier is the frame beyond the bare mission's (its own eight soldiers),
-/// divided by the crowd.
+/// divided by the crowd. Before the first crowd is timed, a crowd and a bare mission are run for a while: until the
+/// runtime has compiled the frame's code fully, a new process runs it several times slower, which would fall on
+/// whichever crowd came first and on the bare mission the others are measured against.
 /// </summary>
 internal static class CrowdScaling
 {
     public static readonly int[] Crowds = { 25, 50, 100, 200, 400, 800 };
-    const int Windows = 3, WindowFrames = 100;
+    const int Windows = 3, WindowFrames = 200;
     static readonly Dictionary<int, double[]> measured = new();
+    static bool warm;
+
+    static void WarmUp()
+    {
+        warm = true;
+        using (var crowd = new EnemyMission(100, 3)) crowd.MillisecondsPerFrame(1200);
+        using (var bare = new EnemyMission(0, 3)) bare.MillisecondsPerFrame(600);
+    }
 
     /// <summary>Milliseconds per frame of each window with <paramref name="crowd"/> extra hunters (0: the bare mission).</summary>
     public static double[] Windowed(int crowd)
     {
         if (measured.TryGetValue(crowd, out var w)) return w;
+        if (!warm) WarmUp();
         using var mission = new EnemyMission(crowd, 3);
         w = new double[Windows];
         for (int i = 0; i < Windows; i++) w[i] = mission.MillisecondsPerFrame(WindowFrames);

@@ -81,6 +81,12 @@ internal sealed class BodySlot
         data.Position = at;
         var tree = Body.World.DynamicTree;
         var shapes = Body.Shapes;
+        // A moved kinematic body is woken only when something needs it awake: a solid collider that pushes
+        // dynamic bodies, or a trigger someone listens to. A crowd's animated trigger limbs sleep, so the
+        // library's step skips them; queries and listened triggers still find them, and their leaves move
+        // without the pair search that nothing of theirs would use.
+        bool wake = !IsStatic && !Body.IsActive && NeedsAwake();
+        bool pairless = !IsStatic && !Body.IsActive && !wake;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -88,12 +94,11 @@ internal sealed class BodySlot
             var box = shape.WorldBoundingBox;
             int node = ((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr;
             var nodes = tree.Nodes;
-            if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.Contains(in box)) tree.Update(shape);
+            if ((uint)node < (uint)nodes.Length && nodes[node].ExpandedBox.Contains(in box)) continue;
+            if (pairless && (uint)node < (uint)nodes.Length) TreeReinsert.Move(tree, shape);
+            else tree.Update(shape);
         }
-        // A moved kinematic body is woken only when something needs it awake: a solid collider that pushes
-        // dynamic bodies, or a trigger someone listens to. A crowd's animated trigger limbs sleep, so the
-        // library's step skips them; queries and listened triggers still find them.
-        if (!IsStatic && !Body.IsActive && NeedsAwake()) Body.SetActivationState(true);
+        if (wake) Body.SetActivationState(true);
     }
 
     bool NeedsAwake()

@@ -49,19 +49,26 @@ internal sealed class HeightFieldProxy : IDynamicTreeProxy, IRayCastable, ISweep
 
     // ---- rays ---------------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// How far the ray being cast reaches, in units of its direction (set by the query around its walk). The tree
+    /// keeps no hit beyond it, so the march across the cells stops there: a ray that skims the ground, such as a
+    /// soldier's line of sight, would otherwise walk to the field's far edge.
+    /// </summary>
+    internal static float RayReach = float.PositiveInfinity;
+
     public bool RayCast(in JVector rayOrigin, in JVector rayDirection, out JVector normal, out float lambda)
     {
-        bool hit = Ray(V(rayOrigin) - origin, V(rayDirection), out var n, out lambda);
+        bool hit = Ray(V(rayOrigin) - origin, V(rayDirection), out var n, out lambda, RayReach);
         normal = J(n);
         return hit;
     }
 
     /// <summary>Ray in the field's frame; lambda is in units of <paramref name="d"/>. A start under the ground is inside (lambda 0).</summary>
-    bool Ray(Vector3 o, Vector3 d, out Vector3 normal, out float lambda)
+    bool Ray(Vector3 o, Vector3 d, out Vector3 normal, out float lambda, float reach = float.PositiveInfinity)
     {
         normal = Vector3.Zero;
         lambda = 0;
-        float t0 = 0, t1 = float.PositiveInfinity;
+        float t0 = 0, t1 = reach;
         if (!Slab(o.X, d.X, 0, sizeX, ref t0, ref t1) || !Slab(o.Y, d.Y, minH - 0.01f, maxH + 0.01f, ref t0, ref t1) || !Slab(o.Z, d.Z, 0, sizeZ, ref t0, ref t1))
             return false;
         if (t0 == 0 && ground.SampleLocal(o.X, o.Z, out float hStart, out _, 0) && o.Y < hStart) return true;

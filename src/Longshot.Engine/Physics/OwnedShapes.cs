@@ -24,7 +24,7 @@ internal interface ITightBounds
 /// </summary>
 internal struct LooseBox
 {
-    public const float Margin = 1.0f;
+    public const float Margin = 0.3f;
     JBoundingBox anchor;
     bool valid;
 

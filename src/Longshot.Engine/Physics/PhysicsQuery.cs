@@ -27,6 +27,7 @@ public static class PhysicsQuery
     static int mask;
     static bool triggers;
     static ICollection<Collider>? ignore;
+    static Transform? ignoreUnder;
     static List<RayHit>? allHits;
     static JVector rayOrigin, rayDirection;
     static float maxDistance;
@@ -52,6 +53,7 @@ public static class PhysicsQuery
         if (!c.Enabled || ((mask >> c.Layer) & 1) == 0) return false;
         if (!triggers && c.IsTrigger) return false;
         if (!c.SceneObject.ActiveInHierarchy) return false;
+        if (ignoreUnder != null && c.Transform.IsChildOf(ignoreUnder)) return false;
         if (ignore == null) return true;
         if (ignoreArray != null)
         {
@@ -75,7 +77,9 @@ public static class PhysicsQuery
 
     static void End()
     {
+        HeightFieldProxy.RayReach = float.PositiveInfinity;
         ignore = null;
+        ignoreUnder = null;
         ignoreArray = null;
         allHits = null;
     }
@@ -99,6 +103,7 @@ public static class PhysicsQuery
         hit = default;
         if (!ValidRay(origin, direction, maxDistance, out var dir)) return false;
         Begin(layerMask, hitTriggers, ignore);
+        HeightFieldProxy.RayReach = maxDistance;
         try
         {
             var o = J(origin);
@@ -108,6 +113,32 @@ public static class PhysicsQuery
                 : W.World.DynamicTree.RayCast(o, d, maxDistance, RayPre, RayPost, out proxy, out normal, out lambda);
             if (!found || proxy is not IOwnedShape s) return false;
             hit = new RayHit(s.Owner, origin + dir * lambda, Vector3.Normalize(V(normal)), lambda, s.Part);
+            return true;
+        }
+        finally { End(); }
+    }
+
+    /// <summary>
+    /// The closest hit along a ray that is not on <paramref name="caster"/> or below it (a character looking out
+    /// from inside its own body). The first of an all-hits list past the caster's own, without walking the rest.
+    /// </summary>
+    public static bool RaycastPast(Transform caster, Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance,
+        int layerMask = PhysicsLayers.DefaultRaycastMask, bool hitTriggers = true)
+    {
+        hit = default;
+        if (!ValidRay(origin, direction, maxDistance, out var dir)) return false;
+        Begin(layerMask, hitTriggers, null);
+        ignoreUnder = caster;
+        HeightFieldProxy.RayReach = maxDistance;
+        try
+        {
+            var o = J(origin);
+            var d = J(dir);
+            bool found = float.IsPositiveInfinity(maxDistance)
+                ? W.World.DynamicTree.RayCast(o, d, RayPre, RayPost, out var proxy, out var normal, out var lambda)
+                : W.World.DynamicTree.RayCast(o, d, maxDistance, RayPre, RayPost, out proxy, out normal, out lambda);
+            if (!found || proxy is not IOwnedShape s) return false;
+            hit = new RayHit(s.Owner, V(o) + V(d) * lambda, Vector3.Normalize(V(normal)), lambda, s.Part);
             return true;
         }
         finally { End(); }
@@ -130,6 +161,7 @@ public static class PhysicsQuery
         results.Clear();
         if (!ValidRay(origin, direction, maxDistance, out var dir)) return 0;
         Begin(layerMask, hitTriggers, ignore);
+        HeightFieldProxy.RayReach = maxDistance;
         try
         {
             allHits = results;

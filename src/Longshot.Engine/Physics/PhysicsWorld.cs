@@ -58,7 +58,26 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         world.BroadPhaseFilter = new ContactPairFilter(this);
         world.DynamicTree.Filter = KeepPair;
         world.NarrowPhaseFilter = new ContactRecorder(this);
+        WarmContacts(world, ContactsMadeAhead);
         return world;
+    }
+
+    /// <summary>Contact records the library keeps ready from the start (a ragdoll's first fall needs a few dozen).</summary>
+    const int ContactsMadeAhead = 128;
+
+    /// <summary>
+    /// The library makes a contact's record, and grows the tables that hold them, the first time that many contacts
+    /// exist at once, which in play is mid-way through a kill film. Here that many are made on the world's own
+    /// fixed body and handed back at once, so later contacts take them from the library's pool. Their keys lie far
+    /// above any shape's id and no new id is taken, so nothing the world simulates changes.
+    /// </summary>
+    static void WarmContacts(JWorld world, int count)
+    {
+        var body = world.NullBody;
+        var made = new Jitter2.Dynamics.Arbiter[count];
+        for (int i = 0; i < count; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue - (ulong)(count + i), body, body, out made[i]);
+        foreach (var a in made) world.Remove(a);
     }
 
     // The library hands out the ids of bodies and shapes from one process-wide counter and keeps its contact

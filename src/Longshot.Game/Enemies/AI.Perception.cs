@@ -8,13 +8,6 @@ namespace Longshot.Game.Enemies;
 public partial class AI
 {
     /// <summary>
-    /// Every hit of the current sight ray, nearest first. One list serves every soldier: a sight check runs on
-    /// the main thread and is done with it before it returns, and a shared list grows once to the longest ray
-    /// through a crowd instead of each soldier's own list growing as the crowd gathers.
-    /// </summary>
-    static readonly List<RayHit> sightHits = new(64);
-
-    /// <summary>
     /// Height of the player's chest above the rig's origin: a quarter of the body capsule above its centre.
     /// The rig stands on its feet, so the capsule's own centre height is added.
     /// </summary>
@@ -131,7 +124,6 @@ public partial class AI
             return;
         }
 
-        PhysicsQuery.RaycastAll(eye, targetDirection, sightHits, targetDistance, searchMask, hitTriggers: true);
         sightBlocked = false;
 
         if (!huntPlayer && timeout < now && attackedTime + 6f < now && TargetIsPlayer && !heardPlayer && !(view?.Sprinting ?? false))
@@ -141,7 +133,6 @@ public partial class AI
                 sightBlocked = true;
                 playerIsBehind = true;
                 targetVisible = false;
-                sightHits.Clear();
                 return;
             }
         }
@@ -149,27 +140,16 @@ public partial class AI
 
         // The target's hierarchy: the whole player rig for the player and its lean object.
         var targetRoot = TargetIsPlayer || TargetIsLean ? playerTransform! : t;
+        // The first thing on the line of sight past the soldier's own body decides: the target, or a blocker.
         bool blocked = false;
-        for (int i = 0; i < sightHits.Count; i++)
+        if (PhysicsQuery.RaycastPast(myTransform, eye, targetDirection, out var hit, targetDistance, searchMask, hitTriggers: true))
         {
-            var hit = sightHits[i];
-            var ht = hit.Transform;
-            if (ht.IsChildOf(myTransform)) continue;
             if (factionNum == 1 && !playerAttacked && playerTransform != null
                 && (hit.Collider == view?.Capsule || hit.Collider == view?.LeanCollider))
-            {
                 blocked = true;
-                break;
-            }
-            if (ht.IsChildOf(targetRoot))
-            {
-                attackHit = hit;
-                break;
-            }
-            blocked = true;
-            break;
+            else if (hit.Transform.IsChildOf(targetRoot)) attackHit = hit;
+            else blocked = true;
         }
-        sightHits.Clear();
 
         if (!blocked)
         {

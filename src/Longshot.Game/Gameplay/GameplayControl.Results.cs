@@ -61,16 +61,19 @@ public partial class GameplayControl
         else VersionCode.instance?.ClassicLevelEnd(index);
     }
 
+    // The win's waits, made once: a wait holds only its length, so one object serves every mission.
+    static readonly WaitRealSeconds OneRealSecond = new(1f), ThreeRealSeconds = new(3f), HalfRealSecond = new(0.5f);
+
     /// <summary>Real time throughout, so the panels keep their pace during the slow-motion kill camera.</summary>
     IEnumerator ActivateWinPanel()
     {
-        yield return new WaitRealSeconds(1f);
+        yield return OneRealSecond;
         CongratulationPanel?.SetActive(true);
         hudSystem?.SetActive(false);
         filmBars?.Hide();
-        yield return new WaitRealSeconds(3f);
+        yield return ThreeRealSeconds;
         AdsManager.Instance?.showInterstitialAd(2, MainMenuUI.levelIndex + 1);
-        yield return new WaitRealSeconds(0.5f);
+        yield return HalfRealSecond;
         Reward2xPanel?.SetActive(true);
         winPanel?.SetActive(true);
         if (headShotText != null) headShotText.Value = headShotNmbr.ToString(CultureInfo.InvariantCulture) + " X 100";

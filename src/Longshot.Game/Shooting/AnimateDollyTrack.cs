@@ -1,4 +1,3 @@
-using System.Collections;
 using Longshot.Engine.Cameras;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
@@ -48,6 +47,9 @@ public class AnimateDollyTrack : Behaviour
     // Effect 3 raises the orbiting camera once; once the dead-enemy camera has taken over it stays down.
     bool orbitRaised;
     bool ending;
+    // Game time at which the dead-enemy camera takes the view (negative: not pending). A plain timer rather
+    // than a routine, so the film's end makes nothing new.
+    double deadEnemyAt = -1;
 
     /// <summary>The path has ended and the hand-over to the dead-enemy camera is under way (or done).</summary>
     public bool IsEnding => ending;
@@ -92,8 +94,9 @@ public class AnimateDollyTrack : Behaviour
             if (!ending)
             {
                 ending = true;
-                StartRoutine(ShowDeadEnemy());
+                deadEnemyAt = GameTime.TimeExact + DeadEnemyDelay;
             }
+            else if (deadEnemyAt >= 0 && GameTime.TimeExact >= deadEnemyAt - 1e-9) ShowDeadEnemy();
         }
         else currTrackPositionPerc = duration > 0f ? (GameTime.Time - startTime) / duration : 1f;
     }
@@ -102,10 +105,13 @@ public class AnimateDollyTrack : Behaviour
 
     float LengthOf(int effect) => effect >= 0 && effect < tracklength.Length ? tracklength[effect] : dolly2?.MaxUnit ?? 0f;
 
+    /// <summary>A switched-off film drops a hand-over it had pending.</summary>
+    protected override void OnDisabled() => deadEnemyAt = -1;
+
     /// <summary>Half a second of game time after the path ends, the dead-enemy camera shows.</summary>
-    IEnumerator ShowDeadEnemy()
+    void ShowDeadEnemy()
     {
-        yield return new WaitSeconds(DeadEnemyDelay);
+        deadEnemyAt = -1;
         if (deadcam != null) deadcam.Priority = DeadEnemyPriority;
         if (rotationCamera != null) rotationCamera.Priority = 0;
     }

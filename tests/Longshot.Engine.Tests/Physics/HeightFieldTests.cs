@@ -32,6 +32,14 @@ public class HeightFieldTests
         Assert.Equal(-8f, hit.Point.X, 2);
         // Starting under the ground it sees nothing of it.
         Assert.False(PhysicsQuery.Raycast(new Vector3(0, Slope(0, 0) - 1, 0), Vector3.UnitY, out _));
+        // A ray skimming the slope meets it 2 m on: within its range, and not when it stops short.
+        var skim = new Vector3(-10, Slope(-10, 0) + 1, 0);
+        Assert.True(PhysicsQuery.Raycast(skim, Vector3.UnitX, out hit, 2.5f));
+        Assert.Equal(-8f, hit.Point.X, 2);
+        Assert.False(PhysicsQuery.Raycast(skim, Vector3.UnitX, out _, 1.5f));
+        var along = new List<RayHit>();
+        Assert.Equal(1, PhysicsQuery.RaycastAll(skim, Vector3.UnitX, along, 2.5f));
+        Assert.Equal(0, PhysicsQuery.RaycastAll(skim, Vector3.UnitX, along, 1.5f));
 
         Assert.True(PhysicsQuery.SphereCast(new Vector3(5, 30, 5), 0.5f, -Vector3.UnitY, out var sweep));
         float centreAtContact = 30 - sweep.Distance;

@@ -108,6 +108,54 @@ public class QueryTests
         Assert.Same(set, hit.Collider);
         Assert.Equal(1, hit.Part);
     }
+
+    [Fact]
+    public void A_ray_cast_past_a_caster_skips_its_own_body_and_gives_the_first_hit_beyond()
+    {
+        var (wall, _, _, _) = Lane();
+        // A character standing before the wall, its head and a held rifle on the line it looks along.
+        var body = SceneObject.Create("Body", new Vector3(0, 0, 0.5f));
+        var head = Box("Head", new Vector3(0, 0, 0.5f), new Vector3(0.3f, 0.3f, 0.3f), layer: HitZoneLayer, trigger: true);
+        head.Transform.SetParent(body.Transform, true);
+        var rifle = Box("Rifle", new Vector3(0, 0, 1.2f), new Vector3(0.1f, 0.1f, 0.8f));
+        rifle.Transform.SetParent(head.Transform, true);
+        App.Step();
+
+        var all = new List<RayHit>();
+        PhysicsQuery.RaycastAll(new Vector3(0, 0, 0.2f), Vector3.UnitZ, all, 30f, PhysicsLayers.Everything, true);
+        Assert.Equal("Head,Rifle,Wall,Zone,Player", Names(all));
+        Assert.True(PhysicsQuery.RaycastPast(body.Transform, new Vector3(0, 0, 0.2f), Vector3.UnitZ, out var past, 30f, PhysicsLayers.Everything, true));
+        Assert.Equal(all[2].Collider, past.Collider);
+        Assert.Equal(all[2].Distance, past.Distance);
+        Assert.Equal(all[2].Point, past.Point);
+        // Past the wall too when the wall is part of the caster; out of range, nothing.
+        wall.Transform.SetParent(body.Transform, true);
+        Assert.True(PhysicsQuery.RaycastPast(body.Transform, new Vector3(0, 0, 0.2f), Vector3.UnitZ, out past, 30f, PhysicsLayers.Everything, true));
+        Assert.Equal("Zone", past.SceneObject.Name);
+        Assert.False(PhysicsQuery.RaycastPast(body.Transform, new Vector3(0, 0, 0.2f), Vector3.UnitZ, out _, 9f, PhysicsLayers.Everything, true));
+    }
+
+    [Fact]
+    public void A_sleeping_animated_limb_is_hit_where_it_walks_and_a_listened_zone_hears_it_pass()
+    {
+        App.Start(new AppOptions());
+        var zone = Box("Zone", new Vector3(20, 0, 0), new Vector3(2, 4, 2), trigger: true);
+        var events = zone.SceneObject.AddComponent<PhysicsEvents>();
+        var limb = Box("Limb", Vector3.Zero, new Vector3(0.3f, 0.6f, 0.3f), layer: HitZoneLayer, trigger: true);
+        Body(limb, kinematic: true);
+        App.RunFor(2);
+        // Walks through the zone and on, a little each frame, far past the margin of its broad-phase box.
+        for (int i = 0; i < 240; i++)
+        {
+            limb.Transform.Position = new Vector3(i * 0.2f, 0, 0);
+            App.Step();
+            if (i % 40 != 0) continue;
+            Assert.True(PhysicsQuery.Raycast(new Vector3(i * 0.2f, 0, -5), Vector3.UnitZ, out var hit, 10f, 1 << HitZoneLayer, true));
+            Assert.Equal("Limb", hit.SceneObject.Name);
+        }
+        Assert.False(PhysicsQuery.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _, 10f, 1 << HitZoneLayer, true));
+        Assert.Equal(new[] { "Zone enter Limb", "Zone exit Limb" }, events.Journal);
+    }
 }
 
 /// <summary>Compares vectors component-wise within a tolerance.</summary>

@@ -63,7 +63,8 @@ public static class DesktopStartup
         catch (StartupException e) { return FailToStart(options, e.Message); }
         finally
         {
-            // A clean exit closes the settings database (its journal folded back in) before the log goes.
+            // A clean exit closes the services and the settings database (its journal folded back in) before the log goes.
+            PlatformServices.Close();
             Settings.Close();
             Log.Reset();
         }

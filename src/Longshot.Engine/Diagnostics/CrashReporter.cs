@@ -99,10 +99,23 @@ public sealed class CrashReporter : ICrashReporter, IDisposable
             TaskScheduler.UnobservedTaskException -= OnUnobserved;
             attached = false;
         }
+        // A check still running would write its probe into a folder the player (or a test) may be removing.
+        try { dependencyCheck?.Wait(TimeSpan.FromSeconds(2)); }
+        catch (AggregateException) { }
         Flush();
     }
 
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() =>
+    /// <summary>The last dependency check, waited for on closing: it writes a probe into the data folder.</summary>
+    Task? dependencyCheck;
+
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        var check = Task.Run(CheckDependencies);
+        dependencyCheck = check;
+        return check;
+    }
+
+    DependencyStatus CheckDependencies()
     {
         if (SimulatedDependencyStatus is { } s) return s;
         if (folder == null) return DependencyStatus.Available;
@@ -116,7 +129,7 @@ public sealed class CrashReporter : ICrashReporter, IDisposable
         }
         catch (UnauthorizedAccessException) { return DependencyStatus.UnavailablePermission; }
         catch (IOException) { return DependencyStatus.UnavailableOther; }
-    });
+    }
 
     public void Log(string line)
     {

@@ -35,6 +35,17 @@ public static class PlatformServices
     /// <summary>The game names itself on the platform's cards (until the next app start).</summary>
     public static void UseBranding(PlatformBranding branding) => Branding = branding;
 
+    /// <summary>
+    /// Called when the process is done with the game: the set is closed (its files flushed, its background work
+    /// waited for), so nothing writes into the data folder after the game has closed. A later start builds a new set.
+    /// </summary>
+    public static void Close()
+    {
+        var old = current;
+        current = null;
+        old?.Dispose();
+    }
+
     /// <summary>Called by the app start: the old set is closed and a fresh one installed, with its overlay views.</summary>
     internal static void InstallFresh()
     {

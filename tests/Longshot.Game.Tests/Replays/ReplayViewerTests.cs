@@ -1,0 +1,96 @@
+using System.Numerics;
+using Longshot.Engine.Core;
+using Longshot.Engine.Input;
+using Longshot.Game.Autoplay;
+using Longshot.Game.Content.Controls;
+using Longshot.Game.Replays;
+using Longshot.Testing;
+using Xunit;
+
+namespace Longshot.Game.Tests.Replays;
+
+/// <summary>The replay viewer driven as an onlooker drives it: through the viewer's keys and the pad's sticks.</summary>
+[Collection("App")]
+public sealed class ReplayViewerTests
+{
+    /// <summary>Wins level 1 with the bot, presses WATCH REPLAY and waits until the replay is under way.</summary>
+    static ReplayViewer Watching(GameHost g, int seed)
+    {
+        var options = new AutoplayOptions { Seed = seed, Missions = [new MissionChoice(0, 1)], Retries = 0, AimErrorDegrees = 0.08 };
+        var bot = AutoplayBot.Install(options);
+        g.WaitFor("the mission is recorded", () => g.Recorded.Count >= 1, 600, () => string.Join("; ", bot.Missions));
+        options.Paused = true;
+        Controls.Script.ReleaseAll();
+        g.ClickStep("WinWatchReplayBtn");
+        g.WaitFor("the replay plays", () => ReplayPlayback.Current is { } p && p.File.Input.FramesPlayed > 30, 10);
+        return ReplayViewer.Current ?? throw new InvalidOperationException("no replay viewer is installed");
+    }
+
+    static Vector3 Flat(float yawDegrees, Vector3 local) =>
+        Vector3.Transform(local, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * Mathx.Deg2Rad));
+
+    /// <summary>Left stick deflection → which way the free orbit's pivot goes, in the camera's own flat frame (forward +Z, right +X).</summary>
+    public static TheoryData<float, float, float, float> LeftStick => new()
+    {
+        { 0f, 1f, 0f, 1f },   // up: ahead
+        { 0f, -1f, 0f, -1f }, // down: back
+        { 1f, 0f, 1f, 0f },   // right: to the right
+        { -1f, 0f, -1f, 0f }, // left: to the left
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftStick))]
+    public void The_pads_left_stick_moves_the_free_orbit_the_way_it_points_and_the_right_stick_orbits(float x, float y, float right, float ahead)
+    {
+        using var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1, seed: 25);
+        var viewer = Watching(g, seed: 25);
+        Controls.Script.Press(GameControls.ViewerPause);
+        g.Frames(2);
+        Controls.Script.Press(GameControls.ViewerCamera);
+        g.Frames(2);
+        Controls.Script.Press(GameControls.ViewerCamera);
+        g.Frames(2);
+        Assert.Equal(ViewerCamera.FreeOrbit, viewer.Mode);
+        Assert.True(ReplayPlayback.Current!.Paused, "the replay did not pause");
+
+        var from = viewer.Pivot;
+        float yaw = viewer.Yaw, pitch = viewer.Pitch;
+        Controls.Script.SetStick(GamepadStick.Left, new Vector2(x, y), frames: 20);
+        g.Frames(22);
+        var moved = viewer.Pivot - from;
+        Assert.True(moved.Length() > 1f, $"the pivot moved only {moved.Length():0.###} m");
+        var want = Vector3.Normalize(Flat(yaw, new Vector3(right, 0, ahead)));
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), want) > 0.999f, $"the pivot moved {moved}, not along {want}");
+        Assert.Equal(yaw, viewer.Yaw);
+        Assert.Equal(pitch, viewer.Pitch);
+
+        // The right stick turns the camera about the pivot and leaves the pivot where it is.
+        var at = viewer.Pivot;
+        Controls.Script.SetStick(GamepadStick.Right, new Vector2(x, y), frames: 10);
+        g.Frames(12);
+        Assert.Equal(at, viewer.Pivot);
+        Assert.Equal(MathF.Sign(x), MathF.Sign(viewer.Yaw - yaw));
+        Assert.Equal(MathF.Sign(y), MathF.Sign(viewer.Pitch - pitch));
+    }
+
+    [Fact]
+    public void The_sticks_move_only_the_viewer_and_the_mission_still_plays_as_recorded()
+    {
+        using var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1, seed: 26);
+        var viewer = Watching(g, seed: 26);
+        Controls.Script.Press(GameControls.ViewerCamera);
+        g.Frames(2);
+        Controls.Script.Press(GameControls.ViewerCamera);
+        g.Frames(2);
+        var keys = SceneObject.FindAll<Engine.UI.Text>().Select(t => t.Value).ToList();
+        Assert.Contains(keys, k => k.Contains("W A S D", StringComparison.Ordinal) && k.Contains("left stick", StringComparison.Ordinal));
+        Assert.Contains(keys, k => k.Contains("arrows", StringComparison.Ordinal) && k.Contains("right stick", StringComparison.Ordinal));
+        var from = viewer.Pivot;
+        Controls.Script.SetStick(GamepadStick.Left, new Vector2(0.6f, 0.8f), frames: 60);
+        Controls.Script.SetStick(GamepadStick.Right, new Vector2(-1f, 0f), frames: 60);
+        g.Frames(30);
+        Assert.NotEqual(from, viewer.Pivot);
+        g.WaitFor("the replay ends", () => ReplayPlayback.Last != null, 120);
+        Assert.Null(ReplayPlayback.Last!.Mismatch);
+    }
+}

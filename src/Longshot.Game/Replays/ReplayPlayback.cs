@@ -91,8 +91,9 @@ public sealed class ReplayPlayback : IFrameFeed
         catch (ReplayFileException e)
         {
             problem = $"The replay {path} cannot be played: {e.Message}";
-            if (e.Problem == ReplayProblem.Damaged && ReplayLibrary.MoveAside(path, e.Message) is { } aside)
-                problem += $". It was moved aside to {aside}";
+            // The caller logs the one message, with where the damaged file went.
+            if (e.Problem == ReplayProblem.Damaged)
+                problem += ". " + ReplayLibrary.AsideText(ReplayLibrary.TryMoveAside(path, out var error), error);
             return null;
         }
     }

@@ -159,6 +159,9 @@ public sealed class ReplayWatchingTests
             {
                 g.Frames(5);
                 Assert.True(g.Logged("cannot be played: " + message) || g.Logged(message), $"no message saying \"{message}\"");
+                var said = g.LogLines.Entries.Where(e => e.Message.Contains(message, StringComparison.Ordinal)).ToList();
+                Assert.True(said.Count == 1, $"the message is logged {said.Count} times:\n" + string.Join("\n", said.Select(e => e.Message)));
+                if (movedAside) Assert.Contains("It was moved aside to ", said[0].Message, StringComparison.Ordinal);
                 Assert.Equal(ReplayPlayback.UnplayableExitCode, ReplayPlayback.ExitCode);
                 Assert.NotEqual(GameApp.GameplayScene, SceneManager.ActiveIndex);
                 Assert.Null(ReplayPlayback.Last);

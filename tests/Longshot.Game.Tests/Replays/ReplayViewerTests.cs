@@ -1,6 +1,7 @@
 using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Input;
+using Longshot.Engine.Platform;
 using Longshot.Game.Autoplay;
 using Longshot.Game.Content.Controls;
 using Longshot.Game.Replays;
@@ -90,6 +91,39 @@ public sealed class ReplayViewerTests
         Controls.Script.SetStick(GamepadStick.Right, new Vector2(-1f, 0f), frames: 60);
         g.Frames(30);
         Assert.NotEqual(from, viewer.Pivot);
+        g.WaitFor("the replay ends", () => ReplayPlayback.Last != null, 120);
+        Assert.Null(ReplayPlayback.Last!.Mismatch);
+    }
+
+    [Fact]
+    public void F11_in_the_recording_leaves_the_onlookers_window_alone_and_the_onlookers_F11_still_works()
+    {
+        using var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1, seed: 27);
+        _ = g.Window;
+        g.Frames(3);
+        g.PressKey(Key.F11);
+        Assert.True(DisplayMode.Fullscreen, "F11 did not go fullscreen while playing");
+        g.PressKey(Key.F11);
+        g.PressKey(Key.F11);
+        Assert.True(DisplayMode.Fullscreen);
+        var options = new AutoplayOptions { Seed = 27, Missions = [new MissionChoice(0, 1)], Retries = 0, AimErrorDegrees = 0.08 };
+        var bot = AutoplayBot.Install(options);
+        g.WaitFor("the mission is recorded", () => g.Recorded.Count >= 1, 600, () => string.Join("; ", bot.Missions));
+        options.Paused = true;
+        Controls.Script.ReleaseAll();
+        g.PressKey(Key.F11);
+        Assert.False(DisplayMode.Fullscreen);
+
+        g.ClickStep("WinWatchReplayBtn");
+        bool toggled = false;
+        g.WaitFor("the replay is well past the recorded F11 presses", () =>
+        {
+            toggled |= DisplayMode.Fullscreen;
+            return ReplayPlayback.Current is { } p && p.File.Input.FramesPlayed > 60;
+        }, 10);
+        Assert.False(toggled, "the replay toggled the window as the recording had");
+        g.PressKey(Key.F11);
+        Assert.True(DisplayMode.Fullscreen, "F11 while watching did nothing");
         g.WaitFor("the replay ends", () => ReplayPlayback.Last != null, 120);
         Assert.Null(ReplayPlayback.Last!.Mismatch);
     }

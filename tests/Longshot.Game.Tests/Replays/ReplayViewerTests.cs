@@ -92,7 +92,7 @@ public sealed class ReplayViewerTests
         g.Frames(30);
         Assert.NotEqual(from, viewer.Pivot);
         g.WaitFor("the replay ends", () => ReplayPlayback.Last != null, 120);
-        Assert.Null(ReplayPlayback.Last!.Mismatch);
+        Assert.True(ReplayPlayback.Last!.Mismatch == null, ReplayPlayback.Last!.Mismatch);
     }
 
     [Fact]
@@ -125,6 +125,6 @@ public sealed class ReplayViewerTests
         g.PressKey(Key.F11);
         Assert.True(DisplayMode.Fullscreen, "F11 while watching did nothing");
         g.WaitFor("the replay ends", () => ReplayPlayback.Last != null, 120);
-        Assert.Null(ReplayPlayback.Last!.Mismatch);
+        Assert.True(ReplayPlayback.Last!.Mismatch == null, ReplayPlayback.Last!.Mismatch);
     }
 }

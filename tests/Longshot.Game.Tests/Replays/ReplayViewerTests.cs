@@ -127,4 +127,28 @@ public sealed class ReplayViewerTests
         g.WaitFor("the replay ends", () => ReplayPlayback.Last != null, 120);
         Assert.True(ReplayPlayback.Last!.Mismatch == null, ReplayPlayback.Last!.Mismatch);
     }
+
+    /// <summary>The mission's pause keys while watching: they pause the replay, never the recorded mission.</summary>
+    public static TheoryData<string> PauseKeys => new() { "P", "Space", "Start" };
+
+    [Theory]
+    [MemberData(nameof(PauseKeys))]
+    public void The_missions_pause_key_pauses_the_replay_and_not_the_mission_it_shows(string key)
+    {
+        using var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1, seed: 29);
+        Watching(g, seed: 29);
+        var playback = ReplayPlayback.Current!;
+        void Press()
+        {
+            if (key == "Start") { Controls.Script.PressBinding(InputBinding.OfPad(GamepadButton.Start)); g.Frames(2); }
+            else g.PressKey(key == "P" ? Key.P : Key.Space);
+        }
+        Press();
+        Assert.True(playback.Paused, $"{key} did not pause the replay");
+        Assert.False(g.Shows("PausePanel"), $"{key} paused the mission being watched");
+        Press();
+        Assert.False(playback.Paused, $"{key} did not go on with the replay");
+        g.WaitFor("the replay ends", () => ReplayPlayback.Last != null, 120);
+        Assert.True(ReplayPlayback.Last!.Mismatch == null, ReplayPlayback.Last!.Mismatch);
+    }
 }

@@ -32,8 +32,9 @@ public static class GameControls
 
     // The replay viewer's keys. They follow the devices while a recorded mission plays back (whose own input
     // comes from the recording), and they are never part of what a mission reads.
+    // The mission's own pause key and button pause the replay too: while watching they are the onlooker's.
     public static readonly InputAction ViewerPause = Engine.Input.Controls.Define("Replay Pause")
-        .BindKey(Key.Space).BindPad(GamepadButton.FaceDown).KeepLive();
+        .BindKey(Key.Space).BindKey(Key.P).BindPad(GamepadButton.FaceDown).BindPad(GamepadButton.Start).KeepLive();
     public static readonly InputAction ViewerLeave = Engine.Input.Controls.Define("Replay Leave")
         .BindKey(Key.Escape).BindPad(GamepadButton.FaceRight).KeepLive();
     public static readonly InputAction ViewerCamera = Engine.Input.Controls.Define("Replay Camera")

@@ -51,7 +51,7 @@ public sealed class ReplayViewerHud
         ("Camera", "Tab", "Y"),
         ("Who to follow", "[  ]", "LB  RB"),
         ("Speed", "-  =", "LT  RT"),
-        ("Pause / one frame", "Space  .", "A  X"),
+        ("Pause / one frame", "Space P  .", "A Start  X"),
         ("Orbit", "drag, arrows", "right stick, D-pad"),
         ("Zoom", "wheel, PgUp PgDn", "stick presses"),
         ("Move (free orbit)", "W A S D", "left stick"),

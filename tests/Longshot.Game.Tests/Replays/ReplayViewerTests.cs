@@ -2,6 +2,7 @@ using System.Numerics;
 using Longshot.Engine.Core;
 using Longshot.Engine.Input;
 using Longshot.Engine.Platform;
+using Longshot.Engine.UI;
 using Longshot.Game.Autoplay;
 using Longshot.Game.Content.Controls;
 using Longshot.Game.Replays;
@@ -150,5 +151,32 @@ public sealed class ReplayViewerTests
         Assert.False(playback.Paused, $"{key} did not go on with the replay");
         g.WaitFor("the replay ends", () => ReplayPlayback.Last != null, 120);
         Assert.True(ReplayPlayback.Last!.Mismatch == null, ReplayPlayback.Last!.Mismatch);
+    }
+
+    [Fact]
+    public void A_window_resized_while_recording_and_again_while_watching_gets_the_recorded_clicks_where_they_were()
+    {
+        using var g = GameHost.Start(scene: GameApp.GameplayScene, level: 1, seed: 28);
+        g.Window.Resize(1280, 720);
+        g.Frames(2);
+        var options = new AutoplayOptions { Seed = 28, Missions = [new MissionChoice(0, 1)], Retries = 0, AimErrorDegrees = 0.08 };
+        var bot = AutoplayBot.Install(options);
+        g.WaitFor("the mission is recorded", () => g.Recorded.Count >= 1, 600, () => string.Join("; ", bot.Missions));
+        options.Paused = true;
+        Controls.Script.ReleaseAll();
+        var recordedEnd = Controls.PointerPosition / new Vector2(UiScreen.Width, UiScreen.Height);
+        Assert.NotEqual(Vector2.Zero, recordedEnd);
+
+        g.ClickStep("WinWatchReplayBtn");
+        g.WaitFor("the replay plays", () => ReplayPlayback.Current is { } p && p.File.Input.FramesPlayed > 3, 10);
+        g.Window.Resize(1920, 1080);
+        Vector2 seen = default;
+        g.WaitFor("the replay ends", () =>
+        {
+            if (ReplayPlayback.Current != null) seen = Controls.PointerPosition / new Vector2(UiScreen.Width, UiScreen.Height);
+            return ReplayPlayback.Last != null;
+        }, 120);
+        Assert.True(ReplayPlayback.Last!.Mismatch == null, ReplayPlayback.Last!.Mismatch);
+        Assert.True(Vector2.Distance(recordedEnd, seen) < 0.002f, $"the pointer ended at {seen} of the screen, recorded at {recordedEnd}");
     }
 }

@@ -125,6 +125,8 @@ public sealed class RaylibInput : IInputDevice
         var look = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
         f.AddLookStick(look.X, -look.Y);
         var move = Stick(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        f.AddStick(GamepadStick.Left, move with { Y = -move.Y });
+        f.AddStick(GamepadStick.Right, look with { Y = -look.Y });
         f.AddAxis(Controls.Horizontal, move.X + PadAxis(Raylib_cs.GamepadButton.LeftFaceRight) - PadAxis(Raylib_cs.GamepadButton.LeftFaceLeft));
         f.AddAxis(Controls.Vertical, -move.Y + PadAxis(Raylib_cs.GamepadButton.LeftFaceUp) - PadAxis(Raylib_cs.GamepadButton.LeftFaceDown));
 

@@ -212,7 +212,7 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
         try { DrawUi?.Invoke(w, h); }
         catch (Exception e) { Log.Error("Drawing the UI failed: " + e); }
         long ui = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (scheduledPath != null && GameTime.RealTimeExact >= scheduledAt - 1e-9)
+        if (scheduledPath != null && GameTime.RunTimeExact >= scheduledAt - 1e-9)
         {
             screenshotPath = scheduledPath;
             scheduledPath = null;

@@ -290,7 +290,7 @@ public static class App
         while (!QuitRequested && !(Backend?.CloseRequested ?? false))
         {
             if (maxFrames is { } mf && frames >= mf) break;
-            if (maxSeconds is { } ms && GameTime.RealTimeExact >= ms - 1e-9) break;
+            if (maxSeconds is { } ms && GameTime.RunTimeExact >= ms - 1e-9) break;
             Step();
             frames++;
         }

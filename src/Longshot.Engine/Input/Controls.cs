@@ -109,6 +109,7 @@ public static class Controls
         Array.Clear(livePointerHeld); Array.Clear(livePointerPrev);
         LivePointerPosition = LivePointerDelta = Vector2.Zero;
         LiveWheel = 0;
+        Array.Clear(liveSticks);
         PointerPosition = Vector2.Zero;
         PointerDelta = Vector2.Zero;
         Wheel = 0;
@@ -151,6 +152,11 @@ public static class Controls
         LivePointerDelta = pos - LivePointerPosition;
         LivePointerPosition = pos;
         LiveWheel = frame.Wheel;
+        for (int i = 0; i < 2; i++)
+        {
+            var v = frame.Sticks[i];
+            liveSticks[i] = v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
+        }
         if (tape != null)
         {
             tape.Apply(App.HeldByFeed);
@@ -166,6 +172,7 @@ public static class Controls
 
     static InputTape? tape;
     static readonly bool[] livePointerHeld = new bool[3], livePointerPrev = new bool[3];
+    static readonly Vector2[] liveSticks = new Vector2[2];
 
     /// <summary>The tape that feeds the game's input now, if one plays.</summary>
     public static InputTape? Tape => tape;
@@ -176,6 +183,8 @@ public static class Controls
     public static float LiveWheel { get; private set; }
     public static bool GetLivePointer(PointerButton b = PointerButton.Left) => livePointerHeld[(int)b];
     public static bool GetLivePointerDown(PointerButton b = PointerButton.Left) => livePointerHeld[(int)b] && !livePointerPrev[(int)b];
+    /// <summary>A gamepad stick as the devices hold it this frame (−1…1, +Y up): never recorded, never taken from a tape.</summary>
+    public static Vector2 LiveStick(GamepadStick stick) => liveSticks[(int)stick];
 
     internal static byte PointerButtonBits() => (byte)((pointerHeld[0] ? 1 : 0) | (pointerHeld[1] ? 2 : 0) | (pointerHeld[2] ? 4 : 0));
 

@@ -12,3 +12,6 @@ public enum GamepadButton
 
 /// <summary>The two analogue triggers.</summary>
 public enum GamepadTrigger { Left, Right }
+
+/// <summary>The two analogue sticks.</summary>
+public enum GamepadStick { Left, Right }

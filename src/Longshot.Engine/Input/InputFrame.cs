@@ -23,6 +23,7 @@ public sealed class InputFrame
     internal Vector2? Pointer;
     internal readonly bool[] PointerHeld = new bool[3];
     internal float Wheel;
+    internal readonly Vector2[] Sticks = new Vector2[2];
     internal readonly HashSet<InputBinding> HeldBindings = new();
     internal readonly List<InputBinding> PressedBindings = new();
     internal InputSource Source;
@@ -36,6 +37,7 @@ public sealed class InputFrame
         Array.Clear(PointerHeld);
         Pointer = null;
         Wheel = 0;
+        Sticks[0] = Sticks[1] = Vector2.Zero;
         HeldBindings.Clear();
         PressedBindings.Clear();
         Source = InputSource.None;
@@ -77,6 +79,15 @@ public sealed class InputFrame
         float dt = Controls.RealFrameTime;
         AddAxis(Controls.MouseX, x * Controls.StickAxisPerSecond * dt);
         AddAxis(Controls.MouseY, y * Controls.StickAxisPerSecond * dt);
+    }
+
+    /// <summary>
+    /// A stick's own deflection (−1…1 each, +Y up, dead zone already taken off), beside whatever actions the device
+    /// feeds from it; read back through <see cref="Controls.LiveStick"/>.
+    /// </summary>
+    public void AddStick(GamepadStick stick, Vector2 deflection)
+    {
+        if (float.IsFinite(deflection.X) && float.IsFinite(deflection.Y)) Sticks[(int)stick] += deflection;
     }
 
     /// <summary>Wheel movement in notches (positive away from the player).</summary>

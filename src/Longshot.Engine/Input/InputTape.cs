@@ -119,7 +119,7 @@ public sealed class InputTape
             }
         }
 
-        var p = Controls.PointerPosition;
+        var p = Controls.PointerPosition * pointerScale;
         if (p != pointer) { flags |= PointerMoved; WriteFloat(p.X); WriteFloat(p.Y); pointer = p; }
         byte buttons = Controls.PointerButtonBits();
         if (buttons != pointerButtons) { flags |= PointerButtons; data[length++] = buttons; pointerButtons = buttons; }
@@ -201,6 +201,13 @@ public sealed class InputTape
     /// Puts the input back at the tape's start and makes it the source of the game's input from the next poll
     /// on. Pointer positions are scaled by <paramref name="scale"/> (this screen's size over the recorded one).
     /// </summary>
+    /// <summary>
+    /// Recording: what the pointer is multiplied by before it is stored (the recording's first screen over the screen
+    /// now, so every position is in the pixels of the screen it started on). Playing: what stored positions are
+    /// multiplied by (the screen now over the recording's first). Both follow a window resized meanwhile.
+    /// </summary>
+    public Vector2 PointerScale { get => pointerScale; set => pointerScale = value; }
+
     public void BeginPlayback(Vector2 scale)
     {
         idOf = new int[names.Length];

@@ -12,6 +12,7 @@ public sealed class ScriptedInput : IInputDevice
     readonly Dictionary<InputAction, int> buttonFrames = new();
     readonly HashSet<InputAction> holds = new();
     readonly Dictionary<InputAction, (float value, int frames)> axisFrames = new();
+    readonly (Vector2 value, int frames)[] stickFrames = new (Vector2, int)[2];
     readonly Queue<PointerStep> pointerSteps = new();
     readonly bool[] pointerHolds = new bool[3];
     float pendingWheel;
@@ -44,6 +45,9 @@ public sealed class ScriptedInput : IInputDevice
 
     /// <summary>Sets an axis to a value on each of the next <paramref name="frames"/> frames.</summary>
     public void SetAxis(InputAction axis, float value, int frames = 1) => axisFrames[axis] = (value, Math.Max(frames, 1));
+
+    /// <summary>Deflects a gamepad stick (−1…1 each, +Y up) on each of the next <paramref name="frames"/> frames.</summary>
+    public void SetStick(GamepadStick stick, Vector2 value, int frames = 1) => stickFrames[(int)stick] = (value, Math.Max(frames, 1));
 
     // By name, for tests and tools that hold no handle (an unknown name is reported once and ignored).
     public void Press(string button, int frames = 1) { if (Controls.Find(button) is { } a) Press(a, frames); }
@@ -92,6 +96,7 @@ public sealed class ScriptedInput : IInputDevice
     public void ReleaseAll()
     {
         buttonFrames.Clear(); holds.Clear(); axisFrames.Clear(); pointerSteps.Clear(); bindingFrames.Clear();
+        System.Array.Clear(stickFrames);
         System.Array.Clear(pointerHolds);
         pendingWheel = 0;
     }
@@ -120,6 +125,14 @@ public sealed class ScriptedInput : IInputDevice
         {
             var (value, frames) = axisFrames[name];
             if (frames <= 1) axisFrames.Remove(name); else axisFrames[name] = (value, frames - 1);
+        }
+        for (int i = 0; i < stickFrames.Length; i++)
+        {
+            var (value, frames) = stickFrames[i];
+            if (frames <= 0) continue;
+            frame.AddStick((GamepadStick)i, value);
+            frame.ReportSource(InputSource.Gamepad);
+            stickFrames[i] = (value, frames - 1);
         }
         if (pendingWheel != 0) { frame.AddWheel(pendingWheel); pendingWheel = 0; }
         // A binding's count is negative until its first frame has been reported as a press.

@@ -29,6 +29,11 @@ public static class GameTime
     /// <summary>The same clocks kept in double precision, so long runs and exact waits do not drift.</summary>
     public static double TimeExact { get; private set; }
     public static double RealTimeExact { get; private set; }
+    /// <summary>
+    /// Real seconds this run has stepped, which a restored clock (a replay picks up the recording's) leaves alone:
+    /// what a run's own limits (quit after so long, a picture at a moment) are measured in.
+    /// </summary>
+    public static double RunTimeExact { get; private set; }
     static double sceneLoadedAt;
     public static int FrameCount { get; private set; }
     public static bool InPhysicsStep { get; internal set; }
@@ -70,7 +75,7 @@ public static class GameTime
         fixedDeltaTime = DefaultFixedStep;
         deltaTime = unscaledDeltaTime = 0;
         smoothDeltaTime = 1f / 60f;
-        TimeExact = RealTimeExact = sceneLoadedAt = 0;
+        TimeExact = RealTimeExact = RunTimeExact = sceneLoadedAt = 0;
         FrameCount = 0;
         InPhysicsStep = false;
         TargetFrameRate = 60;
@@ -90,6 +95,7 @@ public static class GameTime
         smoothDeltaTime += (deltaTime - smoothDeltaTime) * 0.2f;
         TimeExact += scaled;
         RealTimeExact += realDelta;
+        RunTimeExact += realDelta;
         FrameCount++;
     }
 

@@ -99,7 +99,12 @@ public sealed class MissionTracker : IFrameSystem
         noting.BeginNoting();
         tape = InputTape.StartRecording();
         var recording = tape;
-        App.FrameRecorder = d => recording.Capture(d);
+        App.FrameRecorder = d =>
+        {
+            // Pointer positions are kept in the pixels of the screen the mission started on, however the window changes.
+            recording.PointerScale = new Vector2(screenW / (float)UiScreen.Width, screenH / (float)UiScreen.Height);
+            recording.Capture(d);
+        };
     }
 
     /// <summary>The mission is left (or a new scene comes): a recording not finished is dropped, a playback ends.</summary>

@@ -117,23 +117,35 @@ public static class ReplayLibrary
         }
     }
 
-    /// <summary>Moves a damaged replay out of the way under a dated name beside it; returns where it went.</summary>
+    /// <summary>Moves a damaged replay out of the way under a dated name beside it, and logs it; returns where it went.</summary>
     public static string? MoveAside(string path, string why)
     {
+        var aside = TryMoveAside(path, out var error);
+        Log.Warning($"The replay {path} cannot be played: {why}. " + AsideText(aside, error));
+        return aside;
+    }
+
+    /// <summary>Moves a damaged replay out of the way under a dated name beside it without a word; the caller says what happened.</summary>
+    public static string? TryMoveAside(string path, out string? error)
+    {
+        error = null;
         string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (int n = 2; File.Exists(aside); n++) aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
             File.Move(path, aside);
-            Log.Warning($"The replay {path} cannot be played: {why}. It was moved aside to {aside}");
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The replay {path} cannot be played: {why}. It could not be moved aside ({e.Message})");
+            error = e.Message;
             return null;
         }
     }
+
+    /// <summary>The sentence that says where a damaged replay went.</summary>
+    public static string AsideText(string? aside, string? error) =>
+        aside != null ? $"It was moved aside to {aside}" : $"It could not be moved aside ({error})";
 
     /// <summary>Writes to a temporary file beside the target, flushes it to disk, then renames it over the target.</summary>
     public static void WriteAtomically(string path, byte[] bytes)

@@ -91,8 +91,9 @@ public sealed class ReplayPlayback : IFrameFeed
         catch (ReplayFileException e)
         {
             problem = $"The replay {path} cannot be played: {e.Message}";
-            if (e.Problem == ReplayProblem.Damaged && ReplayLibrary.MoveAside(path, e.Message) is { } aside)
-                problem += $". It was moved aside to {aside}";
+            // The caller logs the one message, with where the damaged file went.
+            if (e.Problem == ReplayProblem.Damaged)
+                problem += ". " + ReplayLibrary.AsideText(ReplayLibrary.TryMoveAside(path, out var error), error);
             return null;
         }
     }
@@ -161,15 +162,12 @@ public sealed class ReplayPlayback : IFrameFeed
         MainMenuUI.levelIndex = File.Level;
         MainMenuUI.ModeIndex = File.Mode;
         MainMenuUI.gunIndex = File.Gun;
-        var scale = Vector2.One;
         if (App.IsHeadless)
         {
             savedScreen = (UiScreen.Width, UiScreen.Height);
             if (File.ScreenWidth > 0 && File.ScreenHeight > 0) UiScreen.SetSize(File.ScreenWidth, File.ScreenHeight);
         }
-        else if (File.ScreenWidth > 0 && File.ScreenHeight > 0)
-            scale = new Vector2(UiScreen.Width / (float)File.ScreenWidth, UiScreen.Height / (float)File.ScreenHeight);
-        File.Input.BeginPlayback(scale);
+        File.Input.BeginPlayback(ScreenScale());
         App.Feed = this;
         App.Quitting += Close;
         AdsManager.Instance?.HideSmallBanner();
@@ -177,6 +175,11 @@ public sealed class ReplayPlayback : IFrameFeed
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Replay: level {File.Level + 1}, {File.ModeName}, recorded {File.RecordedAtUtc:yyyy-MM-dd HH:mm} UTC, {File.Input.Frames} frames"));
     }
+
+    /// <summary>This screen's size over the recording's first (a window resized while watching is followed frame by frame).</summary>
+    Vector2 ScreenScale() => File.ScreenWidth > 0 && File.ScreenHeight > 0
+        ? new Vector2(UiScreen.Width / (float)File.ScreenWidth, UiScreen.Height / (float)File.ScreenHeight)
+        : Vector2.One;
 
     /// <summary>The recording's last frame has run: how it came out is held against the recording.</summary>
     internal void Finish(MissionResult played)
@@ -247,6 +250,7 @@ public sealed class ReplayPlayback : IFrameFeed
         }
         if (Fast)
         {
+            File.Input.PointerScale = ScreenScale();
             delta = pendingDelta;
             havePending = false;
             return true;
@@ -255,6 +259,7 @@ public sealed class ReplayPlayback : IFrameFeed
         if (stepOnce) { budget = Math.Max(budget, pendingDelta); stepOnce = false; }
         if (budget + 1e-9 < pendingDelta) { undrawn = 0; return false; }
         budget -= pendingDelta;
+        File.Input.PointerScale = ScreenScale();
         delta = pendingDelta;
         havePending = false;
         // More frames due at once: only the last is drawn (a few at most, so a slow machine still shows pictures).

@@ -31,7 +31,7 @@ public sealed class ReplayViewer : IFrameSystem
     public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f, 4f };
     /// <summary>Real seconds the end card stays before the viewer goes back to the menu.</summary>
     public const float EndHoldSeconds = 3f;
-    const float OrbitDegreesPerSecond = 90f, DragDegreesPerPixel = 0.3f, MinDistance = 2f, MaxDistance = 80f, FollowHeight = 1.4f;
+    const float OrbitDegreesPerSecond = 90f, StickOrbitDegreesPerSecond = 120f, DragDegreesPerPixel = 0.3f, MinDistance = 2f, MaxDistance = 80f, FollowHeight = 1.4f;
 
     public static ReplayViewer? Current => App.GetSystem<ReplayViewer>();
 
@@ -143,6 +143,10 @@ public sealed class ReplayViewer : IFrameSystem
         if (GameControls.ViewerOrbitRight.Down) Yaw += turn;
         if (GameControls.ViewerOrbitUp.Down) Pitch += turn;
         if (GameControls.ViewerOrbitDown.Down) Pitch -= turn;
+        // The pad's right stick orbits (up raises the camera, as the D-pad does), its left stick moves the free orbit.
+        var orbitStick = Controls.LiveStick(GamepadStick.Right);
+        Yaw += orbitStick.X * StickOrbitDegreesPerSecond * dt;
+        Pitch += orbitStick.Y * StickOrbitDegreesPerSecond * dt;
         if (Controls.GetLivePointer(PointerButton.Left) || Controls.GetLivePointer(PointerButton.Right))
         {
             var d = Controls.LivePointerDelta;
@@ -167,7 +171,11 @@ public sealed class ReplayViewer : IFrameSystem
             if (GameControls.ViewerBack.Down) move -= forward;
             if (GameControls.ViewerRight.Down) move += right;
             if (GameControls.ViewerLeft.Down) move -= right;
-            if (move != Vector3.Zero) Pivot += Vector3.Normalize(move) * pace;
+            if (move != Vector3.Zero) move = Vector3.Normalize(move);
+            var moveStick = Controls.LiveStick(GamepadStick.Left);
+            move += forward * moveStick.Y + right * moveStick.X;
+            if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+            Pivot += move * pace;
         }
     }
 

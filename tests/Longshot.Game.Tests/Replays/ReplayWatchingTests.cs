@@ -47,7 +47,11 @@ public sealed class ReplayWatchingTests
         g.WaitFor("the 2× offer shows on the win card", () => g.Shows("Watch2xBtn"), 5);
         g.Frames(2);
         Assert.Null(g.WhyNotClickable("WinWatchReplayBtn", out _));
-        Assert.Equal(WatchReplayOffer.GivesUpDouble, SceneObject.Find("WinWatchReplayBtn")!.GetComponentInChildren<Text>()!.Value);
+        var label = SceneObject.Find("WinWatchReplayBtn")!.GetComponentInChildren<Text>()!;
+        Assert.Equal(WatchReplayOffer.GivesUpDouble, label.Value);
+        // Both cards' buttons read WATCH REPLAY, the win card's on two lines in its tight bottom row.
+        Assert.All(new[] { WatchReplayOffer.GivesUpDouble, WatchReplayOffer.GivesUpSkip, WatchReplayOffer.Plain },
+            t => Assert.StartsWith(WatchReplayOffer.Plain, t, StringComparison.Ordinal));
         var before = Stored();
         int events = PlatformServices.Analytics.Events.Count;
         // What is stored once the replay has let go of the game, before the menu it goes back to is built.
@@ -159,6 +163,9 @@ public sealed class ReplayWatchingTests
             {
                 g.Frames(5);
                 Assert.True(g.Logged("cannot be played: " + message) || g.Logged(message), $"no message saying \"{message}\"");
+                var said = g.LogLines.Entries.Where(e => e.Message.Contains(message, StringComparison.Ordinal)).ToList();
+                Assert.True(said.Count == 1, $"the message is logged {said.Count} times:\n" + string.Join("\n", said.Select(e => e.Message)));
+                if (movedAside) Assert.Contains("It was moved aside to ", said[0].Message, StringComparison.Ordinal);
                 Assert.Equal(ReplayPlayback.UnplayableExitCode, ReplayPlayback.ExitCode);
                 Assert.NotEqual(GameApp.GameplayScene, SceneManager.ActiveIndex);
                 Assert.Null(ReplayPlayback.Last);

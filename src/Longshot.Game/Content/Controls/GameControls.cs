@@ -27,12 +27,14 @@ public static class GameControls
         .BindKey(Key.Escape).BindKey(Key.P).BindPad(GamepadButton.Start);
     public static readonly InputAction HoldBreath = Engine.Input.Controls.Define("Hold Breath")
         .BindKey(Key.LeftShift).BindKey(Key.RightShift).BindPad(GamepadButton.LeftStick);
-    public static readonly InputAction ToggleFullscreen = Engine.Input.Controls.Define("Toggle Fullscreen").BindKey(Key.F11);
+    // The window belongs to whoever is at the keyboard: a replay neither toggles it as it was toggled then nor keeps F11 from the onlooker.
+    public static readonly InputAction ToggleFullscreen = Engine.Input.Controls.Define("Toggle Fullscreen").BindKey(Key.F11).KeepLive();
 
     // The replay viewer's keys. They follow the devices while a recorded mission plays back (whose own input
     // comes from the recording), and they are never part of what a mission reads.
+    // The mission's own pause key and button pause the replay too: while watching they are the onlooker's.
     public static readonly InputAction ViewerPause = Engine.Input.Controls.Define("Replay Pause")
-        .BindKey(Key.Space).BindPad(GamepadButton.FaceDown).KeepLive();
+        .BindKey(Key.Space).BindKey(Key.P).BindPad(GamepadButton.FaceDown).BindPad(GamepadButton.Start).KeepLive();
     public static readonly InputAction ViewerLeave = Engine.Input.Controls.Define("Replay Leave")
         .BindKey(Key.Escape).BindPad(GamepadButton.FaceRight).KeepLive();
     public static readonly InputAction ViewerCamera = Engine.Input.Controls.Define("Replay Camera")

@@ -44,7 +44,8 @@ public static class ReplayOffers
 public sealed class WatchReplayOffer : Behaviour
 {
     public const string Plain = "WATCH REPLAY";
-    public const string GivesUpDouble = "REPLAY  ·  GIVES UP 2×";
+    /// <summary>Two lines: the win card's bottom row has no room for it on one.</summary>
+    public const string GivesUpDouble = "WATCH REPLAY\nGIVES UP 2×";
     public const string GivesUpSkip = "WATCH REPLAY  ·  GIVES UP THE SKIP";
 
     public GameplayControl? mission;

@@ -51,10 +51,10 @@ public sealed class ReplayViewerHud
         ("Camera", "Tab", "Y"),
         ("Who to follow", "[  ]", "LB  RB"),
         ("Speed", "-  =", "LT  RT"),
-        ("Pause / one frame", "Space  .", "A  X"),
-        ("Orbit", "drag, arrows", "D-pad"),
+        ("Pause / one frame", "Space P  .", "A Start  X"),
+        ("Orbit", "drag, arrows", "right stick, D-pad"),
         ("Zoom", "wheel, PgUp PgDn", "stick presses"),
-        ("Move (free orbit)", "W A S D", "—"),
+        ("Move (free orbit)", "W A S D", "left stick"),
         ("Main menu", "Esc", "B"),
     };
 

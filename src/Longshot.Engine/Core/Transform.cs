@@ -28,8 +28,28 @@ public sealed class Transform
     public Transform Root { get { var t = this; while (t.Parent != null) t = t.Parent; return t; } }
     public string Name => SceneObject.Name;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; lets caches notice moves.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform or an ancestor changed since it was last read; lets caches notice moves.
+    /// Compare it for equality only: changes nobody has looked at in between may share one step.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (!versionSeen) NoteVersionSeen();
+            return version;
+        }
+    }
+
+    int version;
+    // Someone read the Version of this transform or one below it since that part of the tree last changed.
+    // Set on the way up to the root, so an unseen transform has only unseen ones below it.
+    bool versionSeen;
+
+    void NoteVersionSeen()
+    {
+        for (var t = this; t != null && !t.versionSeen; t = t.Parent) t.versionSeen = true;
+    }
 
     public void SetParent(Transform? parent, bool keepWorldPose = true)
     {
@@ -177,11 +197,23 @@ public sealed class Transform
     internal void DetachChild(Transform child) => children.Remove(child);
 
     /// <summary>This transform and every descendant recompute their world pose when next read.</summary>
+    /// <remarks>
+    /// A child that is already dirty and whose subtree nobody has read a Version of since is skipped: everything
+    /// below a dirty transform is dirty too (a pose is refreshed parent first), and no reader holds the versions
+    /// there, so a second move of a soldier's root in one frame does not walk his whole rig again.
+    /// </remarks>
     void MarkDirty()
     {
-        Version++;
+        version++;
         dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        versionSeen = false;
+        var list = children;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.dirty && !c.versionSeen) continue;
+            c.MarkDirty();
+        }
     }
 
     void Refresh()

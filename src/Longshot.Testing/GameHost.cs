@@ -92,6 +92,8 @@ public sealed partial class GameHost : IDisposable
 
     public void Dispose()
     {
+        // The services first: their background work (the crash reporter's folder check) ends before the folder goes.
+        PlatformServices.Close();
         Log.Reset();
         Settings.Use(new MemorySettingsStore());
         if (ownsDataDir)

@@ -15,18 +15,22 @@ public class FireBaseCrashlytic : Behaviour
     protected override void OnFirstFrame()
     {
         var crash = PlatformServices.Crash;
-        // The check completes off the main thread; the continuation touches only the reporter and the log.
+        // The check completes off the main thread; its outcome is handed to the main thread, so a check that
+        // ends after this app has stopped (its folder already gone) never speaks into the next app's log.
         crash.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
             var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
-            if (status != DependencyStatus.Available)
+            MainThread.Post(() =>
             {
-                Log.Error("Could not resolve all crash reporter dependencies: " + status);
-                return;
-            }
-            crash.Log(StartedLine);
-            crash.ReportUncaughtExceptionsAsFatal = true;
-            Started = true;
+                if (status != DependencyStatus.Available)
+                {
+                    Log.Error("Could not resolve all crash reporter dependencies: " + status);
+                    return;
+                }
+                crash.Log(StartedLine);
+                crash.ReportUncaughtExceptionsAsFatal = true;
+                Started = true;
+            });
         }, TaskScheduler.Default);
     }
 }

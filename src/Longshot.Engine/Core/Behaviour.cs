@@ -55,6 +55,21 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => Scheduler.Start(this, routine);
 
+    /// <summary>
+    /// Makes a routine without starting it; <see cref="StartRoutine(Routine)"/> starts it later exactly as
+    /// <see cref="StartRoutine(IEnumerator)"/> would have, without allocating at that moment.
+    /// </summary>
+    public Routine MakeRoutine(IEnumerator routine) => Scheduler.Make(this, routine);
+
+    /// <summary>Starts a routine made by <see cref="MakeRoutine"/>; each is started once.</summary>
+    public Routine StartRoutine(Routine made)
+    {
+        if (made.Owner != this) throw new ArgumentException("the routine was made by another behaviour", nameof(made));
+        if (!made.waitingToStart) throw new InvalidOperationException("the routine was started already or stopped");
+        made.waitingToStart = false;
+        return Scheduler.Start(made);
+    }
+
     public void StopRoutine(Routine? routine) { if (routine != null) Scheduler.Stop(routine); }
 
     public void StopAllRoutines() => Scheduler.StopAll(this);

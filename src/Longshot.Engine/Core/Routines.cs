@@ -41,6 +41,8 @@ public sealed class Routine
 
     public Behaviour Owner { get; }
     public bool IsDone { get; internal set; }
+    /// <summary>Made ahead and not yet started (see <see cref="Behaviour.MakeRoutine"/>).</summary>
+    internal bool waitingToStart;
 }
 
 /// <summary>A call scheduled after a delay.</summary>
@@ -65,9 +67,14 @@ public static class Scheduler
     static readonly List<DelayedCall> calls = new();
     static bool anyDone;
 
-    internal static Routine Start(Behaviour owner, IEnumerator body)
+    internal static Routine Start(Behaviour owner, IEnumerator body) => Start(new Routine(owner, body));
+
+    /// <summary>A routine made now and started later, so that starting it at a busy moment allocates nothing.</summary>
+    internal static Routine Make(Behaviour owner, IEnumerator body) => new(owner, body) { waitingToStart = true };
+
+    internal static Routine Start(Routine r)
     {
-        var r = new Routine(owner, body);
+        var owner = r.Owner;
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: {owner} is inactive.");
@@ -82,6 +89,7 @@ public static class Scheduler
 
     internal static void Stop(Routine r)
     {
+        if (r.waitingToStart) { r.waitingToStart = false; r.IsDone = true; return; }
         if (r.IsDone) return;
         Finish(r);
     }

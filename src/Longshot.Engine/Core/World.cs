@@ -16,8 +16,8 @@ internal static class World
     static readonly List<Behaviour> startQueue = new();
     static readonly List<Behaviour> startBatch = new();
     static bool startBatchInUse;
-    static readonly List<SceneObject> destroyObjects = new();
-    static readonly List<Behaviour> destroyBehaviours = new();
+    static readonly List<SceneObject> destroyObjects = new(16);
+    static readonly List<Behaviour> destroyBehaviours = new(16);
     static readonly List<SceneObject> batch = new();
     static int batchDepth;
     static bool objectsDirty;
@@ -257,12 +257,16 @@ internal static class World
     {
         while (destroyObjects.Count > 0 || destroyBehaviours.Count > 0)
         {
-            var bs = destroyBehaviours.ToArray();
+            var bs = Rent(behaviourLists);
+            bs.AddRange(destroyBehaviours);
             destroyBehaviours.Clear();
             foreach (var b in bs) DestroyBehaviourNow(b);
-            var os = destroyObjects.ToArray();
+            GiveBack(behaviourLists, bs);
+            var os = Rent(objectLists);
+            os.AddRange(destroyObjects);
             destroyObjects.Clear();
             foreach (var o in os) DestroyNow(o);
+            GiveBack(objectLists, os);
         }
         if (objectsDirty) Compact();
     }
@@ -282,10 +286,13 @@ internal static class World
     internal static void DestroyNow(SceneObject o)
     {
         if (o.IsDestroyed) return;
-        var subtree = new List<SceneObject>();
+        // Lists from a small pool rather than fresh copies: a destroy in play allocates nothing, and a destroyed
+        // moment that destroys at once again takes lists of its own.
+        var subtree = Rent(objectLists);
+        var cs = Rent(componentLists);
         Collect(o, subtree);
         foreach (var s in subtree)
-            foreach (var c in s.Components.ToArray())
+            foreach (var c in CopyComponents(s, cs))
                 if (c is Behaviour b && !c.destroyedSelf)
                 {
                     if (b.running) Disable(b);
@@ -293,11 +300,11 @@ internal static class World
                     Scheduler.CancelCalls(b);
                 }
         foreach (var s in subtree)
-            foreach (var c in s.Components.ToArray())
+            foreach (var c in CopyComponents(s, cs))
                 if (c is Behaviour b && !c.destroyedSelf && b.created) Call(b, Moment.Destroyed);
         foreach (var s in subtree)
         {
-            foreach (var c in s.Components.ToArray())
+            foreach (var c in CopyComponents(s, cs))
             {
                 try { c.OnDetached(); } catch (Exception e) { Log.Error($"Exception while destroying {c}: {e}"); }
             }
@@ -305,12 +312,37 @@ internal static class World
         }
         o.Transform.Parent?.DetachChild(o.Transform);
         objectsDirty = true;
+        GiveBack(componentLists, cs);
+        GiveBack(objectLists, subtree);
+    }
+
+    // Two lists of objects (the queue's copy and a subtree) and one of each other kind are ready from the start.
+    static readonly Stack<List<SceneObject>> objectLists = new([new List<SceneObject>(64), new List<SceneObject>(64)]);
+    static readonly Stack<List<Behaviour>> behaviourLists = new([new List<Behaviour>(32)]);
+    static readonly Stack<List<Component>> componentLists = new([new List<Component>(32)]);
+
+    static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    static void GiveBack<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
+    }
+
+    /// <summary>The object's components as they are now, copied into the given list.</summary>
+    static List<Component> CopyComponents(SceneObject o, List<Component> into)
+    {
+        into.Clear();
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) into.Add(components[i]);
+        return into;
     }
 
     static void Collect(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
-        foreach (var c in o.Transform.Children) Collect(c.SceneObject, into);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into);
     }
 
     static void Compact()

@@ -21,6 +21,8 @@ public static class Log
     const int TailCapacity = 512;
     static readonly object Gate = new();
     static readonly List<ILogSink> Sinks = new();
+    // The sinks as an array, remade only when one is added or removed, so writing a line allocates nothing here.
+    static ILogSink[] sinkArray = [];
     static readonly LogEntry[] Ring = new LogEntry[TailCapacity];
     static int ringStart, ringCount;
 
@@ -45,7 +47,7 @@ public static class Log
             Ring[slot] = entry;
             if (ringCount < TailCapacity) ringCount++;
             else ringStart = (ringStart + 1) % TailCapacity;
-            sinks = Sinks.ToArray();
+            sinks = sinkArray;
         }
         foreach (var sink in sinks)
         {
@@ -55,8 +57,8 @@ public static class Log
         Written?.Invoke(entry);
     }
 
-    public static void AddSink(ILogSink sink) { lock (Gate) Sinks.Add(sink); }
-    public static void RemoveSink(ILogSink sink) { lock (Gate) Sinks.Remove(sink); }
+    public static void AddSink(ILogSink sink) { lock (Gate) { Sinks.Add(sink); sinkArray = Sinks.ToArray(); } }
+    public static void RemoveSink(ILogSink sink) { lock (Gate) { Sinks.Remove(sink); sinkArray = Sinks.ToArray(); } }
 
     /// <summary>Removes every sink and forgets the tail; used when an app starts afresh.</summary>
     public static void Reset()
@@ -70,6 +72,7 @@ public static class Log
                 catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException) { }
             }
             Sinks.Clear();
+            sinkArray = [];
             ringStart = ringCount = 0;
         }
         MinimumLevel = LogLevel.Info;

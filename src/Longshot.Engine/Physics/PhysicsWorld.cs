@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         World = NewLibraryWorld();
         overlapVisitor = VisitOverlap;
         for (int i = 0; i < 32; i++) layerMatrix[i] = uint.MaxValue;
+        MakeRoomForTriggers();
     }
 
     JWorld NewLibraryWorld()
@@ -59,6 +60,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         world.DynamicTree.Filter = KeepPair;
         world.NarrowPhaseFilter = new ContactRecorder(this);
         WarmContacts(world, ContactsMadeAhead);
+        MakeRoomInLibrary(world, ContactsMadeAhead);
         return world;
     }
 
@@ -101,6 +103,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         contactsBefore.Clear();
         triggerPairs.Clear();
         ignoredBodies.Clear();
+        MakeRoomForTriggers();
         LibraryIdCounter?.SetValue(null, 0UL);
         return LibraryIdCounter != null;
     }
@@ -315,6 +318,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             var body = World.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
+            if (c is HeightFieldCollider) MakeRoomFor(body, ContactsPerGround);
             var s = new BodySlot(body, c.Transform, null);
             c.OwnSlot = s;
             slots.Add(s);
@@ -331,6 +335,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         body.MotionType = b.Motion;
         body.AffectedByGravity = b.UseGravity;
         body.EnableCcd = b.ContinuousCollision;
+        MakeRoomFor(body, ContactsPerBody);
         s.ApplyDamping();
         s.ApplySleep();
         s.Teleport();

@@ -25,7 +25,7 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
     readonly SemaphoreSlim uploadSignal = new(0);
     readonly CancellationTokenSource stop = new();
     readonly HttpClient? http;
-    StreamWriter? writer;
+    FileStream? writer;
     bool writeFailed, overflowLogged;
     readonly ICalendarClock clock;
 
@@ -60,7 +60,15 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
     public void DesignEvent(string eventId) => Record(new AnalyticsEvent(clock.Now, "design", eventId ?? ""));
 
     public void ProgressionEvent(ProgressionStatus status, string progression01, string progression02) =>
-        Record(new AnalyticsEvent(clock.Now, "progression", progression01 ?? "", status.ToString().ToLowerInvariant(), progression01 ?? "", progression02 ?? ""));
+        Record(new AnalyticsEvent(clock.Now, "progression", progression01 ?? "", StatusName(status), progression01 ?? "", progression02 ?? ""));
+
+    static string StatusName(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => "start",
+        ProgressionStatus.Complete => "complete",
+        ProgressionStatus.Fail => "fail",
+        _ => status.ToString().ToLowerInvariant(),
+    };
 
     public void LogEvent(string name) => Record(new AnalyticsEvent(clock.Now, "event", name ?? ""));
 
@@ -71,18 +79,28 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
     {
         if (events.Count >= KeptInMemory) events.RemoveRange(0, KeptInMemory / 10);
         events.Add(e);
-        string line = ToJson(e);
+        var line = ToJson(e);
         Append(line);
-        if (uploadEndpoint != null) Enqueue(line);
+        if (uploadEndpoint != null) Enqueue(Encoding.UTF8.GetString(line));
     }
 
-    string ToJson(AnalyticsEvent e)
+    // One buffer and one writer serve every event (events are recorded on the game's thread).
+    readonly System.Buffers.ArrayBufferWriter<byte> json = new(256);
+    Utf8JsonWriter? jsonWriter;
+    static readonly byte[] NewLine = Encoding.UTF8.GetBytes(Environment.NewLine);
+
+    /// <summary>The event as one JSON line, in a buffer valid until the next event.</summary>
+    ReadOnlySpan<byte> ToJson(AnalyticsEvent e)
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        json.ResetWrittenCount();
+        if (jsonWriter == null) jsonWriter = new Utf8JsonWriter(json);
+        else jsonWriter.Reset(json);
+        var w = jsonWriter;
         {
             w.WriteStartObject();
-            w.WriteString("time", e.Time.ToString("o", CultureInfo.InvariantCulture));
+            Span<char> time = stackalloc char[40];
+            e.Time.TryFormat(time, out int timeLength, "o", CultureInfo.InvariantCulture);
+            w.WriteString("time", time[..timeLength]);
             w.WriteString("session", session);
             w.WriteString("type", e.Type);
             if (e.Type == "progression")
@@ -97,11 +115,12 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
                 if (e.Parameter != null) { w.WriteString("parameter", e.Parameter); w.WriteNumber("value", e.Value ?? 0); }
             }
             w.WriteEndObject();
+            w.Flush();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        return json.WrittenSpan;
     }
 
-    void Append(string line)
+    void Append(ReadOnlySpan<byte> line)
     {
         if (path == null || writeFailed) return;
         try
@@ -109,9 +128,12 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
             if (writer == null)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+                writer = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             }
-            writer.WriteLine(line);
+            // Each line goes to the file at once, so a crash keeps every event before it.
+            writer.Write(line);
+            writer.Write(NewLine);
+            writer.Flush();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

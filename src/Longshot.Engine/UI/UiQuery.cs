@@ -23,8 +23,10 @@ public static class UiQuery
     {
         if (name.Contains('/')) return SceneObject.Find(name)?.GetComponent<T>();
         T? first = null;
-        foreach (var c in Canvas.InDrawOrder)
+        var canvases = Canvas.InDrawOrder;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var c = canvases[i];
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy || !c.IsRootCanvas) continue;
             var visible = Walk(c.Transform);
             if (visible != null) return visible;
@@ -39,9 +41,11 @@ public static class UiQuery
                 if (UiSystem.IsVisible(t)) return comp;
                 first ??= comp;
             }
-            foreach (var ch in t.Children)
+            // By index: a foreach over the read-only list would box its enumerator on every call.
+            var children = t.Children;
+            for (int i = 0; i < children.Count; i++)
             {
-                var r = Walk(ch);
+                var r = Walk(children[i]);
                 if (r != null) return r;
             }
             return null;
@@ -148,8 +152,9 @@ public static class UiQuery
     public static List<(T component, float alpha)> Visible<T>() where T : Behaviour
     {
         var list = new List<(T, float)>();
-        foreach (var c in Canvas.InDrawOrder)
-            if (c.IsDrawn) Walk(c.Transform, 1f);
+        var canvases = Canvas.InDrawOrder;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsDrawn) Walk(canvases[i].Transform, 1f);
         return list;
 
         void Walk(Transform t, float alpha)
@@ -159,9 +164,11 @@ public static class UiQuery
             var g = o.GetComponent<CanvasGroup>();
             if (g != null && g.Enabled) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
             if (alpha <= UiSystem.HiddenAlpha) return;
-            foreach (var comp in o.Components)
-                if (comp is T x && x.Enabled) list.Add((x, alpha));
-            foreach (var ch in t.Children) Walk(ch, alpha);
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T x && x.Enabled) list.Add((x, alpha));
+            var children = t.Children;
+            for (int i = 0; i < children.Count; i++) Walk(children[i], alpha);
         }
     }
 

@@ -56,12 +56,14 @@ public partial class GameplayControl
 
         SetFarClip(PanelFarClip);
         playerControls?.SetActive(false);
-        StartRoutine(ActivateWinPanel());
+        StartRoutine(winPanelSteps ??= MakeRoutine(ActivateWinPanel()));
         if (MainMenuUI.ModeIndex != 0) VersionCode.instance?.TimeLevelEnd(index);
         else VersionCode.instance?.ClassicLevelEnd(index);
     }
 
     // The win's waits, made once: a wait holds only its length, so one object serves every mission.
+    // Made when the mission's first frame runs, so the win allocates nothing while the kill film plays.
+    Routine? winPanelSteps;
     static readonly WaitRealSeconds OneRealSecond = new(1f), ThreeRealSeconds = new(3f), HalfRealSecond = new(0.5f);
 
     /// <summary>Real time throughout, so the panels keep their pace during the slow-motion kill camera.</summary>

@@ -163,6 +163,7 @@ public partial class GameplayControl : Behaviour
     protected override void OnFirstFrame()
     {
         CurrentSelectedLevel = SavedState.CurrentSelectedLevel;
+        winPanelSteps ??= MakeRoutine(ActivateWinPanel());
         AdsManager.Instance?.HideLargeBanner();
         AdsManager.Instance?.ShowSmallBanner(2);
         GameTime.TargetFrameRate = Replays.ReplayPlayback.Current?.File.TargetFrameRate ?? TargetFrameRateFor(PlatformServices.Device.SystemMemoryMB);

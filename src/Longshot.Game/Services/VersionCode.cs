@@ -68,7 +68,8 @@ public class VersionCode : Behaviour
     public static string FormatCode(decimal versionCode) => versionCode.ToString("0.############################", CultureInfo.InvariantCulture);
 
     /// <summary>"_V" followed by the version code in its shortest decimal form.</summary>
-    public string VersionSuffix => "_V" + CodeText;
+    public string VersionSuffix => suffix ??= "_V" + CodeText;
+    string? suffix;
 
     /// <summary>
     /// A plain decimal version times ten, computed in decimal with the invariant culture ("1.16" gives 11.6).
@@ -129,16 +130,31 @@ public class VersionCode : Behaviour
     void Progression(ProgressionStatus status, string name, string secondPrefix, int value, string logPrefix)
     {
         if (Replays.ReplayPlayback.IsWatching) return;
+        var texts = prepared is { } p && p.Name == name && p.SecondPrefix == secondPrefix && p.Value == value && p.LogPrefix == logPrefix
+            ? p : Texts(name, secondPrefix, value, logPrefix);
+        PlatformServices.Analytics.ProgressionEvent(status, texts.Id, texts.Second);
+        Log.Info(texts.LogLine);
+    }
+
+    /// <summary>A progression event's id, second part and log line.</summary>
+    sealed record ProgressionTexts(string Name, string SecondPrefix, int Value, string LogPrefix, string Id, string Second, string LogLine);
+
+    // The level end's texts, made when the level starts: the end falls in the middle of the kill film.
+    ProgressionTexts? prepared;
+
+    ProgressionTexts Texts(string name, string secondPrefix, int value, string logPrefix)
+    {
         string id = name + VersionSuffix;
         string number = value.ToString(CultureInfo.InvariantCulture);
-        PlatformServices.Analytics.ProgressionEvent(status, id, secondPrefix + number);
-        Log.Info(Highlight + id + logPrefix + number + HighlightEnd);
+        return new(name, secondPrefix, value, logPrefix, id, secondPrefix + number, Highlight + id + logPrefix + number + HighlightEnd);
     }
+
+    void PrepareLevelEnd(string name, int level) => prepared = Texts(name, "Level_", level, "Count_");
 
     // ---- the mission's events: start and end of a level by mode, pause, restart and home ----
     public void GamePlayStart() => OneTime(SavedState.GamePlayStartEventKey, "GamePlayStart");
-    public void ClassicLevelStart(int p_value) => LevelProgression(ProgressionStatus.Start, "GameStart", p_value);
-    public void TimeLevelStart(int p_value) => LevelProgression(ProgressionStatus.Start, "GameStartTime", p_value);
+    public void ClassicLevelStart(int p_value) { LevelProgression(ProgressionStatus.Start, "GameStart", p_value); PrepareLevelEnd("GameEnd", p_value); }
+    public void TimeLevelStart(int p_value) { LevelProgression(ProgressionStatus.Start, "GameStartTime", p_value); PrepareLevelEnd("GameEndTime", p_value); }
     public void ClassicLevelEnd(int p_value) => LevelProgression(ProgressionStatus.Complete, "GameEnd", p_value);
     public void TimeLevelEnd(int p_value) => LevelProgression(ProgressionStatus.Complete, "GameEndTime", p_value);
     public void Pause() => Design("Pause");

@@ -57,6 +57,8 @@ public class LastBullet : Behaviour
     Transform? body;
     Vector3 pointOnBody;
     float flightTime;
+    // Made on the first frame, so the hit that starts it allocates nothing in the middle of the kill film.
+    Routine? endAfterBulletTime;
 
     const float MinTimeLeft = 0.05f;
 
@@ -73,6 +75,7 @@ public class LastBullet : Behaviour
     protected override void OnFirstFrame()
     {
         source = GetComponent<AudioSource>();
+        endAfterBulletTime ??= MakeRoutine(EndAfterBulletTime());
         deadcam = SceneObject.FindWithTag(AnimateDollyTrack.DeadEnemyCameraTag)?.GetComponent<VirtualCamera>();
         if (deadcam != null)
         {
@@ -126,7 +129,7 @@ public class LastBullet : Behaviour
         if (once || other.SceneObject.Tag != FleshTag) return;
         once = true;
         Log.Info("here");
-        StartRoutine(EndAfterBulletTime());
+        StartRoutine(endAfterBulletTime ??= MakeRoutine(EndAfterBulletTime()));
     }
 
     /// <summary>Gone before its bullet arrived (a scene change, a restart): normal time comes back with it, unless the mission is paused.</summary>

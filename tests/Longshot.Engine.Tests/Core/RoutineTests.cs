@@ -121,4 +121,41 @@ public class RoutineTests
         public int Steps;
         protected internal override void OnPhysicsStep() => Steps++;
     }
+
+    [Fact]
+    public void A_routine_made_ahead_runs_on_the_same_frames_as_one_started_at_once_and_starts_once()
+    {
+        App.Start(new AppOptions());
+        var host = NewHost();
+        App.RunFor(0.25f);
+        var ahead = new List<float>();
+        var made = host.MakeRoutine(Mark(new WaitSeconds(0.5f), ahead));
+        App.RunFor(0.25f);
+        Assert.Empty(ahead);
+        Assert.False(made.IsDone);
+
+        var atOnce = new List<float>();
+        host.StartRoutine(Mark(new WaitSeconds(0.5f), atOnce));
+        Assert.Same(made, host.StartRoutine(made));
+        Assert.Throws<InvalidOperationException>(() => host.StartRoutine(made));
+        Assert.Throws<ArgumentException>(() => NewHost().StartRoutine(host.MakeRoutine(Mark(Wait.NextFrame, ahead))));
+        App.RunFor(1);
+        Assert.Single(ahead);
+        Assert.Equal(atOnce, ahead);
+        Assert.True(made.IsDone);
+    }
+
+    [Fact]
+    public void A_routine_made_ahead_and_stopped_never_runs()
+    {
+        App.Start(new AppOptions());
+        var host = NewHost();
+        var marks = new List<float>();
+        var made = host.MakeRoutine(Mark(Wait.NextFrame, marks));
+        host.StopRoutine(made);
+        Assert.True(made.IsDone);
+        Assert.Throws<InvalidOperationException>(() => host.StartRoutine(made));
+        App.RunFor(0.5f);
+        Assert.Empty(marks);
+    }
 }

@@ -237,12 +237,19 @@ public sealed class SceneObject
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Every component of a type into <paramref name="into"/> (cleared first), for callers that look every frame.</summary>
+    public static void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
         foreach (var o in World.Objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy)) continue;
-            foreach (var c in o.components) if (c is T t && !c.destroyedSelf) list.Add(t);
+            foreach (var c in o.components) if (c is T t && !c.destroyedSelf) into.Add(t);
         }
-        return list;
     }
 
     public static IReadOnlyList<SceneObject> Roots => World.Roots;

@@ -103,6 +103,13 @@ public static class PhysicsQuery
         hit = default;
         if (!ValidRay(origin, direction, maxDistance, out var dir)) return false;
         Begin(layerMask, hitTriggers, ignore);
+        return ClosestHit(origin, dir, maxDistance, out hit);
+    }
+
+    /// <summary>The closest hit of a checked ray (unit direction), once <see cref="Begin"/> has set the filters; ends the query.</summary>
+    static bool ClosestHit(Vector3 origin, Vector3 dir, float maxDistance, out RayHit hit)
+    {
+        hit = default;
         HeightFieldProxy.RayReach = maxDistance;
         try
         {
@@ -129,19 +136,7 @@ public static class PhysicsQuery
         if (!ValidRay(origin, direction, maxDistance, out var dir)) return false;
         Begin(layerMask, hitTriggers, null);
         ignoreUnder = caster;
-        HeightFieldProxy.RayReach = maxDistance;
-        try
-        {
-            var o = J(origin);
-            var d = J(dir);
-            bool found = float.IsPositiveInfinity(maxDistance)
-                ? W.World.DynamicTree.RayCast(o, d, RayPre, RayPost, out var proxy, out var normal, out var lambda)
-                : W.World.DynamicTree.RayCast(o, d, maxDistance, RayPre, RayPost, out proxy, out normal, out lambda);
-            if (!found || proxy is not IOwnedShape s) return false;
-            hit = new RayHit(s.Owner, V(o) + V(d) * lambda, Vector3.Normalize(V(normal)), lambda, s.Part);
-            return true;
-        }
-        finally { End(); }
+        return ClosestHit(origin, dir, maxDistance, out hit);
     }
 
     /// <summary>The closest hit on the segment from <paramref name="from"/> to <paramref name="to"/>.</summary>

@@ -66,6 +66,7 @@ public sealed class ReplayViewer : IFrameSystem
         if (hud == null || hud.Root.IsDestroyed || camera == null || camera.IsDestroyed) Build();
 
         float dt = Math.Clamp(GameTime.OverlayDeltaTime, 0f, 0.1f);
+        GatherBodies();
         ReadKeys(playback, dt);
         PlaceCamera(dt);
         ShowState(playback);
@@ -235,19 +236,30 @@ public sealed class ReplayViewer : IFrameSystem
     // ---- the camera -------------------------------------------------------------------------------
 
     /// <summary>The player, then every soldier in the scene, in the scene's order.</summary>
-    static List<(string Name, Transform Body)> Bodies()
+    // Who can be followed, gathered once a frame into lists kept for it (the viewer runs every frame it is up).
+    readonly List<(string Name, Transform Body)> bodies = new();
+    readonly List<AI> soldiers = new();
+    static readonly List<string> SoldierNames = new();
+    (ReplayViewerHud? Hud, ViewerCamera Mode, int Follow, int Bodies, float Speed, string State, int Second) lastShown;
+
+    void GatherBodies()
     {
-        var list = new List<(string, Transform)>();
+        bodies.Clear();
         if (CameraControl.instance is { IsDestroyed: false } rig)
-            list.Add(("the player", (rig.playerObj is { IsDestroyed: false } p ? p : rig.SceneObject).Transform));
-        int n = 0;
-        foreach (var soldier in SceneObject.FindAll<AI>())
-            list.Add(($"soldier {++n}", soldier.Transform));
-        return list;
+            bodies.Add(("the player", (rig.playerObj is { IsDestroyed: false } p ? p : rig.SceneObject).Transform));
+        SceneObject.FindAll(soldiers);
+        for (int i = 0; i < soldiers.Count; i++)
+        {
+            while (SoldierNames.Count <= i) SoldierNames.Add($"soldier {SoldierNames.Count + 1}");
+            bodies.Add((SoldierNames[i], soldiers[i].Transform));
+        }
     }
+
+    List<(string Name, Transform Body)> Bodies() => bodies;
 
     Vector3? Target(int index)
     {
+        if (this.bodies.Count == 0) GatherBodies(); // asked before the viewer's first frame
         var bodies = Bodies();
         if (bodies.Count == 0) return null;
         return bodies[Math.Clamp(index, 0, bodies.Count - 1)].Body.Position + new Vector3(0, FollowHeight, 0);
@@ -282,20 +294,28 @@ public sealed class ReplayViewer : IFrameSystem
     {
         if (hud == null) return;
         var file = playback.File;
-        hud.Title.Value = string.Create(CultureInfo.InvariantCulture, $"REPLAY  ·  LEVEL {file.Level + 1}  ·  {file.ModeName.ToUpperInvariant()}");
         var bodies = Bodies();
-        string who = bodies.Count > 0 ? bodies[Math.Clamp(FollowIndex, 0, bodies.Count - 1)].Name : "nobody";
-        hud.CameraLine.Value = Mode switch
-        {
-            ViewerCamera.Follow => $"Camera: following {who} ({Math.Clamp(FollowIndex, 0, Math.Max(0, bodies.Count - 1)) + 1} of {bodies.Count})",
-            ViewerCamera.FreeOrbit => "Camera: free orbit",
-            _ => "Camera: the player's view",
-        };
         string state = playback.Finished ? "ENDED" : playback.Paused ? "PAUSED" : "PLAYING";
-        hud.SpeedLine.Value = string.Create(CultureInfo.InvariantCulture, $"Speed {SpeedText(playback.Speed)}  ·  {state}");
         double total = file.Input.Frames / (double)Math.Max(1, file.TargetFrameRate);
         double now = playback.Progress * total;
-        hud.TimeLine.Value = $"{Clock(now)} / {Clock(total)}";
+        // The texts are made anew only when what they say changes (the clock reads whole seconds).
+        var shown = (hud, Mode, FollowIndex, bodies.Count, playback.Speed, state, (int)Math.Max(0, now));
+        if (shown != lastShown)
+        {
+            lastShown = shown;
+            hud.Title.Value = string.Create(CultureInfo.InvariantCulture, $"REPLAY  ·  LEVEL {file.Level + 1}  ·  {file.ModeName.ToUpperInvariant()}");
+            string who = bodies.Count > 0 ? bodies[Math.Clamp(FollowIndex, 0, bodies.Count - 1)].Name : "nobody";
+            hud.CameraLine.Value = Mode switch
+            {
+                ViewerCamera.Follow => $"Camera: following {who} ({Math.Clamp(FollowIndex, 0, Math.Max(0, bodies.Count - 1)) + 1} of {bodies.Count})",
+                ViewerCamera.FreeOrbit => "Camera: free orbit",
+                _ => "Camera: the player's view",
+            };
+            hud.SpeedLine.Value = string.Create(CultureInfo.InvariantCulture, $"Speed {SpeedText(playback.Speed)}  ·  {state}");
+            hud.TimeLine.Value = $"{Clock(now)} / {Clock(total)}";
+            hud.StripState.Value = string.Create(CultureInfo.InvariantCulture,
+                $"REPLAY  ·  LEVEL {file.Level + 1}  ·  {file.ModeName.ToUpperInvariant()}     the player's view     {SpeedText(playback.Speed)}  ·  {state}     {Clock(now)} / {Clock(total)}");
+        }
         hud.Progress.FillAmount = playback.Progress;
         hud.EndCard.SetActive(playback.Finished);
         // Once it has ended only the end card speaks (the mission's result card stays out of the picture).
@@ -303,8 +323,6 @@ public sealed class ReplayViewer : IFrameSystem
         bool card = !own && !playback.Finished;
         if (hud.Card.ActiveSelf != card) hud.Card.SetActive(card);
         if (hud.Strip.ActiveSelf != own) hud.Strip.SetActive(own);
-        hud.StripState.Value = string.Create(CultureInfo.InvariantCulture,
-            $"REPLAY  ·  LEVEL {file.Level + 1}  ·  {file.ModeName.ToUpperInvariant()}     the player's view     {SpeedText(playback.Speed)}  ·  {state}     {Clock(now)} / {Clock(total)}");
         HideMissionScreen(!own);
         if (playback.Finished)
             hud.EndText.Value = playback.Mismatch == null
@@ -315,8 +333,9 @@ public sealed class ReplayViewer : IFrameSystem
     /// <summary>The mission's own screen (scope, head-up display) belongs to the player's view; over the viewer's cameras it is left out of the picture.</summary>
     static void HideMissionScreen(bool hidden)
     {
-        foreach (var c in Longshot.Engine.UI.Canvas.All)
-            if (c.SceneObject.Name == MissionCanvas && !c.IsDestroyed) c.HiddenFromScreen = hidden;
+        var all = Longshot.Engine.UI.Canvas.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].SceneObject.Name == MissionCanvas && !all[i].IsDestroyed) all[i].HiddenFromScreen = hidden;
     }
 
     const string MissionCanvas = "Gameplay UI";

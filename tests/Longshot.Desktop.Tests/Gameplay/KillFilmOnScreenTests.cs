@@ -19,8 +19,6 @@ namespace Longshot.Desktop.Tests.Gameplay;
 [Collection("App")]
 public class KillFilmOnScreenTests(WindowFixture window)
 {
-    static readonly string Folder = Path.Combine(Path.GetTempPath(), "longshot-render");
-
     [WindowFact]
     public void A_long_and_a_close_kill_film_show_the_body_in_a_clean_letterboxed_frame()
     {
@@ -72,20 +70,12 @@ public class KillFilmOnScreenTests(WindowFixture window)
 
     void Shoot(string name)
     {
-        var path = Path.Combine(Folder, name);
-        Directory.CreateDirectory(Folder);
-        File.Delete(path);
-        window.Backend!.RequestScreenshot(path);
-        App.Step();
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        var image = Raylib.LoadImage(path);
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (int y = 0; y < image.Height; y += 4)
-            for (int x = 0; x < image.Width; x += 4) { var c = Raylib.GetImageColor(image, x, y); colours.Add((c.R, c.G, c.B)); }
+        var image = Raylib.LoadImage(window.Photograph(name));
+        int colours = WindowFixture.Colours(image);
         // The letterbox: the top rows are black across the width.
         var top = Raylib.GetImageColor(image, image.Width / 2, 4);
         Raylib.UnloadImage(image);
-        Assert.True(colours.Count > 50, $"{name}: only {colours.Count} colours, the frame looks blank");
+        Assert.True(colours > 50, $"{name}: only {colours} colours, the frame looks blank");
         Assert.True(top.R < 10 && top.G < 10 && top.B < 10, $"{name}: no letterbox bar at the top");
     }
 }

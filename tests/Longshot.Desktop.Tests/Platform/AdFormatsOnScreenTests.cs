@@ -17,22 +17,13 @@ namespace Longshot.Desktop.Tests.Platform;
 [Collection("App")]
 public class AdFormatsOnScreenTests(WindowFixture window)
 {
-    static readonly string Folder = Path.Combine(Path.GetTempPath(), "longshot-render");
-
     string Shoot(string name)
     {
-        var path = Path.Combine(Folder, name);
-        Directory.CreateDirectory(Folder);
-        File.Delete(path);
-        window.Backend!.RequestScreenshot(path);
-        App.Step();
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var path = window.Photograph(name);
         var image = Raylib.LoadImage(path);
-        var colours = new HashSet<(byte, byte, byte)>();
-        for (int y = 0; y < image.Height; y += 4)
-            for (int x = 0; x < image.Width; x += 4) { var c = Raylib.GetImageColor(image, x, y); colours.Add((c.R, c.G, c.B)); }
+        int colours = WindowFixture.Colours(image);
         Raylib.UnloadImage(image);
-        Assert.True(colours.Count > 50, $"{name}: only {colours.Count} colours, the frame looks blank");
+        Assert.True(colours > 50, $"{name}: only {colours} colours, the frame looks blank");
         return path;
     }
 

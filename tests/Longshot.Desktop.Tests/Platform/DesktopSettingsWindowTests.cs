@@ -21,8 +21,6 @@ namespace Longshot.Desktop.Tests.Platform;
 [Collection("App")]
 public class DesktopSettingsWindowTests(WindowFixture window)
 {
-    static readonly string Folder = Path.Combine(Path.GetTempPath(), "longshot-render");
-
     GameHost Start(int scene, string dir, int? level = null)
     {
         var g = GameHost.Start(scene: scene, level: level, dataDir: dir, persistentSettings: true, window: window.Backend);
@@ -38,16 +36,7 @@ public class DesktopSettingsWindowTests(WindowFixture window)
         UiDrawing.Unload();
     }
 
-    string Shoot(string name)
-    {
-        var path = Path.Combine(Folder, name);
-        Directory.CreateDirectory(Folder);
-        File.Delete(path);
-        window.Backend!.RequestScreenshot(path);
-        App.Step();
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        return path;
-    }
+    string Shoot(string name) => window.Photograph(name);
 
     static bool FiresWith(GameHost g, InputBinding input)
     {

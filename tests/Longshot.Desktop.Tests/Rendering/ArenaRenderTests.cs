@@ -18,6 +18,30 @@ public sealed class WindowFixture : IDisposable
 {
     public DesktopBackend? Backend { get; } = Window.DisplayCheck.HasDisplay() ? new DesktopBackend() : null;
     public void Dispose() => Backend?.Dispose();
+
+    /// <summary>Where the window tests leave their pictures.</summary>
+    public static readonly string PictureFolder = Path.Combine(Path.GetTempPath(), "longshot-render");
+
+    /// <summary>Draws the next frame into <see cref="PictureFolder"/> under the name and returns the picture's path.</summary>
+    public string Photograph(string name)
+    {
+        var path = Path.Combine(PictureFolder, name);
+        Directory.CreateDirectory(PictureFolder);
+        File.Delete(path);
+        Backend!.RequestScreenshot(path);
+        App.Step();
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        return path;
+    }
+
+    /// <summary>The distinct colours of every fourth pixel each way: a blank frame has a handful.</summary>
+    public static int Colours(Raylib_cs.Image image)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < image.Height; y += 4)
+            for (int x = 0; x < image.Width; x += 4) { var c = Raylib.GetImageColor(image, x, y); colours.Add((c.R, c.G, c.B)); }
+        return colours.Count;
+    }
 }
 
 /// <summary>Every test class that starts an app shares the one window.</summary>
@@ -27,20 +51,9 @@ public sealed class AppCollection : ICollectionFixture<WindowFixture> { }
 [Collection("App")]
 public class ArenaRenderTests(WindowFixture window)
 {
-    static readonly string Folder = Path.Combine(Path.GetTempPath(), "longshot-render");
-
     void StartApp() => App.Start(new AppOptions { Backend = window.Backend, Headless = false, Clock = new SimulatedClock() });
 
-    string Shoot(string name)
-    {
-        var path = Path.Combine(Folder, name);
-        Directory.CreateDirectory(Folder);
-        File.Delete(path);
-        window.Backend!.RequestScreenshot(path);
-        App.Step();
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        return path;
-    }
+    string Shoot(string name) => window.Photograph(name);
 
     static EngineColor[] Pixels(string path, out int width, out int height)
     {

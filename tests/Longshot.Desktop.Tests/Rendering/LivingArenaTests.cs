@@ -37,10 +37,6 @@ public class LivingArenaTests(WindowFixture window)
         Assert.True(built.DollyCamera.Transform.Position == onPath || Vector3.Distance(built.DollyCamera.Transform.Position, onPath) < 0.5f,
             "the picture-in-picture camera does not follow the dolly");
 
-        var path = Path.Combine(Path.GetTempPath(), "longshot-render", "living-arena.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        window.Backend!.RequestScreenshot(path);
-        App.Step();
-        Assert.True(File.Exists(path));
+        window.Photograph("living-arena.png");
     }
 }

@@ -17,18 +17,7 @@ namespace Longshot.Desktop.Tests.UI;
 [Collection("App")]
 public class UiCacheTests(WindowFixture window)
 {
-    static readonly string Folder = Path.Combine(Path.GetTempPath(), "longshot-render");
-
-    Raylib_cs.Image Shoot(string name)
-    {
-        var path = Path.Combine(Folder, name);
-        Directory.CreateDirectory(Folder);
-        File.Delete(path);
-        window.Backend!.RequestScreenshot(path);
-        App.Step();
-        Assert.True(File.Exists(path), $"no screenshot at {path}");
-        return Raylib.LoadImage(path);
-    }
+    Raylib_cs.Image Shoot(string name) => Raylib.LoadImage(window.Photograph(name));
 
     [WindowFact]
     public void The_cached_ui_matches_the_ui_drawn_straight_and_is_redrawn_only_when_a_widget_changes()

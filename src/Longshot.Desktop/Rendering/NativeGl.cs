@@ -13,6 +13,7 @@ internal static unsafe class NativeGl
     const uint DepthBufferBit = 0x00000100;
     const int Texture2D = 0x0DE1;
     static delegate* unmanaged<uint, void> clear;
+    static delegate* unmanaged<void> flush;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, void> copyTexSubImage;
     static bool tried;
 
@@ -41,6 +42,13 @@ internal static unsafe class NativeGl
         return true;
     }
 
+    /// <summary>Hands what is queued to the GL to draw now, without waiting for it.</summary>
+    public static void Flush()
+    {
+        Bind();
+        if (flush != null) flush();
+    }
+
     static void Bind()
     {
         if (tried) return;
@@ -50,6 +58,7 @@ internal static unsafe class NativeGl
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "glClear", out var fn)) continue;
             clear = (delegate* unmanaged<uint, void>)fn;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var f)) flush = (delegate* unmanaged<void>)f;
             if (NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out var copy))
                 copyTexSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)copy;
             break;

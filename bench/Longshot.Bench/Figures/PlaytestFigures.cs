@@ -353,23 +353,24 @@ public sealed class MissionRenderRatioFigure : IBenchFigure
 }
 
 /// <summary>
-/// The mission's frame over the bare loop's, with the UI drawn from its layer cache (redrawn only when a widget
-/// changes) instead of straight to the screen. Reported beside mission-render-ratio, which draws it straight.
+/// The mission's frame over the bare loop's, with every widget of the UI drawn straight to the screen each frame
+/// instead of from its layer cache (reported beside mission-render-ratio, which draws the UI as the game does).
 /// </summary>
-public sealed class MissionRenderCachedUiRatioFigure : IBenchFigure
+public sealed class MissionRenderStraightUiRatioFigure : IBenchFigure
 {
-    public string Name => "mission-render-ratio-ui-cache";
+    public string Name => "mission-render-ratio-ui-straight";
     public string Unit => "x";
-    public double Budget => 1.15;
+    public double Budget => double.NaN;
     public bool HigherIsBetter => false;
     public bool NeedsDisplay => true;
     public void Setup() => MissionRenderBench.Open();
 
     public double Measure()
     {
-        Longshot.Desktop.UI.UiDrawing.UseCache = true;
+        bool cached = Longshot.Desktop.UI.UiDrawing.UseCache;
+        Longshot.Desktop.UI.UiDrawing.UseCache = false;
         try { return FrameRatio.Alternating(MissionRenderBench.BareFps, MissionRenderBench.EngineFps, MissionRenderBench.Frames); }
-        finally { Longshot.Desktop.UI.UiDrawing.UseCache = false; }
+        finally { Longshot.Desktop.UI.UiDrawing.UseCache = cached; }
     }
 
     public void Teardown() => MissionRenderBench.Close();

@@ -21,7 +21,8 @@ public readonly record struct RenderStats(int Cameras, int DrawCalls, int Triang
 /// ambient, emissive, distance fog, vertex colour), so material switches are uniform updates.
 /// A software rasterizer pays per pixel, so the solid meshes (material, texture and vertex colours
 /// all fully opaque) are drawn first, near to far and without blending, and the sky after them,
-/// behind them in depth, so it only fills what they left uncovered.
+/// behind them in depth, so it only fills what they left uncovered. Halfway through the solid meshes what is queued
+/// is handed to the GL, so a software rasterizer fills the first half while the rest is being set up.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -207,7 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Solid meshes overwrite what is behind them: no blending, nearest first so hidden pixels are skipped.
         World3D(projection, view);
         Rlgl.DisableColorBlend();
-        DrawItems(solid);
+        DrawItems(solid, handOverAt: solid.Count / 2);
         Rlgl.DrawRenderBatchActive();
         if (sky)
         {
@@ -286,12 +287,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return meshes.TryGet(r.Mesh!, out _, out bool solidColors) && solidColors;
     }
 
-    void DrawItems(List<DrawItem> items)
+    /// <summary>
+    /// Draws the items in order. At <paramref name="handOverAt"/> (an index, 0 for never) what is queued is handed to
+    /// the GL to draw: a software rasterizer then fills the first part on its threads while this thread sets up the
+    /// rest, instead of starting only when the frame is shown.
+    /// </summary>
+    void DrawItems(List<DrawItem> items, int handOverAt = 0)
     {
         EngineMaterial? current = null;
         bool culling = true;
-        foreach (var item in items)
+        for (int i = 0; i < items.Count; i++)
         {
+            if (i == handOverAt && i > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                NativeGl.Flush();
+            }
+            var item = items[i];
             var r = item.Renderer;
             if (!meshes.TryGet(r.Mesh!, out var gpu)) continue;
             var m = r.Material;

@@ -3,6 +3,7 @@ using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.UI;
 using Longshot.Game.Content.Icons;
+using Longshot.Desktop.Rendering;
 using Raylib_cs;
 using EColor = Longshot.Engine.Core.Color;
 using RColor = Raylib_cs.Color;
@@ -71,6 +72,15 @@ public static class UiDrawing
         Mix(liveCount);
         if (!EnsureLayers(liveCount + 1, screenWidth, screenHeight) || signature != cachedSignature)
         {
+            // A UI that changes from frame to frame (an animation, a fade) is drawn straight until it holds still for
+            // a frame: redrawing the cache costs more than drawing the widgets once.
+            bool steady = signature == lastSignature;
+            lastSignature = signature;
+            if (!steady)
+            {
+                RunPass(order, Pass.Direct);
+                return;
+            }
             screenW = screenWidth;
             layer = 0;
             BeginLayer();
@@ -79,6 +89,7 @@ public static class UiDrawing
             cachedSignature = signature;
             CacheRedraws++;
         }
+        lastSignature = signature;
         // The layers over the screen, each live widget drawn after the layer under it.
         layer = 0;
         if (liveCount > 0) RunPass(order, Pass.Live);
@@ -86,11 +97,10 @@ public static class UiDrawing
     }
 
     /// <summary>
-    /// On: the UI is drawn from the layer cache. Off (the default): every widget is drawn straight to the screen each
-    /// frame. Under the software rasterizer of a headless machine the cache's texture copies and the batch flushes
-    /// around them cost more than the widgets themselves (bench: mission-render-ratio-ui-cache), so it stays off.
+    /// On (the default): the UI is drawn from the layer cache while it holds still. Off: every widget is drawn
+    /// straight to the screen each frame (bench: mission-render-ratio-ui-straight compares the two).
     /// </summary>
-    public static bool UseCache { get; set; }
+    public static bool UseCache { get; set; } = true;
 
     /// <summary>How many times the cached UI has been drawn again (for the bench and tests of the cache).</summary>
     public static int CacheRedraws { get; private set; }
@@ -104,13 +114,15 @@ public static class UiDrawing
 
     enum Pass { Sign, Cache, Live, Direct }
     static Pass pass;
-    static ulong signature, cachedSignature;
+    static ulong signature, cachedSignature, lastSignature;
     static int liveCount, layer;
 
     /// <summary>A cached layer: its texture and the boxes something was drawn in (only those are copied, each once).</summary>
     sealed class Layer
     {
         public RenderTexture2D Target;
+        public Texture2D Copy;
+        public bool Copied;
         public readonly List<Rectangle> Boxes = new();
     }
 
@@ -124,21 +136,43 @@ public static class UiDrawing
         {
             var t = layers[i].Target.Texture;
             if (t.Width == w && t.Height == h) continue;
-            Raylib.UnloadRenderTexture(layers[i].Target);
-            layers[i].Target = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h));
+            Unload(layers[i]);
+            Load(layers[i], w, h);
             ready = false;
         }
         while (layers.Count < count)
         {
-            layers.Add(new Layer { Target = Raylib.LoadRenderTexture(Math.Max(1, w), Math.Max(1, h)) });
+            var l = new Layer();
+            Load(l, w, h);
+            layers.Add(l);
             ready = false;
         }
         return ready;
     }
 
+    static unsafe void Load(Layer l, int w, int h)
+    {
+        w = Math.Max(1, w);
+        h = Math.Max(1, h);
+        l.Target = Raylib.LoadRenderTexture(w, h);
+        l.Copy = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        l.Boxes.Clear();
+    }
+
+    static void Unload(Layer l)
+    {
+        Raylib.UnloadRenderTexture(l.Target);
+        if (l.Copy.Id != 0) Rlgl.UnloadTexture(l.Copy.Id);
+        l.Copy = default;
+    }
+
     static void UnloadCache()
     {
-        foreach (var l in layers) Raylib.UnloadRenderTexture(l.Target);
+        foreach (var l in layers) Unload(l);
         layers.Clear();
         cachedSignature = 0;
     }
@@ -158,10 +192,20 @@ public static class UiDrawing
 
     static void EndLayer()
     {
-        MergeBoxes(layers[layer].Boxes);
+        var l = layers[layer];
+        MergeBoxes(l.Boxes);
         Raylib.EndBlendMode();
         if (scissorOn) { Raylib.EndScissorMode(); scissorOn = false; }
         Raylib.EndTextureMode();
+        // The screen copies read a plain texture holding the drawn boxes, not the render target itself: a software
+        // renderer makes the first draw that reads a render target wait for everything queued before it.
+        l.Copied = true;
+        foreach (var b in l.Boxes)
+            if (!NativeGl.CopyToTexture(l.Target.Id, l.Copy.Id, (int)b.X, screenH - (int)(b.Y + b.Height), (int)b.Width, (int)b.Height))
+            {
+                l.Copied = false;
+                break;
+            }
     }
 
     static int screenW;
@@ -211,7 +255,7 @@ public static class UiDrawing
         {
             var b = boxes[i];
             // The texture is stored bottom-up: a box's source starts at its bottom edge and is drawn flipped.
-            Raylib.DrawTextureRec(l.Target.Texture, new Rectangle(b.X, h - b.Y - b.Height, b.Width, -b.Height), new Vector2(b.X, b.Y), RColor.White);
+            Raylib.DrawTextureRec(l.Copied ? l.Copy : l.Target.Texture, new Rectangle(b.X, h - b.Y - b.Height, b.Width, -b.Height), new Vector2(b.X, b.Y), RColor.White);
         }
         Raylib.EndBlendMode();
         ApplyClip();

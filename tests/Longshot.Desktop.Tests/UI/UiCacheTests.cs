@@ -25,6 +25,7 @@ public class UiCacheTests(WindowFixture window)
         App.Start(new AppOptions { Backend = window.Backend, Headless = false, Clock = new SimulatedClock() });
         UiDrawing.Load();
         DesktopBackend.DrawUi = UiDrawing.Draw;
+        bool usedCache = UiDrawing.UseCache;
         try
         {
             DemoArena.Build();
@@ -39,23 +40,7 @@ public class UiCacheTests(WindowFixture window)
             GameTime.TimeScale = 0f;
             App.StepFrames(2);
 
-            UiDrawing.UseCache = false;
-            var straight = Shoot("ui-straight.png");
-            UiDrawing.UseCache = true;
-            App.StepFrames(2);
-            var cached = Shoot("ui-cached.png");
-            int differing = 0, samples = 0;
-            for (int y = 0; y < straight.Height; y += 3)
-                for (int x = 0; x < straight.Width; x += 3)
-                {
-                    var a = Raylib.GetImageColor(straight, x, y);
-                    var b = Raylib.GetImageColor(cached, x, y);
-                    samples++;
-                    if (Math.Abs(a.R - b.R) > 4 || Math.Abs(a.G - b.G) > 4 || Math.Abs(a.B - b.B) > 4) differing++;
-                }
-            Raylib.UnloadImage(straight);
-            Raylib.UnloadImage(cached);
-            Assert.True(differing <= samples / 500, $"{differing} of {samples} sampled pixels differ between the cached and the straight UI");
+            AssertCachedLooksStraight("ui");
 
             int redraws = UiDrawing.CacheRedraws;
             marker.Rect.AnchoredPosition += new Vector2(5, 0);
@@ -64,12 +49,52 @@ public class UiCacheTests(WindowFixture window)
             label.Value = "Targets 1/2";
             App.StepFrames(3);
             Assert.Equal(redraws + 1, UiDrawing.CacheRedraws);
+            // The copy the screen reads is refreshed with the cache: the panel's new colour shows.
+            panel.Color = new Color(0.7f, 0.1f, 0.1f, 0.6f);
+            App.StepFrames(3);
+            Assert.Equal(redraws + 2, UiDrawing.CacheRedraws);
+            AssertCachedLooksStraight("ui-changed");
+
+            // A text that changes every frame is drawn straight meanwhile; the cache is drawn once it holds still.
+            for (int i = 0; i < 10; i++)
+            {
+                label.Value = $"Targets {i}/20";
+                App.Step();
+            }
+            Assert.Equal(redraws + 2, UiDrawing.CacheRedraws);
+            App.StepFrames(3);
+            Assert.Equal(redraws + 3, UiDrawing.CacheRedraws);
+            AssertCachedLooksStraight("ui-held");
         }
         finally
         {
             GameTime.TimeScale = 1f;
-            UiDrawing.UseCache = false;
+            UiDrawing.UseCache = usedCache;
             DesktopBackend.DrawUi = null;
         }
+    }
+
+    /// <summary>The next frame drawn straight and the one after it drawn from the cache agree (the world is still).</summary>
+    void AssertCachedLooksStraight(string name)
+    {
+        UiDrawing.UseCache = false;
+        var straight = Shoot(name + "-straight.png");
+        UiDrawing.UseCache = true;
+        App.StepFrames(2);
+        int redraws = UiDrawing.CacheRedraws;
+        var cached = Shoot(name + "-cached.png");
+        Assert.Equal(redraws, UiDrawing.CacheRedraws);
+        int differing = 0, samples = 0;
+        for (int y = 0; y < straight.Height; y += 3)
+            for (int x = 0; x < straight.Width; x += 3)
+            {
+                var a = Raylib.GetImageColor(straight, x, y);
+                var b = Raylib.GetImageColor(cached, x, y);
+                samples++;
+                if (Math.Abs(a.R - b.R) > 4 || Math.Abs(a.G - b.G) > 4 || Math.Abs(a.B - b.B) > 4) differing++;
+            }
+        Raylib.UnloadImage(straight);
+        Raylib.UnloadImage(cached);
+        Assert.True(differing <= samples / 500, $"{name}: {differing} of {samples} sampled pixels differ between the cached and the straight UI");
     }
 }

@@ -54,7 +54,8 @@ public class KillFilm : Behaviour
     readonly List<AI?> watchedAi = new();
     readonly List<bool> seenDead = new();
     bool gathered;
-    static readonly List<RayHit> hitScratch = new();
+    // Room for the hits under a body (ground, the body's own limbs, its rifle) from the start: the first placing grows nothing.
+    static readonly List<RayHit> hitScratch = new(32);
     static readonly int GroundMask = PhysicsLayers.Mask(PhysicsLayers.World);
 
     /// <summary>Every static of the bullet camera and the kill film back to its launch value (the app start calls this).</summary>

@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     const int ContactsPerBody = 8;
     /// <summary>Contacts the ground holds at once without growing (a fallen body or two).</summary>
     const int ContactsPerGround = 64;
-    /// <summary>Bodies an island holds without growing (a whole ragdoll with its rifle).</summary>
+    /// <summary>Bodies an island holds without growing (a whole ragdoll with what it carries).</summary>
     const int BodiesPerIsland = 24;
     const int TriggerPairsMadeAhead = 64;
     /// <summary>Behaviours one side of a contact or trigger event reaches without growing the list (a limb and its body's object).</summary>

@@ -17,9 +17,11 @@ public sealed partial class PhysicsWorld
     const int ContactsPerBody = 8;
     /// <summary>Contacts the ground holds at once without growing (a fallen body or two).</summary>
     const int ContactsPerGround = 64;
-    /// <summary>Bodies an island holds without growing (a whole ragdoll with its rifle).</summary>
+    /// <summary>Bodies an island holds without growing (a whole ragdoll with what it carries).</summary>
     const int BodiesPerIsland = 24;
     const int TriggerPairsMadeAhead = 64;
+    /// <summary>Behaviours one side of a contact or trigger event reaches without growing the list (a limb and its body's object).</summary>
+    const int ReceiversMadeAhead = 16;
 
     const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     static readonly FieldInfo? BodyContacts = typeof(Jitter2.Dynamics.RigidBody).GetField("InternalContacts", Members);
@@ -48,9 +50,13 @@ public sealed partial class PhysicsWorld
 
     static bool BagIsEmpty(object bag) => bag.GetType().GetProperty("Count", Members)?.GetValue(bag) is 0;
 
-    /// <summary>Trigger pairs and the tables that hold them, made ahead; called whenever the world starts afresh.</summary>
+    /// <summary>
+    /// Trigger pairs and the tables that hold them, and the list an event's receivers are gathered in, made ahead;
+    /// called whenever the world starts afresh.
+    /// </summary>
     void MakeRoomForTriggers()
     {
+        receivers.EnsureCapacity(ReceiversMadeAhead);
         triggerPairs.EnsureCapacity(TriggerPairsMadeAhead * 2);
         removeScratch.EnsureCapacity(TriggerPairsMadeAhead);
         forgetScratch.EnsureCapacity(TriggerPairsMadeAhead);

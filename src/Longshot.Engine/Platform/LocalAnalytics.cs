@@ -15,7 +15,8 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
     const int KeptInMemory = 5000;
     public const int MaxQueued = 1000, BatchSize = 50;
 
-    readonly List<AnalyticsEvent> events = new();
+    // Room for every event kept, so recording one never grows the list.
+    readonly List<AnalyticsEvent> events = new(KeptInMemory);
     readonly string? path;
     readonly Uri? uploadEndpoint;
     readonly string session = Guid.NewGuid().ToString("N")[..16];
@@ -74,6 +75,19 @@ public sealed class LocalAnalytics : IAnalytics, IDisposable
 
     public void LogEvent(string name, string parameter, int value) =>
         Record(new AnalyticsEvent(clock.Now, "event", name ?? "", Parameter: parameter ?? "", Value: value));
+
+    public AnalyticsEvent PrepareProgressionEvent(ProgressionStatus status, string progression01, string progression02) =>
+        new(default, "progression", progression01 ?? "", StatusName(status), progression01 ?? "", progression02 ?? "");
+
+    public void Send(AnalyticsEvent prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        var now = clock.Now;
+        // Sent once already: the copy goes, so the event list never holds one record twice.
+        if (prepared.Time != default) prepared = prepared with { Time = now };
+        else prepared.Time = now;
+        Record(prepared);
+    }
 
     void Record(AnalyticsEvent e)
     {

@@ -48,7 +48,12 @@ public sealed class MeshRenderer : Component
     }
 
     protected internal override void OnAttached() => all.Add(this);
-    protected internal override void OnDetached() => all.Remove(this);
+    // Found by reference: List.Remove makes the type's equality comparer on the first destroy of a session.
+    protected internal override void OnDetached()
+    {
+        for (int i = 0; i < all.Count; i++)
+            if (ReferenceEquals(all[i], this)) { all.RemoveAt(i); return; }
+    }
 
     internal static void ResetAll() => all.Clear();
 

@@ -25,6 +25,12 @@ public sealed class MissionTracker : IFrameSystem
 {
     public int Order => 950;
 
+    /// <summary>
+    /// Room the input tape has from the mission's build: about six minutes of aiming (a frame of moving look takes
+    /// 12 bytes), so the tape does not grow while the mission is played.
+    /// </summary>
+    const int TapeBytesMadeAhead = 256 * 1024;
+
     /// <summary>The tracker of the running app.</summary>
     public static MissionTracker? Current => App.GetSystem<MissionTracker>();
 
@@ -97,7 +103,7 @@ public sealed class MissionTracker : IFrameSystem
         if (Settings.Store is not ReadNotingStore) Settings.Wrap(s => new ReadNotingStore(s));
         noting = (ReadNotingStore)Settings.Store;
         noting.BeginNoting();
-        tape = InputTape.StartRecording();
+        tape = InputTape.StartRecording(TapeBytesMadeAhead);
         var recording = tape;
         App.FrameRecorder = d =>
         {

@@ -130,17 +130,24 @@ public class VersionCode : Behaviour
     void Progression(ProgressionStatus status, string name, string secondPrefix, int value, string logPrefix)
     {
         if (Replays.ReplayPlayback.IsWatching) return;
-        var texts = prepared is { } p && p.Name == name && p.SecondPrefix == secondPrefix && p.Value == value && p.LogPrefix == logPrefix
-            ? p : Texts(name, secondPrefix, value, logPrefix);
-        PlatformServices.Analytics.ProgressionEvent(status, texts.Id, texts.Second);
+        bool isPrepared = prepared is { } p && p.Name == name && p.SecondPrefix == secondPrefix && p.Value == value && p.LogPrefix == logPrefix;
+        var texts = isPrepared ? prepared! : Texts(name, secondPrefix, value, logPrefix);
+        if (isPrepared && status == PreparedStatus && preparedEvent != null)
+        {
+            PlatformServices.Analytics.Send(preparedEvent);
+            preparedEvent = null;
+        }
+        else PlatformServices.Analytics.ProgressionEvent(status, texts.Id, texts.Second);
         Log.Info(texts.LogLine);
     }
 
     /// <summary>A progression event's id, second part and log line.</summary>
     sealed record ProgressionTexts(string Name, string SecondPrefix, int Value, string LogPrefix, string Id, string Second, string LogLine);
 
-    // The level end's texts, made when the level starts: the end falls in the middle of the kill film.
+    // The level end's texts and its event, made when the level starts: the end falls in the middle of the kill film.
     ProgressionTexts? prepared;
+    AnalyticsEvent? preparedEvent;
+    const ProgressionStatus PreparedStatus = ProgressionStatus.Complete;
 
     ProgressionTexts Texts(string name, string secondPrefix, int value, string logPrefix)
     {
@@ -149,7 +156,11 @@ public class VersionCode : Behaviour
         return new(name, secondPrefix, value, logPrefix, id, secondPrefix + number, Highlight + id + logPrefix + number + HighlightEnd);
     }
 
-    void PrepareLevelEnd(string name, int level) => prepared = Texts(name, "Level_", level, "Count_");
+    void PrepareLevelEnd(string name, int level)
+    {
+        prepared = Texts(name, "Level_", level, "Count_");
+        preparedEvent = PlatformServices.Analytics.PrepareProgressionEvent(PreparedStatus, prepared.Id, prepared.Second);
+    }
 
     // ---- the mission's events: start and end of a level by mode, pause, restart and home ----
     public void GamePlayStart() => OneTime(SavedState.GamePlayStartEventKey, "GamePlayStart");

@@ -13,6 +13,7 @@ namespace Longshot.Game.Shooting;
 /// </summary>
 public class FPSRigidBodyWalker : Behaviour
 {
+    static readonly int GroundMask = PhysicsLayers.Mask(PhysicsLayers.World);
     public InputControl? inputControl;
     public FPSPlayer? FPSPlayerComponent;
     /// <summary>The look controller's transform: the body takes its yaw.</summary>
@@ -122,7 +123,7 @@ public class FPSRigidBodyWalker : Behaviour
         var wanted = here + step;
         var fromSpawn = Mathx.Flat(wanted - spawnPosition);
         if (fromSpawn.Length() > leashRadius) return;
-        if (!PhysicsQuery.Raycast(wanted + Vector3.UnitY * (maxStep + 1f), -Vector3.UnitY, out var ground, maxStep * 2f + 1f, PhysicsLayers.Mask(PhysicsLayers.World), hitTriggers: false))
+        if (!PhysicsQuery.Raycast(wanted + Vector3.UnitY * (maxStep + 1f), -Vector3.UnitY, out var ground, maxStep * 2f + 1f, GroundMask, hitTriggers: false))
             return;
         if (MathF.Abs(ground.Point.Y - here.Y) > maxStep) return;
         Transform.Position = new Vector3(wanted.X, ground.Point.Y, wanted.Z);

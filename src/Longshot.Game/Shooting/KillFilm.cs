@@ -54,7 +54,9 @@ public class KillFilm : Behaviour
     readonly List<AI?> watchedAi = new();
     readonly List<bool> seenDead = new();
     bool gathered;
-    static readonly List<RayHit> hitScratch = new();
+    // Room for the hits under a body (ground, the body's own limbs, its rifle) from the start: the first placing grows nothing.
+    static readonly List<RayHit> hitScratch = new(32);
+    static readonly int GroundMask = PhysicsLayers.Mask(PhysicsLayers.World);
 
     /// <summary>Every static of the bullet camera and the kill film back to its launch value (the app start calls this).</summary>
     public static void ResetStatics()
@@ -167,7 +169,7 @@ public class KillFilm : Behaviour
     public static void PlaceOnGround(Transform t, Vector3 above)
     {
         var from = above + new Vector3(0, 0.3f, 0);
-        int n = PhysicsQuery.RaycastAll(from, -Vector3.UnitY, hitScratch, 6f, PhysicsLayers.Mask(PhysicsLayers.World), hitTriggers: false);
+        int n = PhysicsQuery.RaycastAll(from, -Vector3.UnitY, hitScratch, 6f, GroundMask, hitTriggers: false);
         for (int i = 0; i < n; i++)
         {
             var h = hitScratch[i];

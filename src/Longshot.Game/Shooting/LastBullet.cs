@@ -59,6 +59,7 @@ public class LastBullet : Behaviour
     float flightTime;
     // Made on the first frame, so the hit that starts it allocates nothing in the middle of the kill film.
     Routine? endAfterBulletTime;
+    WaitSeconds? bulletTimeWait;
 
     const float MinTimeLeft = 0.05f;
 
@@ -76,6 +77,7 @@ public class LastBullet : Behaviour
     {
         source = GetComponent<AudioSource>();
         endAfterBulletTime ??= MakeRoutine(EndAfterBulletTime());
+        bulletTimeWait ??= new WaitSeconds(DurationOfBulletTime);
         deadcam = SceneObject.FindWithTag(AnimateDollyTrack.DeadEnemyCameraTag)?.GetComponent<VirtualCamera>();
         if (deadcam != null)
         {
@@ -209,7 +211,8 @@ public class LastBullet : Behaviour
 
     IEnumerator EndAfterBulletTime()
     {
-        yield return new WaitSeconds(DurationOfBulletTime);
+        // The wait made on the first frame, unless the duration was changed since.
+        yield return bulletTimeWait is { } made && made.Duration == DurationOfBulletTime ? made : new WaitSeconds(DurationOfBulletTime);
         drivingTime = false;
         GameTime.SetTimeScaleAndStep(1f);
         SceneObject.Destroy(SceneObject);

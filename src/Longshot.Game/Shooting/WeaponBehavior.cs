@@ -118,9 +118,12 @@ public partial class WeaponBehavior : Behaviour
     public Collider[] ownColliders = Array.Empty<Collider>();
 
     float nextFireTime, lastShotTime = -16f;
-    // The counter's text, made again only when the numbers change (it is written every frame).
+    // The counter's text, looked up again only when the numbers change (it is written every frame), from the
+    // texts of every count of the clip.
     string? counterText;
+    string[]? counterTexts;
     int counterLeft = -1, counterClip = -1;
+    const int MaxCountedClip = 500;
     bool fireWasHeld;
     Routine? reloadRoutine;
     static readonly List<Collider> ignoreScratch = new();
@@ -191,12 +194,21 @@ public partial class WeaponBehavior : Behaviour
         if (mission == null) return;
         if (counterText == null || counterLeft != bulletsLeft || counterClip != bulletsPerClip)
         {
+            // Every count of a full clip is written once, when the clip is first shown, so a shot makes no text.
+            if (counterClip != bulletsPerClip || counterTexts == null)
+            {
+                counterTexts = new string[Math.Clamp(bulletsPerClip + 1, 1, MaxCountedClip + 1)];
+                for (int i = 0; i < counterTexts.Length; i++) counterTexts[i] = CounterText(i, bulletsPerClip);
+            }
             counterLeft = bulletsLeft;
             counterClip = bulletsPerClip;
-            counterText = "Bullet: " + bulletsLeft.ToString(CultureInfo.InvariantCulture) + "/" + bulletsPerClip.ToString(CultureInfo.InvariantCulture);
+            counterText = bulletsLeft >= 0 && bulletsLeft < counterTexts.Length ? counterTexts[bulletsLeft] : CounterText(bulletsLeft, bulletsPerClip);
         }
         mission.ShowBulletCount(counterText);
     }
+
+    static string CounterText(int left, int clip) =>
+        "Bullet: " + left.ToString(CultureInfo.InvariantCulture) + "/" + clip.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnDisabled()
     {

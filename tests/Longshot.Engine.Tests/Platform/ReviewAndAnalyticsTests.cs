@@ -75,4 +75,41 @@ public class ReviewAndAnalyticsTests
         var sent = JsonDocument.Parse(string.Concat(bodies)).RootElement;
         Assert.Equal("MainMenu_V15", sent[0].GetProperty("id").GetString());
     }
+
+    [Fact]
+    public void A_progression_event_made_ahead_is_written_and_kept_as_one_made_when_it_is_sent_and_a_second_send_is_a_record_of_its_own()
+    {
+        using var dir = new TempFolder();
+        var clock = new TestCalendarClock(followGameTime: false);
+        using var analytics = new LocalAnalytics(dir.Path, clock);
+        var prepared = analytics.PrepareProgressionEvent(ProgressionStatus.Complete, "GameEnd_V15", "Level_3");
+        Assert.Empty(analytics.Events);
+        Assert.False(File.Exists(analytics.FilePath));
+
+        clock.Advance(TimeSpan.FromMinutes(2));
+        analytics.Send(prepared);
+        analytics.ProgressionEvent(ProgressionStatus.Complete, "GameEnd_V15", "Level_3");
+        clock.Advance(TimeSpan.FromMinutes(1));
+        analytics.Send(prepared);
+
+        var lines = File.ReadAllLines(analytics.FilePath!);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal(lines[1], lines[0]);
+        var events = analytics.Events;
+        Assert.Equal(events[1], events[0]);
+        Assert.Equal(TestCalendarClock.DefaultStart.AddMinutes(2), events[0].Time);
+        Assert.Equal(TestCalendarClock.DefaultStart.AddMinutes(3), events[2].Time);
+        Assert.Equal(events[0] with { Time = events[2].Time }, events[2]);
+        Assert.NotSame(events[0], events[2]);
+        var first = JsonDocument.Parse(lines[0]).RootElement;
+        var third = JsonDocument.Parse(lines[2]).RootElement;
+        Assert.Equal(Stamp(events[0].Time), first.GetProperty("time").GetString());
+        Assert.Equal(Stamp(events[2].Time), third.GetProperty("time").GetString());
+        Assert.Equal(AllBut("time", first), AllBut("time", third));
+    }
+
+    static string Stamp(DateTime t) => t.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+
+    static string[] AllBut(string name, JsonElement line) =>
+        line.EnumerateObject().Where(p => p.Name != name).Select(p => p.Name + "=" + p.Value.GetRawText()).ToArray();
 }

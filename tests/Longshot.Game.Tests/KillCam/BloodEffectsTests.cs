@@ -3,6 +3,8 @@ using Longshot.Engine.Audio;
 using Longshot.Engine.Core;
 using Longshot.Engine.Diagnostics;
 using Longshot.Engine.Physics;
+using Longshot.Engine.Time;
+using Longshot.Engine.Tweens;
 using Longshot.Game.Content.Audio;
 using Longshot.Game.Shooting;
 using Longshot.Game.Tests.Enemies;
@@ -72,5 +74,46 @@ public sealed class BloodEffectsTests
         var lines = log.Entries.Select(e => e.Message).ToList();
         Assert.Equal(1, lines.Count(l => l == "headShot"));
         Assert.Equal(3, lines.Count(l => l == "Bullet collide in rig"));
+    }
+
+    /// <summary>The growth a decal keeps to: a tween of its size made on its first frame.</summary>
+    sealed class TweenedDecal : Behaviour
+    {
+        protected internal override void OnFirstFrame()
+        {
+            Transform.LocalScale = Vector3.Zero;
+            Tween.Scale(Transform, ScaleBlood.FinalScale, ScaleBlood.GrowSeconds);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.1f, 1f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0.25f)]
+    public void A_blood_decal_takes_on_every_frame_the_size_a_tween_made_when_it_shows_would_give_it(float scaleFirst, float scaleThen)
+    {
+        using var arena = new EnemyArena(navMesh: false);
+        var grown = SceneObject.Create("Grown", Vector3.Zero);
+        grown.AddComponent<ScaleBlood>();
+        grown.SetActive(false);
+        var tweened = SceneObject.Create("Tweened", Vector3.Zero);
+        tweened.AddComponent<TweenedDecal>();
+        tweened.SetActive(false);
+        EnemyArena.Frames(2);
+
+        grown.SetActive(true);
+        tweened.SetActive(true);
+        try
+        {
+            for (int frame = 0; frame < 60 * 24; frame++)
+            {
+                GameTime.TimeScale = frame < 90 ? scaleFirst : scaleThen;
+                EnemyArena.Frames(1);
+                Assert.Equal(tweened.Transform.LocalScale, grown.Transform.LocalScale);
+            }
+        }
+        finally { GameTime.TimeScale = 1f; }
+        Assert.Equal(new Vector3(ScaleBlood.FinalScale), grown.Transform.LocalScale);
     }
 }

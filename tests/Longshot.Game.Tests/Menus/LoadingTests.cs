@@ -15,6 +15,9 @@ public class LoadingTests
     [InlineData(0f, "0 %")]
     [InlineData(1f, "100 %")]
     [InlineData(0.8f, "80 %")]
+    [InlineData(1.5f, "150 %")]
+    [InlineData(-0.25f, "-25 %")]
+    [InlineData(float.NaN, "NaN %")]
     public void The_percentage_rounds_halves_to_even(float fill, string shown)
     {
         Assert.Equal(shown, LoadingPercent.Format(fill));

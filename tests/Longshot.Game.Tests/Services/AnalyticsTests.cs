@@ -48,6 +48,30 @@ public class AnalyticsTests
     }
 
     [Theory]
+    [InlineData(0, "GameStart_V15", "GameEnd_V15")]
+    [InlineData(1, "GameStartTime_V15", "GameEndTime_V15")]
+    public void A_mission_won_by_a_shot_reports_its_start_and_then_its_end_with_the_level_at_the_moment_it_ends(int mode, string start, string end)
+    {
+        using var g = GameHost.StartPlaying(level: 1, mode: mode);
+        var started = Assert.Single(g.Platform.Analytics.Events, e => e.Name == start);
+        Assert.Equal(("start", "Level_0"), (started.Status, started.Progression02));
+        Assert.DoesNotContain(g.Platform.Analytics.Events, e => e.Name == end);
+
+        g.Seconds(1);
+        // A steady rifle: the shot goes where the sights are.
+        g.Weapon.shotSpread = 0f;
+        g.AimAndFire(g.Soldiers.Single(), "Spine");
+        g.WaitFor("the win panel shows", () => g.Mission.winPanel!.ActiveSelf, 30);
+
+        var ended = Assert.Single(g.Platform.Analytics.Events, e => e.Name == end);
+        Assert.Equal(("progression", "complete", end, "Level_0"), (ended.Type, ended.Status, ended.Progression01, ended.Progression02));
+        Assert.InRange((ended.Time - started.Time).TotalSeconds, 1, 30);
+        Assert.True(g.Logged("<color=#00B5FF><b>" + end + "Count_0</b></color>"));
+        var line = File.ReadAllLines(Path.Combine(g.DataDir, "analytics", "events.jsonl")).Single(l => l.Contains(end, StringComparison.Ordinal));
+        Assert.Contains("\"status\":\"complete\"", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("1.5", "15")]
     [InlineData("1.16", "11.6")]
     [InlineData("1.25", "12.5")]

@@ -153,6 +153,27 @@ public sealed class RifleTests
         Assert.Equal("Bullet: 5/5", counter.Value);
     }
 
+    [Theory]
+    [InlineData(12, 12)]
+    [InlineData(12, 0)]
+    [InlineData(3, 7)]
+    [InlineData(0, 0)]
+    [InlineData(800, 799)]
+    public void The_counter_follows_a_clip_changed_in_the_middle_of_a_mission_and_a_count_beyond_it(int clip, int left)
+    {
+        using var g = SniperSession.Start();
+        var counter = g.Mission.bulletCountText!;
+        g.Frames(1);
+        Assert.Equal("Bullet: 5/5", counter.Value);
+        g.Weapon.bulletsPerClip = clip;
+        g.Weapon.bulletsLeft = left;
+        g.Frames(1);
+        Assert.Equal($"Bullet: {left}/{clip}", counter.Value);
+        g.Weapon.bulletsLeft = left + 1;
+        g.Frames(1);
+        Assert.Equal($"Bullet: {left + 1}/{clip}", counter.Value);
+    }
+
     [Fact]
     public void An_aimed_shot_through_the_scope_wounds_the_soldier_marks_the_hit_and_bleeds()
     {

@@ -107,7 +107,12 @@ public class DamageDirectionMarker : Behaviour
 
     void Show(bool shown)
     {
-        foreach (var img in new[] { glow, arrow })
-            if (img != null && img.SceneObject.ActiveSelf != shown) img.SceneObject.SetActive(shown);
+        Show(glow, shown);
+        Show(arrow, shown);
+    }
+
+    static void Show(Image? img, bool shown)
+    {
+        if (img != null && img.SceneObject.ActiveSelf != shown) img.SceneObject.SetActive(shown);
     }
 }

@@ -80,3 +80,45 @@ public sealed class SniperRigAllocationFigure : IBenchFigure
     public double Measure() => aiming!.BytesPerFrame(1200);
     public void Teardown() => aiming?.Dispose();
 }
+
+/// <summary>
+/// Managed bytes a shot costs while aiming through the scope at an empty level: the shot, its tracer and marks, the
+/// bolt and shell sounds, and every reload the clip asks for. Budget: none at all once the first shots have
+/// been fired.
+/// </summary>
+public sealed class SniperShotAllocationFigure : IBenchFigure
+{
+    ScopedAiming? aiming;
+    public string Name => "sniper-shot-alloc";
+    public string Unit => "B/shot";
+    public double Budget => 0;
+    public bool HigherIsBetter => false;
+    public int Runs => 3;
+    // Long enough for the bolt and for a reload to end before the next pull of the trigger.
+    const int FramesPerShot = 240;
+
+    public void Setup()
+    {
+        aiming = new ScopedAiming();
+        Shoot(12);
+    }
+
+    void Shoot(int shots)
+    {
+        for (int i = 0; i < shots; i++)
+        {
+            Controls.Script.Press(Longshot.Game.Content.Controls.GameControls.Fire);
+            aiming!.Steer(FramesPerShot);
+        }
+    }
+
+    public double Measure()
+    {
+        const int shots = 24;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Shoot(shots);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)shots;
+    }
+
+    public void Teardown() => aiming?.Dispose();
+}

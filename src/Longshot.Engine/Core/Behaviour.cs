@@ -77,6 +77,19 @@ public abstract class Behaviour : Component
     /// <summary>Calls an action after a delay in scaled seconds; survives deactivation, not destruction.</summary>
     public DelayedCall CallLater(Action action, float delay) => Scheduler.After(delay, action, realTime: false, owner: this);
 
+    /// <summary>
+    /// Makes a delayed call that is not yet scheduled; <see cref="CallLater(DelayedCall, float)"/> schedules it, again
+    /// each time it has run or was cancelled, so a call made often allocates nothing after the first.
+    /// </summary>
+    public DelayedCall MakeCall(Action action) => Scheduler.Make(action, this);
+
+    /// <summary>Schedules a call made by <see cref="MakeCall"/> after a delay in scaled seconds; it must not be pending.</summary>
+    public void CallLater(DelayedCall made, float delay)
+    {
+        if (made.Owner != this) throw new ArgumentException("the call was made by another behaviour", nameof(made));
+        Scheduler.Again(made, delay);
+    }
+
     /// <summary>Calls an action after a delay, then every <paramref name="rate"/> seconds (scaled).</summary>
     public DelayedCall CallRepeating(Action action, float delay, float rate) => Scheduler.Repeat(delay, rate, action, owner: this);
 

@@ -57,6 +57,8 @@ public sealed class DelayedCall
     internal bool RealTime { get; }
     public Behaviour? Owner { get; }
     public bool IsDone { get; internal set; }
+    /// <summary>In the scheduler's list (a call run or cancelled stays there until the list is next tidied).</summary>
+    internal bool Queued { get; set; }
     public void Cancel() => IsDone = true;
 }
 
@@ -205,14 +207,33 @@ public static class Scheduler
     {
         double now = realTime ? GameTime.RealTimeExact : GameTime.TimeExact;
         var c = new DelayedCall(action, now + Math.Max(0, delay), 0, realTime, owner);
-        calls.Add(c);
+        Queue(c);
         return c;
+    }
+
+    /// <summary>A call made now and scheduled later, as often as wanted, so a frequent call allocates nothing.</summary>
+    internal static DelayedCall Make(Action action, Behaviour owner) => new(action, 0, 0, false, owner) { IsDone = true };
+
+    /// <summary>Schedules a call made by <see cref="Make"/> again; it must not be pending.</summary>
+    internal static void Again(DelayedCall c, float delay)
+    {
+        if (!c.IsDone) throw new InvalidOperationException("the call is still pending");
+        if (c.Rate > 0 || c.RealTime) throw new ArgumentException("only a single scaled-time call can be scheduled again", nameof(c));
+        c.Due = GameTime.TimeExact + Math.Max(0, delay);
+        c.IsDone = false;
+        if (!c.Queued) Queue(c);
+    }
+
+    static void Queue(DelayedCall c)
+    {
+        calls.Add(c);
+        c.Queued = true;
     }
 
     internal static DelayedCall Repeat(float delay, float rate, Action action, Behaviour owner)
     {
         var c = new DelayedCall(action, GameTime.TimeExact + Math.Max(0, delay), Math.Max(0.0001f, rate), false, owner);
-        calls.Add(c);
+        Queue(c);
         return c;
     }
 
@@ -246,7 +267,20 @@ public static class Scheduler
                 else Log.Error("Exception in delayed call: " + e);
             }
         }
-        if (removed) calls.RemoveAll(x => x.IsDone);
+        if (removed) TidyCalls();
+    }
+
+    /// <summary>Drops the calls that ran or were cancelled, keeping the order of the rest.</summary>
+    static void TidyCalls()
+    {
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (c.IsDone) { c.Queued = false; continue; }
+            calls[kept++] = c;
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 
     internal static int RoutineCount => routines.Count(r => !r.IsDone);
@@ -254,6 +288,7 @@ public static class Scheduler
     internal static void Reset()
     {
         routines.Clear();
+        foreach (var c in calls) c.Queued = false;
         calls.Clear();
         anyDone = false;
     }

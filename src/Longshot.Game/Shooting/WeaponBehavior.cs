@@ -125,10 +125,12 @@ public partial class WeaponBehavior : Behaviour
     int counterLeft = -1, counterClip = -1;
     const int MaxCountedClip = 500;
     bool fireWasHeld;
-    Routine? reloadRoutine;
     static readonly List<Collider> ignoreScratch = new();
-    // Made once, so a shot schedules its bolt sound and the reload after the last round without allocating.
+    // Made once and scheduled again at every shot and reload, so firing allocates nothing: the bolt and shell
+    // sounds (a quick gun can have two pending), the reload after the last round, the end of a reload.
     Action? ejectShell, reloadWhenEmpty;
+    readonly List<DelayedCall> shellCalls = new(2), emptyCalls = new(1);
+    DelayedCall? reloadDone;
 
     /// <summary>Damage of the shot in effect: the melee damage during a melee attack, else the weapon's.</summary>
     public float DamageInEffect => meleeActive ? meleeDamage : damage;
@@ -157,6 +159,17 @@ public partial class WeaponBehavior : Behaviour
             if (shellSnd != null) audioSource?.PlayOneShot(shellSnd, 0.5f);
         };
         reloadWhenEmpty = () => { if (bulletsLeft == 0 && CanReload) StartReload(); };
+        reloadDone = MakeCall(FinishReload);
+    }
+
+    /// <summary>Schedules one of the kept calls for an action, making another only when all of them are pending.</summary>
+    void CallKept(List<DelayedCall> kept, Action action, float delay)
+    {
+        for (int i = 0; i < kept.Count; i++)
+            if (kept[i].IsDone) { CallLater(kept[i], delay); return; }
+        var made = MakeCall(action);
+        kept.Add(made);
+        CallLater(made, delay);
     }
 
     protected override void OnUpdate()
@@ -212,7 +225,7 @@ public partial class WeaponBehavior : Behaviour
 
     protected override void OnDisabled()
     {
-        if (reloading) { reloading = false; reloadRoutine = null; }
+        if (reloading) { reloading = false; reloadDone?.Cancel(); }
     }
 
     // ---- the scope ----------------------------------------------------------------------------------------
@@ -269,7 +282,7 @@ public partial class WeaponBehavior : Behaviour
         bulletsJustFired++;
 
         if (fireSnd != null) audioSource?.PlayOneShot(fireSnd, silentShots ? 0.35f : 1f);
-        if (ejectShell != null) CallLater(ejectShell, boltAction ? MathF.Min(0.45f, fireRate * 0.5f) : 0.12f);
+        if (ejectShell != null) CallKept(shellCalls, ejectShell, boltAction ? MathF.Min(0.45f, fireRate * 0.5f) : 0.12f);
         muzzleFlash?.Play();
         viewAnimator?.SetTrigger(ViewAnimations.Fire);
         if (MouseLookComponent != null)
@@ -301,7 +314,7 @@ public partial class WeaponBehavior : Behaviour
         }
         figures?.CountShot(struckSoldier);
 
-        if (bulletsLeft == 0 && CanReload && reloadWhenEmpty != null) CallLater(reloadWhenEmpty, MathF.Min(0.5f, fireRate));
+        if (bulletsLeft == 0 && CanReload && reloadWhenEmpty != null) CallKept(emptyCalls, reloadWhenEmpty, MathF.Min(0.5f, fireRate));
     }
 
     /// <summary>
@@ -355,17 +368,15 @@ public partial class WeaponBehavior : Behaviour
         IronsightsComponent?.SetZoom(false);
         LeaveScopeView();
         if (reloadSnd != null) audioSource?.PlayOneShot(reloadSnd, 0.9f);
-        reloadRoutine = StartRoutine(Reloading());
+        CallLater(reloadDone ??= MakeCall(FinishReload), reloadTime);
     }
 
-    IEnumerator Reloading()
+    void FinishReload()
     {
-        yield return new WaitSeconds(reloadTime);
         int wanted = bulletsPerClip - bulletsLeft;
         int given = unlimitedReserve ? wanted : Math.Min(wanted, ammo);
         if (!unlimitedReserve) ammo -= given;
         bulletsLeft += given;
         reloading = false;
-        reloadRoutine = null;
     }
 }

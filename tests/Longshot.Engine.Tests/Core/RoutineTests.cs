@@ -158,4 +158,52 @@ public class RoutineTests
         App.RunFor(0.5f);
         Assert.Empty(marks);
     }
+
+    [Fact]
+    public void A_call_made_ahead_runs_when_a_fresh_call_would_every_time_it_is_scheduled_again()
+    {
+        App.Start(new AppOptions());
+        var host = NewHost();
+        var kept = new List<float>();
+        var fresh = new List<float>();
+        var made = host.MakeCall(() => kept.Add(GameTime.RealTime));
+        Assert.True(made.IsDone);
+        App.RunFor(0.5f);
+        Assert.Empty(kept);
+
+        for (int round = 0; round < 3; round++)
+        {
+            host.CallLater(made, 0.25f);
+            host.CallLater(() => fresh.Add(GameTime.RealTime), 0.25f);
+            Assert.Throws<InvalidOperationException>(() => host.CallLater(made, 0.25f));
+            App.RunFor(0.5f);
+        }
+        Assert.Equal(3, kept.Count);
+        Assert.Equal(fresh, kept);
+
+        // Cancelled, then scheduled again before the scheduler has tidied it away: it runs once, at the new time.
+        host.CallLater(made, 0.25f);
+        made.Cancel();
+        host.CallLater(made, 0.5f);
+        App.RunFor(0.35f);
+        Assert.Equal(3, kept.Count);
+        App.RunFor(0.3f);
+        Assert.Equal(4, kept.Count);
+
+        Assert.Throws<ArgumentException>(() => NewHost().CallLater(made, 0.1f));
+    }
+
+    [Fact]
+    public void A_call_made_ahead_is_dropped_with_its_destroyed_owner()
+    {
+        App.Start(new AppOptions());
+        var host = NewHost();
+        int calls = 0;
+        var made = host.MakeCall(() => calls++);
+        host.CallLater(made, 0.25f);
+        SceneObject.Destroy(host.SceneObject);
+        App.RunFor(1);
+        Assert.Equal(0, calls);
+        Assert.True(made.IsDone);
+    }
 }

@@ -42,6 +42,14 @@ public sealed class Transform
     }
 
     int version;
+
+    /// <summary>The version without noting the read, for a cache that already holds an earlier read of it:
+    /// while the two are equal the transform has not changed since, so that read still stands.</summary>
+    internal int VersionUnread => version;
+
+    /// <summary>Counts every change to any transform; while it stands still, no world pose anywhere moved.</summary>
+    internal static int Changes { get; private set; }
+
     // Someone read the Version of this transform or one below it since that part of the tree last changed.
     // Set on the way up to the root, so an unseen transform has only unseen ones below it.
     bool versionSeen;
@@ -204,6 +212,12 @@ public sealed class Transform
     /// </remarks>
     void MarkDirty()
     {
+        Changes++;
+        MarkSubtreeDirty();
+    }
+
+    void MarkSubtreeDirty()
+    {
         version++;
         dirty = true;
         versionSeen = false;
@@ -212,7 +226,7 @@ public sealed class Transform
         {
             var c = list[i];
             if (c.dirty && !c.versionSeen) continue;
-            c.MarkDirty();
+            c.MarkSubtreeDirty();
         }
     }
 

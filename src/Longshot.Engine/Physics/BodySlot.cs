@@ -156,6 +156,8 @@ internal sealed class SlotTable
     public Transform[] Transforms = new Transform[256];
     public int[] Versions = new int[256];
     public int Count;
+    /// <summary>A body joined since the last walk over the table; its version has not been compared yet.</summary>
+    public bool Added = true;
 
     public BodySlot this[int i] => Items[i];
 
@@ -173,6 +175,7 @@ internal sealed class SlotTable
         s.Table = this;
         Versions[Count] = s.SyncedVersion;
         Count++;
+        Added = true;
     }
 
     public void Remove(BodySlot s)

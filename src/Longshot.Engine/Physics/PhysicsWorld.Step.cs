@@ -20,14 +20,33 @@ public sealed partial class PhysicsWorld
         if (disposed) return;
         if (pending.Count > 0 || pendingBodies.Count > 0) ProcessPending();
 
-        // Flat arrays: this runs before every query, so it must cost next to nothing when nothing moved.
+        // This runs before every query, so it must cost next to nothing when nothing moved: while no transform
+        // anywhere changed and no body or child collider joined, every synced version still stands and the
+        // walk over the bodies is skipped.
         var table = slots;
+        int changes = Transform.Changes;
+        if (changes != scannedChanges || table.Added || childCollidersAdded) ScanMoved(table, changes);
+
+        RebuildDirtySlots();
+        if (jointsDirty) UpdateJoints();
+    }
+
+    int scannedChanges;
+    bool childCollidersAdded;
+
+    void ScanMoved(SlotTable table, int changes)
+    {
+        // Taken before the walk: a change made while it runs is caught by the next sync.
+        scannedChanges = changes;
+        table.Added = false;
+        childCollidersAdded = false;
+        // Flat arrays; an equal version was read by this table already, so only a changed one is read again.
         var transforms = table.Transforms;
         var versions = table.Versions;
         int n = table.Count;
         for (int i = 0; i < n; i++)
         {
-            if (transforms[i].Version == versions[i]) continue;
+            if (transforms[i].VersionUnread == versions[i]) continue;
             var s = table.Items[i];
             s.Teleport();
             var cs = s.Colliders;
@@ -43,7 +62,7 @@ public sealed partial class PhysicsWorld
         {
             var c = children[i];
             var t = c.Transform;
-            if (t.Version == c.SyncedVersion || c.Slot == null) continue;
+            if (t.VersionUnread == c.SyncedVersion || c.Slot == null) continue;
             c.SyncedVersion = t.Version;
             var s = c.Slot;
             var inv = Quaternion.Inverse(s.Transform.Rotation);
@@ -52,9 +71,6 @@ public sealed partial class PhysicsWorld
             if (Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-8f || Mathx.Angle(rot, c.BuiltRotation) > 0.01f || ScaleChanged(c))
                 MarkSlotDirty(s, true);
         }
-
-        RebuildDirtySlots();
-        if (jointsDirty) UpdateJoints();
     }
 
     /// <summary>Attaches newly added or woken colliders and bodies (without moving anything).</summary>

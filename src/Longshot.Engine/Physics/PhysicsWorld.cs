@@ -378,7 +378,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         c.Slot = s;
         s.Colliders.Add(c);
         MarkSlotDirty(s, true);
-        if (c.Transform != s.Transform && !childColliders.Contains(c)) childColliders.Add(c);
+        if (c.Transform != s.Transform && !childColliders.Contains(c)) { childColliders.Add(c); childCollidersAdded = true; }
     }
 
     void Detach(Collider c)

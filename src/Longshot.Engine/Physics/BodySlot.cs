@@ -41,6 +41,8 @@ internal sealed class BodySlot
     public bool Moves;
     bool placed;
     public bool Written;
+    /// <summary>A rigid body's slot whose shapes have not been built yet.</summary>
+    public bool New;
 
     public BodySlot(JBody body, Transform transform, RigidBody? component)
     {
@@ -101,7 +103,7 @@ internal sealed class BodySlot
         if (wake) Body.SetActivationState(true);
     }
 
-    bool NeedsAwake()
+    public bool NeedsAwake()
     {
         for (int i = 0; i < Colliders.Count; i++)
         {

@@ -93,11 +93,33 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         BeginContacts();
         FieldContacts();
+        SleepNewKinematic();
         World.Step(dt, false);
         WriteBack();
         DetectTriggers();
         EndContacts();
         Dispatch();
+    }
+
+    readonly List<BodySlot> newKinematic = new();
+
+    /// <summary>
+    /// A new kinematic body that only code moves and nobody listens to starts asleep, as it would be once it had
+    /// stood still a moment: a crowd's trigger limbs then never pay the library's awake step or its pair searches on
+    /// their first frames, while queries and listened zones still find them where they are. Asked for just before
+    /// the step, after anything this frame that woke them (joints made, flags set).
+    /// </summary>
+    void SleepNewKinematic()
+    {
+        var list = newKinematic;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s.Table != slots || s.Component is not { IsKinematic: true } || s.NeedsAwake() || !s.Body.IsActive) continue;
+            if (s.Body.Velocity != JVector.Zero || s.Body.AngularVelocity != JVector.Zero) continue;
+            s.Body.SetActivationState(false);
+        }
+        list.Clear();
     }
 
     readonly (Vector3 OnShape, Vector3 OnGround, Vector3 Normal)[] fieldPoints = new (Vector3, Vector3, Vector3)[5];

@@ -21,8 +21,7 @@ public sealed partial class PhysicsWorld
         if (pending.Count > 0 || pendingBodies.Count > 0) ProcessPending();
 
         // This runs before every query, so it must cost next to nothing when nothing moved: while no transform
-        // anywhere changed and no body or child collider joined, every synced version still stands and the
-        // walk over the bodies is skipped.
+        // anywhere changed and no body or child collider joined, every synced version still stands.
         var table = slots;
         int changes = Transform.Changes;
         if (changes != scannedChanges || table.Added || childCollidersAdded) ScanMoved(table, changes);
@@ -40,20 +39,32 @@ public sealed partial class PhysicsWorld
         scannedChanges = changes;
         table.Added = false;
         childCollidersAdded = false;
-        // Flat arrays; an equal version was read by this table already, so only a changed one is read again.
         var transforms = table.Transforms;
         var versions = table.Versions;
+        var marks = table.Marks;
         int n = table.Count;
-        for (int i = 0; i < n; i++)
+        int words = Math.Min((n + 63) >> 6, marks.Length);
+        if (table.Shared > 0 || !table.MarksLive)
         {
-            if (transforms[i].VersionUnread == versions[i]) continue;
-            var s = table.Items[i];
-            s.Teleport();
-            var cs = s.Colliders;
-            for (int k = 0; k < cs.Count; k++)
+            // Some transform carries two bodies and one mark (or the marks are another table's): every body is
+            // compared, in table order.
+            Array.Clear(marks, 0, words);
+            for (int i = 0; i < n; i++) SyncSlot(table, transforms, versions, i);
+        }
+        else
+        {
+            // Only the marked bodies, in table order as a walk over all of them would meet them.
+            for (int w = 0; w < words; w++)
             {
-                var c = cs[k];
-                if (c.Transform == s.Transform && (ScaleChanged(c) || c is HeightFieldCollider)) { MarkSlotDirty(s, true); break; }
+                ulong bits = marks[w];
+                if (bits == 0) continue;
+                marks[w] = 0;
+                while (bits != 0)
+                {
+                    int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    if (i < n) SyncSlot(table, transforms, versions, i);
+                }
             }
         }
 
@@ -77,6 +88,20 @@ public sealed partial class PhysicsWorld
     internal void EnsureStructure()
     {
         if (!disposed && (pending.Count > 0 || pendingBodies.Count > 0)) ProcessPending();
+    }
+
+    void SyncSlot(SlotTable table, Transform[] transforms, int[] versions, int i)
+    {
+        // An equal version was read by this table already, so only a changed one is read again.
+        if (transforms[i].VersionUnread == versions[i]) return;
+        var s = table.Items[i];
+        s.Teleport();
+        var cs = s.Colliders;
+        for (int k = 0; k < cs.Count; k++)
+        {
+            var c = cs[k];
+            if (c.Transform == s.Transform && (ScaleChanged(c) || c is HeightFieldCollider)) { MarkSlotDirty(s, true); break; }
+        }
     }
 
     static bool ScaleChanged(Collider c) => Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f;

@@ -27,6 +27,8 @@ public class QuerySyncTests
     [InlineData("box reparented under a moved parent", 12.5f)]
     [InlineData("inactive box switched on", 2.5f)]
     [InlineData("box scaled", 4.5f)]
+    [InlineData("box moved after bodies before it were removed", 7.5f)]
+    [InlineData("object with a body and a box set moved", 14f)]
     public void A_query_sees_a_change_made_since_the_last_query_with_nothing_stepped(string change, float expected)
     {
         App.Start(new AppOptions());
@@ -38,6 +40,20 @@ public class QuerySyncTests
         var limb = Box("Limb", new Vector3(-5, 0, 10), Vector3.One);
         limb.Transform.SetParent(bodyRoot.Transform);
         bodyRoot.AddComponent<RigidBody>().IsKinematic = true;
+        // Bodies that leave the table while others stay: the last ones take their places.
+        var doomed = new List<SceneObject>();
+        for (int i = 0; i < 70; i++) doomed.Add(Box("Filler" + i, new Vector3(30 + i, 0, 0), Vector3.One).SceneObject);
+        // One object that carries a kinematic body and a box set the physics keeps as a static body of its own
+        // (only in its own case: the other cases run without such an object).
+        var both = SceneObject.Create("Both", new Vector3(-8, 0, 14));
+        if (change == "object with a body and a box set moved")
+        {
+            both.AddComponent<RigidBody>().IsKinematic = true;
+            // The sphere reaches past the box, so a ray meets the body's shape first.
+            both.AddComponent<SphereCollider>().Radius = 1f;
+            both.AddComponent<BoxSetCollider>().Add(Vector3.Zero, Vector3.One);
+        }
+        var late = Box("Late", new Vector3(8, 0, 7), Vector3.One);
         var hidden = Box("Hidden", new Vector3(0, 0, 2), Vector3.One);
         hidden.SceneObject.SetActive(false);
         Box("Far", new Vector3(0, 0, 40), Vector3.One);
@@ -58,6 +74,13 @@ public class QuerySyncTests
                 near.Transform.SetParent(holder.Transform, keepWorldPose: false);
                 break;
             case "inactive box switched on": hidden.SceneObject.SetActive(true); break;
+            case "box moved after bodies before it were removed":
+                foreach (var o in doomed.Take(60)) SceneObject.Destroy(o);
+                App.StepFrames(1);
+                Assert.Equal(40.5f, Distance());
+                late.Transform.Position = new Vector3(0, 0, 7);
+                break;
+            case "object with a body and a box set moved": both.Transform.Position = new Vector3(0, 0, 14); break;
             case "box scaled":
                 near.Transform.Position = new Vector3(0, 0, 7);
                 Assert.Equal(7.5f, Distance());

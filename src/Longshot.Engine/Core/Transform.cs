@@ -42,6 +42,23 @@ public sealed class Transform
     }
 
     int version;
+
+    /// <summary>The version without noting the read, for a cache that already holds an earlier read of it:
+    /// while the two are equal the transform has not changed since, so that read still stands.</summary>
+    internal int VersionUnread => version;
+
+    /// <summary>Counts every change to any transform; while it stands still, no world pose anywhere moved.</summary>
+    internal static int Changes { get; private set; }
+
+    /// <summary>This transform's bit in <see cref="MovedMarks"/> (-1: none), given by the physics world's body table.</summary>
+    internal int MarkIndex = -1;
+
+    /// <summary>
+    /// One bit per marked transform, set whenever its version changes, so the physics sync visits only bodies
+    /// that moved instead of comparing every body's version before every query. The sync clears what it visits.
+    /// </summary>
+    internal static ulong[] MovedMarks = new ulong[4];
+
     // Someone read the Version of this transform or one below it since that part of the tree last changed.
     // Set on the way up to the root, so an unseen transform has only unseen ones below it.
     bool versionSeen;
@@ -204,7 +221,19 @@ public sealed class Transform
     /// </remarks>
     void MarkDirty()
     {
+        Changes++;
+        MarkSubtreeDirty();
+    }
+
+    void MarkSubtreeDirty()
+    {
         version++;
+        int mark = MarkIndex;
+        if (mark >= 0)
+        {
+            var marks = MovedMarks;
+            if ((uint)(mark >> 6) < (uint)marks.Length) marks[mark >> 6] |= 1UL << mark;
+        }
         dirty = true;
         versionSeen = false;
         var list = children;
@@ -212,7 +241,7 @@ public sealed class Transform
         {
             var c = list[i];
             if (c.dirty && !c.versionSeen) continue;
-            c.MarkDirty();
+            c.MarkSubtreeDirty();
         }
     }
 

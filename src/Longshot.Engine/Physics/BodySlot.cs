@@ -41,6 +41,10 @@ internal sealed class BodySlot
     public bool Moves;
     bool placed;
     public bool Written;
+    /// <summary>A rigid body's slot whose shapes have not been built yet.</summary>
+    public bool New;
+    /// <summary>Its transform's mark belongs to another body in the table.</summary>
+    public bool SharesMark;
 
     public BodySlot(JBody body, Transform transform, RigidBody? component)
     {
@@ -101,7 +105,7 @@ internal sealed class BodySlot
         if (wake) Body.SetActivationState(true);
     }
 
-    bool NeedsAwake()
+    public bool NeedsAwake()
     {
         for (int i = 0; i < Colliders.Count; i++)
         {
@@ -147,8 +151,10 @@ internal sealed class BodySlot
 }
 
 /// <summary>
-/// The world's bodies with their transforms and synced versions side by side, so the check "did anything
-/// move" before every query walks two flat arrays.
+/// The world's bodies with their transforms and synced versions side by side. Each body's transform carries
+/// its position here as a mark index: a change to the transform sets that bit of <see cref="Transform.MovedMarks"/>,
+/// so the sync before a query visits only the bodies that moved. A transform that carries two bodies (a rigid body
+/// and a static-only collider on one object) keeps a single mark, and the table then walks every body instead.
 /// </summary>
 internal sealed class SlotTable
 {
@@ -156,6 +162,22 @@ internal sealed class SlotTable
     public Transform[] Transforms = new Transform[256];
     public int[] Versions = new int[256];
     public int Count;
+    /// <summary>Bodies whose transform carries another body's mark: while any is in the table, every sync walks all.</summary>
+    public int Shared;
+    /// <summary>A body joined since the last sync: its mark is set although no transform changed.</summary>
+    public bool Added = true;
+
+    /// <summary>This table's marks; transforms set them while they are the app's (the newest table's).</summary>
+    public ulong[] Marks;
+
+    public SlotTable()
+    {
+        Marks = new ulong[Items.Length / 64];
+        Transform.MovedMarks = Marks;
+    }
+
+    /// <summary>Whether transforms mark their moves in this table's marks (else every sync walks all bodies).</summary>
+    public bool MarksLive => ReferenceEquals(Transform.MovedMarks, Marks);
 
     public BodySlot this[int i] => Items[i];
 
@@ -167,12 +189,26 @@ internal sealed class SlotTable
             Array.Resize(ref Transforms, Count * 2);
             Array.Resize(ref Versions, Count * 2);
         }
+        var marks = Marks;
+        if (marks.Length * 64 < Items.Length)
+        {
+            bool live = MarksLive;
+            Array.Resize(ref marks, Items.Length / 64);
+            Marks = marks;
+            if (live) Transform.MovedMarks = marks;
+        }
         Items[Count] = s;
         Transforms[Count] = s.Transform;
         s.TableIndex = Count;
         s.Table = this;
         Versions[Count] = s.SyncedVersion;
+        int held = s.Transform.MarkIndex;
+        if (held >= 0 && held < Count && Transforms[held] == s.Transform) { s.SharesMark = true; Shared++; }
+        else s.Transform.MarkIndex = Count;
+        // Not synced yet: the next sync visits it.
+        marks[Count >> 6] |= 1UL << Count;
         Count++;
+        Added = true;
     }
 
     public void Remove(BodySlot s)
@@ -180,12 +216,20 @@ internal sealed class SlotTable
         int i = s.TableIndex;
         if (s.Table != this || i < 0 || i >= Count || Items[i] != s) return;
         int last = --Count;
+        var marks = Marks;
+        if (s.SharesMark) { s.SharesMark = false; Shared--; }
+        else if (s.Transform.MarkIndex == i) s.Transform.MarkIndex = -1;
+        bool lastMarked = (marks[last >> 6] & (1UL << last)) != 0;
+        marks[i >> 6] &= ~(1UL << i);
+        marks[last >> 6] &= ~(1UL << last);
         if (i != last)
         {
             Items[i] = Items[last];
             Transforms[i] = Transforms[last];
             Versions[i] = Versions[last];
             Items[i].TableIndex = i;
+            if (!Items[i].SharesMark && Transforms[i].MarkIndex == last) Transforms[i].MarkIndex = i;
+            if (lastMarked) marks[i >> 6] |= 1UL << i;
         }
         Items[last] = null!;
         Transforms[last] = null!;
@@ -195,9 +239,17 @@ internal sealed class SlotTable
 
     public void Clear()
     {
-        for (int i = 0; i < Count; i++) { Items[i].Table = null; Items[i].TableIndex = -1; }
+        for (int i = 0; i < Count; i++)
+        {
+            Items[i].Table = null;
+            Items[i].TableIndex = -1;
+            Items[i].SharesMark = false;
+            if (Transforms[i].MarkIndex == i) Transforms[i].MarkIndex = -1;
+        }
         Array.Clear(Items, 0, Count);
         Array.Clear(Transforms, 0, Count);
+        Array.Clear(Marks);
         Count = 0;
+        Shared = 0;
     }
 }

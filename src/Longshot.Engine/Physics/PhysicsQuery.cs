@@ -34,6 +34,10 @@ public static class PhysicsQuery
 
     static readonly DynamicTree.RayCastFilterPre RayPre = Pre;
     static readonly DynamicTree.RayCastFilterPost RayPost = static r => r.Lambda > 0;
+    // The caster's own body is told apart only on a hit: walking up from every collider whose box the ray
+    // crosses (a crowd's limbs, hundreds of them) cost more than the ray itself.
+    static readonly DynamicTree.RayCastFilterPost RayPostPast = static r =>
+        r.Lambda > 0 && !(r.Entity is IOwnedShape s && s.Owner.Transform.IsChildOf(ignoreUnder!));
     static readonly DynamicTree.RayCastFilterPost RayCollect = CollectRayHit;
     static readonly DynamicTree.SweepCastFilterPre SweepPre = Pre;
     static readonly DynamicTree.SweepCastFilterPost SweepPost = static r => r.Lambda > 0;
@@ -53,7 +57,6 @@ public static class PhysicsQuery
         if (!c.Enabled || ((mask >> c.Layer) & 1) == 0) return false;
         if (!triggers && c.IsTrigger) return false;
         if (!c.SceneObject.ActiveInHierarchy) return false;
-        if (ignoreUnder != null && c.Transform.IsChildOf(ignoreUnder)) return false;
         if (ignore == null) return true;
         if (ignoreArray != null)
         {
@@ -107,8 +110,9 @@ public static class PhysicsQuery
     }
 
     /// <summary>The closest hit of a checked ray (unit direction), once <see cref="Begin"/> has set the filters; ends the query.</summary>
-    static bool ClosestHit(Vector3 origin, Vector3 dir, float maxDistance, out RayHit hit)
+    static bool ClosestHit(Vector3 origin, Vector3 dir, float maxDistance, out RayHit hit, DynamicTree.RayCastFilterPost? post = null)
     {
+        post ??= RayPost;
         hit = default;
         HeightFieldProxy.RayReach = maxDistance;
         try
@@ -116,8 +120,8 @@ public static class PhysicsQuery
             var o = J(origin);
             var d = J(dir);
             bool found = float.IsPositiveInfinity(maxDistance)
-                ? W.World.DynamicTree.RayCast(o, d, RayPre, RayPost, out var proxy, out var normal, out var lambda)
-                : W.World.DynamicTree.RayCast(o, d, maxDistance, RayPre, RayPost, out proxy, out normal, out lambda);
+                ? W.World.DynamicTree.RayCast(o, d, RayPre, post, out var proxy, out var normal, out var lambda)
+                : W.World.DynamicTree.RayCast(o, d, maxDistance, RayPre, post, out proxy, out normal, out lambda);
             if (!found || proxy is not IOwnedShape s) return false;
             hit = new RayHit(s.Owner, origin + dir * lambda, Vector3.Normalize(V(normal)), lambda, s.Part);
             return true;
@@ -136,7 +140,7 @@ public static class PhysicsQuery
         if (!ValidRay(origin, direction, maxDistance, out var dir)) return false;
         Begin(layerMask, hitTriggers, null);
         ignoreUnder = caster;
-        return ClosestHit(origin, dir, maxDistance, out hit);
+        return ClosestHit(origin, dir, maxDistance, out hit, RayPostPast);
     }
 
     /// <summary>The closest hit on the segment from <paramref name="from"/> to <paramref name="to"/>.</summary>

@@ -20,21 +20,51 @@ public sealed partial class PhysicsWorld
         if (disposed) return;
         if (pending.Count > 0 || pendingBodies.Count > 0) ProcessPending();
 
-        // Flat arrays: this runs before every query, so it must cost next to nothing when nothing moved.
+        // This runs before every query, so it must cost next to nothing when nothing moved: while no transform
+        // anywhere changed and no body or child collider joined, every synced version still stands.
         var table = slots;
+        int changes = Transform.Changes;
+        if (changes != scannedChanges || table.Added || childCollidersAdded) ScanMoved(table, changes);
+
+        RebuildDirtySlots();
+        if (jointsDirty) UpdateJoints();
+    }
+
+    int scannedChanges;
+    bool childCollidersAdded;
+
+    void ScanMoved(SlotTable table, int changes)
+    {
+        // Taken before the walk: a change made while it runs is caught by the next sync.
+        scannedChanges = changes;
+        table.Added = false;
+        childCollidersAdded = false;
         var transforms = table.Transforms;
         var versions = table.Versions;
+        var marks = table.Marks;
         int n = table.Count;
-        for (int i = 0; i < n; i++)
+        int words = Math.Min((n + 63) >> 6, marks.Length);
+        if (table.Shared > 0 || !table.MarksLive)
         {
-            if (transforms[i].Version == versions[i]) continue;
-            var s = table.Items[i];
-            s.Teleport();
-            var cs = s.Colliders;
-            for (int k = 0; k < cs.Count; k++)
+            // Some transform carries two bodies and one mark (or the marks are another table's): every body is
+            // compared, in table order.
+            Array.Clear(marks, 0, words);
+            for (int i = 0; i < n; i++) SyncSlot(table, transforms, versions, i);
+        }
+        else
+        {
+            // Only the marked bodies, in table order as a walk over all of them would meet them.
+            for (int w = 0; w < words; w++)
             {
-                var c = cs[k];
-                if (c.Transform == s.Transform && (ScaleChanged(c) || c is HeightFieldCollider)) { MarkSlotDirty(s, true); break; }
+                ulong bits = marks[w];
+                if (bits == 0) continue;
+                marks[w] = 0;
+                while (bits != 0)
+                {
+                    int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    if (i < n) SyncSlot(table, transforms, versions, i);
+                }
             }
         }
 
@@ -43,7 +73,7 @@ public sealed partial class PhysicsWorld
         {
             var c = children[i];
             var t = c.Transform;
-            if (t.Version == c.SyncedVersion || c.Slot == null) continue;
+            if (t.VersionUnread == c.SyncedVersion || c.Slot == null) continue;
             c.SyncedVersion = t.Version;
             var s = c.Slot;
             var inv = Quaternion.Inverse(s.Transform.Rotation);
@@ -52,15 +82,26 @@ public sealed partial class PhysicsWorld
             if (Vector3.DistanceSquared(offset, c.BuiltOffset) > 1e-8f || Mathx.Angle(rot, c.BuiltRotation) > 0.01f || ScaleChanged(c))
                 MarkSlotDirty(s, true);
         }
-
-        RebuildDirtySlots();
-        if (jointsDirty) UpdateJoints();
     }
 
     /// <summary>Attaches newly added or woken colliders and bodies (without moving anything).</summary>
     internal void EnsureStructure()
     {
         if (!disposed && (pending.Count > 0 || pendingBodies.Count > 0)) ProcessPending();
+    }
+
+    void SyncSlot(SlotTable table, Transform[] transforms, int[] versions, int i)
+    {
+        // An equal version was read by this table already, so only a changed one is read again.
+        if (transforms[i].VersionUnread == versions[i]) return;
+        var s = table.Items[i];
+        s.Teleport();
+        var cs = s.Colliders;
+        for (int k = 0; k < cs.Count; k++)
+        {
+            var c = cs[k];
+            if (c.Transform == s.Transform && (ScaleChanged(c) || c is HeightFieldCollider)) { MarkSlotDirty(s, true); break; }
+        }
     }
 
     static bool ScaleChanged(Collider c) => Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f;
@@ -77,11 +118,33 @@ public sealed partial class PhysicsWorld
         SyncTransforms();
         BeginContacts();
         FieldContacts();
+        SleepNewKinematic();
         World.Step(dt, false);
         WriteBack();
         DetectTriggers();
         EndContacts();
         Dispatch();
+    }
+
+    readonly List<BodySlot> newKinematic = new();
+
+    /// <summary>
+    /// A new kinematic body that only code moves and nobody listens to starts asleep, as it would be once it had
+    /// stood still a moment: a crowd's trigger limbs then never pay the library's awake step or its pair searches on
+    /// their first frames, while queries and listened zones still find them where they are. Asked for just before
+    /// the step, after anything this frame that woke them (joints made, flags set).
+    /// </summary>
+    void SleepNewKinematic()
+    {
+        var list = newKinematic;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s.Table != slots || s.Component is not { IsKinematic: true } || s.NeedsAwake() || !s.Body.IsActive) continue;
+            if (s.Body.Velocity != JVector.Zero || s.Body.AngularVelocity != JVector.Zero) continue;
+            s.Body.SetActivationState(false);
+        }
+        list.Clear();
     }
 
     readonly (Vector3 OnShape, Vector3 OnGround, Vector3 Normal)[] fieldPoints = new (Vector3, Vector3, Vector3)[5];

@@ -330,7 +330,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         var body = World.CreateRigidBody();
         body.Tag = b;
-        var s = new BodySlot(body, b.Transform, b) { Depth = BodySlot.DepthOf(b.Transform) };
+        var s = new BodySlot(body, b.Transform, b) { Depth = BodySlot.DepthOf(b.Transform), New = true };
         b.Slot = s;
         body.MotionType = b.Motion;
         body.AffectedByGravity = b.UseGravity;
@@ -378,7 +378,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         c.Slot = s;
         s.Colliders.Add(c);
         MarkSlotDirty(s, true);
-        if (c.Transform != s.Transform && !childColliders.Contains(c)) childColliders.Add(c);
+        if (c.Transform != s.Transform && !childColliders.Contains(c)) { childColliders.Add(c); childCollidersAdded = true; }
     }
 
     void Detach(Collider c)
@@ -473,6 +473,11 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         s.ApplyMaterial();
         ApplyMass(s);
         s.Teleport();
+        if (s.New && s.Colliders.Count > 0)
+        {
+            s.New = false;
+            if (s.Component is { IsKinematic: true }) newKinematic.Add(s);
+        }
     }
 
     void AddField(HeightFieldCollider field)

@@ -37,6 +37,28 @@ public class BodyTests
         Assert.Equal(-landing.Normal, groundEvents.Contacts.Single().Normal);
     }
 
+    [Theory]
+    [InlineData("trigger nobody listens to", true)]
+    [InlineData("solid collider", false)]
+    [InlineData("trigger with a receiver", false)]
+    public void A_new_kinematic_body_sleeps_from_its_first_steps_only_when_nothing_needs_it_awake(string kind, bool asleep)
+    {
+        App.Start(new AppOptions());
+        var limb = Box("Limb", Vector3.Zero, new Vector3(0.3f, 0.6f, 0.3f), layer: HitZoneLayer, trigger: kind != "solid collider");
+        if (kind == "trigger with a receiver") limb.SceneObject.AddComponent<PhysicsEvents>();
+        var body = Body(limb, kinematic: true);
+
+        // A tenth of a second: far short of the half second a body must stand still before it falls asleep itself.
+        App.StepFrames(6);
+
+        Assert.Equal(asleep, body.IsSleeping);
+        // Asleep or not, the limb is found where code moved it on the very next query.
+        limb.Transform.Position = new Vector3(6, 0, 0);
+        Assert.True(PhysicsQuery.Raycast(new Vector3(6, 0, -5), Vector3.UnitZ, out var hit, 10f, 1 << HitZoneLayer, true));
+        Assert.Same(limb, hit.Collider);
+        Assert.False(PhysicsQuery.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _, 10f, 1 << HitZoneLayer, true));
+    }
+
     [Fact]
     public void A_kinematic_trigger_moved_by_its_transform_reaches_both_objects_on_enter_and_exit()
     {

@@ -40,6 +40,7 @@ public static class DesktopStartup
 
         try { Directory.CreateDirectory(options.DataDir); }
         catch (Exception e) { return Fail($"cannot create the data folder '{options.DataDir}': {e.Message}", exitCode: 1); }
+        StartupProfile.Begin(options);
         StartLog(options);
         try
         {

@@ -35,6 +35,9 @@ public sealed class GameWorld
 
     public WorldMeshes Meshes => meshes ??= new WorldMeshes(Map);
 
+    /// <summary>Puts meshes made apart from the world in place, before the world is handed out.</summary>
+    internal void UseMeshes(WorldMeshes made) => meshes = made;
+
     /// <summary>True for set-ups from a level file in the data folder, false for the shipped ones.</summary>
     public bool IsOverride => Source != LevelsLoader.ResourceName;
 

@@ -80,20 +80,13 @@ public sealed partial class WorldMap
         return true;
     }
 
-    /// <summary>The obstacle whose footprint holds the point, grown by a margin, or null.</summary>
-    public Solid? ObstacleAt(float x, float z, float margin = 0)
-    {
-        foreach (var s in solids)
-            if (s.IsObstacle && s.FootprintContains(x, z, margin)) return s;
-        return null;
-    }
-
     // ---- building helpers -----------------------------------------------------------------------
 
     Solid Add(SolidShape shape, float x, float z, Vector3 size, Vector3 color, SolidFlags flags = SolidFlags.Building, float yaw = 0, float? baseY = null)
     {
         var s = new Solid(shape, new Vector3(x, baseY ?? Terrain.Height(x, z), z), size, yaw, color, flags);
         solids.Add(s);
+        IndexLastAdded();
         return s;
     }
 

@@ -50,6 +50,7 @@ public static class DesktopStartup
             {
                 ConfigureServices(options);
                 GameApp.PrepareWorld(options);
+                GameApp.PrepareSounds();
                 backend = options.Headless ? null : OpenWindow(options);
             }
             finally { Settings.Use(storage.GetAwaiter().GetResult()); }

@@ -66,6 +66,17 @@ public static class GameApp
     }
 
     /// <summary>
+    /// Registers the game's sounds and starts synthesising them on workers, so they are made while the window opens
+    /// (the mission's music is the longest): the scene that first plays one finds it made. The same samples
+    /// whenever they are made.
+    /// </summary>
+    public static void PrepareSounds()
+    {
+        Content.Audio.GameSounds.Register();
+        ClipLibrary.WarmInBackground(Content.Audio.ClipNames.MissionMusic, Content.Audio.ClipNames.MenuMusic);
+    }
+
+    /// <summary>
     /// --level (1–64, as the player sees it), --mode and --gun become the menu's choice, so
     /// `--scene 3 --level N` opens straight into that mission. Out-of-range values never get here:
     /// the command line refuses them; a host that passes one anyway is clamped and told.

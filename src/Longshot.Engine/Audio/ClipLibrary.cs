@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Longshot.Engine.Audio;
 
 /// <summary>
@@ -22,6 +24,8 @@ public static class ClipLibrary
     static readonly Dictionary<string, Entry> byName = new(StringComparer.Ordinal);
     static int unmade;
     static int warming;
+    /// <summary>Names made ahead of the rest in a batch (the longest recipes, so the batch ends sooner).</summary>
+    static string[] madeFirst = Array.Empty<string>();
 
     /// <summary>
     /// Registers a recipe under a name. Registering the same recipe again (as every app start does)
@@ -76,14 +80,19 @@ public static class ClipLibrary
         {
             Entry[] todo;
             Func<float[]>[] recipes;
+            string[] first;
             lock (gate)
             {
                 todo = entries.Where(e => e.Clip == null).ToArray();
                 recipes = todo.Select(e => e.Recipe!).ToArray();
+                first = madeFirst;
             }
             if (todo.Length == 0) return;
             var clips = new AudioClip[todo.Length];
-            Parallel.For(0, todo.Length, i => clips[i] = new AudioClip(todo[i].Name, recipes[i](), Synth.Rate));
+            // Handed out one at a time in this order, so the long recipes named first are started first.
+            var order = Enumerable.Range(0, todo.Length).OrderBy(i => Array.IndexOf(first, todo[i].Name) is >= 0 and var k ? k : int.MaxValue).ToArray();
+            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering),
+                i => clips[i] = new AudioClip(todo[i].Name, recipes[i](), Synth.Rate));
             lock (gate)
             {
                 for (int i = 0; i < todo.Length; i++)
@@ -100,9 +109,13 @@ public static class ClipLibrary
     /// <summary>True once every registered clip is made (asking for one before then waits for them).</summary>
     public static bool IsReady { get { lock (gate) return unmade == 0; } }
 
-    /// <summary>Starts making the registered clips on a worker thread, unless they are made or being made.</summary>
-    public static void WarmInBackground()
+    /// <summary>
+    /// Starts making the registered clips on a worker thread, unless they are made or being made; the clips named in
+    /// <paramref name="first"/> (the longest to make) are started before the others.
+    /// </summary>
+    public static void WarmInBackground(params string[] first)
     {
+        if (first.Length > 0) lock (gate) madeFirst = first;
         if (IsReady || Interlocked.Exchange(ref warming, 1) == 1) return;
         ThreadPool.QueueUserWorkItem(_ =>
         {

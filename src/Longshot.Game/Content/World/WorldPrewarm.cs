@@ -86,8 +86,9 @@ public static class WorldPrewarm
     }
 
     /// <summary>
-    /// The meshes, the navigation grid and the level checks of one world; the bake's milliseconds. The grid needs
-    /// only the ground and the map, so it is baked and checked while the scenery and the roads are made.
+    /// The meshes, the navigation grid, the level checks and the set-ups' aiming windows of one world; the bake's
+    /// milliseconds. The grid needs only the ground and the map, so it is baked and checked (and the aiming windows
+    /// worked out over it) while the scenery and the roads are made.
     /// </summary>
     static long BakeAndCheck(GameWorld world, Task<List<WorldMeshes.Piece>> ground)
     {
@@ -97,8 +98,10 @@ public static class WorldPrewarm
         var grid = WorldNavigation.BakeAhead(world.Map, pieces);
         long bakeMs = bake.ElapsedMilliseconds;
         world.NavGrid = grid;
+        var windows = Task.Run(() => world.PrepareAimWindows(grid));
         world.Problems = LevelChecks.RunAhead(world, grid);
         world.UseMeshes(meshes.GetAwaiter().GetResult());
+        windows.GetAwaiter().GetResult();
         world.Validated = true;
         return bakeMs;
     }

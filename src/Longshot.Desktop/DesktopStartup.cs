@@ -17,8 +17,9 @@ namespace Longshot.Desktop;
 
 /// <summary>
 /// The desktop's start, top to bottom: the command line, the data folder and its log, the settings database,
-/// the services, the window and its renderer, the game, the UI drawing, sound and input, the autoplay bot, the
-/// frame loop, and the devices closed again. A headless run skips the window and its devices and runs on the
+/// the world and the sounds prepared ahead, the services, the window and its renderer (the database and the
+/// configuration made on workers while the window opens), the game, the UI drawing, sound and input, the autoplay
+/// bot, the frame loop, and the devices closed again. A headless run skips the window and its devices and runs on the
 /// simulated clock. Exit codes: 0 done (or --help), 1 no display or no data folder, 2 a bad argument or a bad
 /// configuration value.
 /// </summary>
@@ -48,10 +49,12 @@ public static class DesktopStartup
             DesktopBackend? backend;
             try
             {
-                ConfigureServices(options);
                 GameApp.PrepareWorld(options);
                 GameApp.PrepareSounds();
-                backend = options.Headless ? null : OpenWindow(options);
+                // The configuration is read on a worker while the window opens; a bad value stops the start after it.
+                var services = Task.Run(() => ConfigureServices(options));
+                try { backend = options.Headless ? null : OpenWindow(options); }
+                finally { services.GetAwaiter().GetResult(); }
             }
             finally { Settings.Use(storage.GetAwaiter().GetResult()); }
             GameApp.Start(options, backend, backend == null ? new SimulatedClock() : new RealClock());
@@ -81,6 +84,9 @@ public static class DesktopStartup
         if (consoleSink != null) Log.RemoveSink(consoleSink);
         Log.Error("The game cannot start: " + message);
         Fail(message, exitCode: 2);
+        // The game's window, open by the time the configuration was found wrong, gives way to the message's.
+        window?.Dispose();
+        window = null;
         if (!options.Headless)
             StartupErrorWindow.Show(message,
                 hint: $"Correct the value (or remove {AppConfig.FileName}) in the data folder {options.DataDir} and start the game again.",

@@ -25,7 +25,7 @@ public static class GameApp
     {
         Options = options;
         Content.World.WorldPrewarm.Start();
-        Content.Audio.GameSounds.Register();
+        PrepareSounds();
         App.Start(new AppOptions
         {
             Clock = clock ?? new SimulatedClock(),

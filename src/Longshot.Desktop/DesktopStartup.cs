@@ -41,7 +41,7 @@ public static class DesktopStartup
 
         try { Directory.CreateDirectory(options.DataDir); }
         catch (Exception e) { return Fail($"cannot create the data folder '{options.DataDir}': {e.Message}", exitCode: 1); }
-        StartupProfile.Begin(options);
+        StartupCache.Begin(options);
         StartLog(options);
         try
         {

@@ -24,6 +24,12 @@ public static class ClipLibrary
     static readonly Dictionary<string, Entry> byName = new(StringComparer.Ordinal);
     static int unmade;
     static int warming;
+    /// <summary>
+    /// Where made clips are kept between launches (null: nowhere). A clip found there, made by the same build of its
+    /// recipe, is read instead of made; one made is written there for the next launch.
+    /// </summary>
+    public static string? CacheFolder { get; set; }
+
     /// <summary>Names made ahead of the rest in a batch (the longest recipes, so the batch ends sooner).</summary>
     static string[] madeFirst = Array.Empty<string>();
 
@@ -81,6 +87,7 @@ public static class ClipLibrary
             Entry[] todo;
             Func<float[]>[] recipes;
             string[] first;
+            string? cache = CacheFolder;
             lock (gate)
             {
                 todo = entries.Where(e => e.Clip == null).ToArray();
@@ -92,7 +99,7 @@ public static class ClipLibrary
             // Handed out one at a time in this order, so the long recipes named first are started first.
             var order = Enumerable.Range(0, todo.Length).OrderBy(i => Array.IndexOf(first, todo[i].Name) is >= 0 and var k ? k : int.MaxValue).ToArray();
             Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering),
-                i => clips[i] = new AudioClip(todo[i].Name, recipes[i](), Synth.Rate));
+                i => clips[i] = new AudioClip(todo[i].Name, Make(todo[i].Name, recipes[i], cache), Synth.Rate));
             lock (gate)
             {
                 for (int i = 0; i < todo.Length; i++)
@@ -104,6 +111,17 @@ public static class ClipLibrary
                 }
             }
         }
+    }
+
+    /// <summary>The recipe's samples: read from the cache folder when they are kept there, else made (and kept).</summary>
+    static float[] Make(string name, Func<float[]> recipe, string? cache)
+    {
+        if (cache == null) return recipe();
+        string stamp = ClipCache.StampOf(recipe);
+        if (ClipCache.TryRead(cache, name, stamp) is { } kept) return kept;
+        var made = recipe();
+        ClipCache.Write(cache, name, stamp, made);
+        return made;
     }
 
     /// <summary>True once every registered clip is made (asking for one before then waits for them).</summary>

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Longshot.Desktop.Tests.Startup;
 
 /// <summary>The list of the start's methods a launch leaves for the next one, and launches that cannot keep it.</summary>
-public class StartupProfileTests
+public class StartupCacheTests
 {
     /// <summary>The game in a process of its own, as a player starts it; its exit code.</summary>
     static int Launch(string dir, params string[] args)
@@ -35,13 +35,33 @@ public class StartupProfileTests
         try
         {
             Assert.Equal(0, Launch(dir, args));
-            var list = new FileInfo(Path.Combine(dir, StartupProfile.FolderName, file));
+            var list = new FileInfo(Path.Combine(dir, StartupCache.FolderName, file));
             Assert.True(list.Exists && list.Length > 0, $"no list of the start's methods at {list.FullName}");
-            Assert.Single(Directory.GetFiles(Path.Combine(dir, StartupProfile.FolderName)));
+            Assert.Single(Directory.GetFiles(Path.Combine(dir, StartupCache.FolderName)));
 
             Assert.Equal(0, Launch(dir, args));
             list.Refresh();
             Assert.True(list.Length > 0, "the second launch left no list");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_launch_keeps_the_sounds_it_made_and_the_next_launch_reads_them_instead()
+    {
+        string dir = NewFolder();
+        try
+        {
+            Assert.Equal(0, Launch(dir, "--scene", "3", "--level", "5"));
+            string sounds = Path.Combine(dir, StartupCache.FolderName, StartupCache.SoundsFolderName);
+            var kept = Directory.GetFiles(sounds).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+            Assert.Contains(Path.Combine(sounds, "MissionMusic.clip"), kept.Keys);
+            Assert.True(kept.Count >= 20, $"{kept.Count} sounds kept");
+            Assert.DoesNotContain(kept.Keys, f => f.EndsWith(".part", StringComparison.Ordinal));
+
+            Assert.Equal(0, Launch(dir, "--scene", "3", "--level", "5"));
+            // Read, not made and written again.
+            Assert.Equal(kept, Directory.GetFiles(sounds).ToDictionary(f => f, File.GetLastWriteTimeUtc));
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -53,7 +73,7 @@ public class StartupProfileTests
         try
         {
             // A file where the folder would go: the list has nowhere to live.
-            string blocker = Path.Combine(dir, StartupProfile.FolderName);
+            string blocker = Path.Combine(dir, StartupCache.FolderName);
             File.WriteAllText(blocker, "not a folder");
 
             Assert.Equal(0, Launch(dir));
@@ -69,7 +89,7 @@ public class StartupProfileTests
         string dir = NewFolder();
         try
         {
-            string folder = Path.Combine(dir, StartupProfile.FolderName);
+            string folder = Path.Combine(dir, StartupCache.FolderName);
             Directory.CreateDirectory(folder);
             string list = Path.Combine(folder, "start-scene0-headless.jitprofile");
             var junk = Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray();

@@ -9,6 +9,7 @@ using Longshot.Engine.Input;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
+using Longshot.Engine.UI;
 using Longshot.Game;
 using Longshot.Game.Autoplay;
 using Longshot.Game.Tour;
@@ -46,19 +47,17 @@ public static class DesktopStartup
         try
         {
             var storage = OpenStorage(options);
-            DesktopBackend? backend;
-            try
+            GameApp.PrepareWorld(options);
+            GameApp.PrepareSounds();
+            if (options.Headless)
             {
-                GameApp.PrepareWorld(options);
-                GameApp.PrepareSounds();
-                // The configuration is read on a worker while the window opens; a bad value stops the start after it.
-                var services = Task.Run(() => ConfigureServices(options));
-                try { backend = options.Headless ? null : OpenWindow(options); }
-                finally { services.GetAwaiter().GetResult(); }
+                StartGame(options, storage, null, new SimulatedClock());
             }
-            finally { Settings.Use(storage.GetAwaiter().GetResult()); }
-            GameApp.Start(options, backend, backend == null ? new SimulatedClock() : new RealClock());
-            if (backend != null) OpenDevices();
+            else
+            {
+                StartWithWindow(options, storage);
+                OpenDevices();
+            }
             StartAutoplay(options);
             StartTour(options);
             App.Run(options.Frames, options.Seconds);
@@ -134,13 +133,43 @@ public static class DesktopStartup
         PlatformServices.UseForNextStart(() => PlatformServiceSet.Desktop(config, options.DataDir, device, options.Headless));
     }
 
+    /// <summary>
+    /// The configuration and the services, the settings database in use (joined in a finally, so a bad configuration
+    /// value still closes it cleanly), then the game and its first scene.
+    /// </summary>
+    static void StartGame(LaunchOptions options, Task<ISettingsStore> storage, IAppBackend? backend, IFrameClock clock)
+    {
+        try { ConfigureServices(options); }
+        finally { Settings.Use(storage.GetAwaiter().GetResult()); }
+        GameApp.Start(options, backend, clock);
+    }
+
+    /// <summary>
+    /// The game is started, and its first scene built, on a worker while this thread opens the window; the frame loop
+    /// runs here once both are done. Neither side reads what the other writes: the game never draws before its first
+    /// frame, and the UI's screen keeps the size the window is asked for until that frame.
+    /// </summary>
+    static void StartWithWindow(LaunchOptions options, Task<ISettingsStore> storage)
+    {
+        var size = options.WindowSize ?? (DesktopBackend.DefaultWidth, DesktopBackend.DefaultHeight);
+        UiScreen.SetSize(size.Width, size.Height);
+        var toCome = new WindowToCome();
+        var clock = new RealClock();
+        var game = Task.Factory.StartNew(() => StartGame(options, storage, toCome, clock), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        DesktopBackend opened;
+        try { opened = OpenWindow(options, screenSizeAtFirstFrame: true); }
+        finally { game.GetAwaiter().GetResult(); }
+        toCome.Use(opened);
+    }
+
     /// <summary>The window and its renderer, with the --screenshot picture scheduled.</summary>
-    public static DesktopBackend OpenWindow(LaunchOptions options)
+    public static DesktopBackend OpenWindow(LaunchOptions options, bool screenSizeAtFirstFrame = false)
     {
         UiFonts.PrepareAhead();
         window = options.WindowSize is { } size
-            ? new DesktopBackend(new WindowOptions { Width = size.Width, Height = size.Height, SizeGiven = true })
-            : new DesktopBackend();
+            ? new DesktopBackend(new WindowOptions { Width = size.Width, Height = size.Height, SizeGiven = true, ScreenSizeAtFirstFrame = screenSizeAtFirstFrame })
+            : new DesktopBackend(new WindowOptions { ScreenSizeAtFirstFrame = screenSizeAtFirstFrame });
         if (options.Screenshot != null) window.ScheduleScreenshot(options.Screenshot, options.ScreenshotAt);
         return window;
     }

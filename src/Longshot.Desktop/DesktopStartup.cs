@@ -9,6 +9,7 @@ using Longshot.Engine.Input;
 using Longshot.Engine.Platform;
 using Longshot.Engine.Storage;
 using Longshot.Engine.Time;
+using Longshot.Engine.UI;
 using Longshot.Game;
 using Longshot.Game.Autoplay;
 using Longshot.Game.Tour;
@@ -17,8 +18,9 @@ namespace Longshot.Desktop;
 
 /// <summary>
 /// The desktop's start, top to bottom: the command line, the data folder and its log, the settings database,
-/// the services, the window and its renderer, the game, the UI drawing, sound and input, the autoplay bot, the
-/// frame loop, and the devices closed again. A headless run skips the window and its devices and runs on the
+/// the world and the sounds prepared ahead, the services, the window and its renderer (the database and the
+/// configuration made on workers while the window opens), the game, the UI drawing, sound and input, the autoplay
+/// bot, the frame loop, and the devices closed again. A headless run skips the window and its devices and runs on the
 /// simulated clock. Exit codes: 0 done (or --help), 1 no display or no data folder, 2 a bad argument or a bad
 /// configuration value.
 /// </summary>
@@ -40,20 +42,22 @@ public static class DesktopStartup
 
         try { Directory.CreateDirectory(options.DataDir); }
         catch (Exception e) { return Fail($"cannot create the data folder '{options.DataDir}': {e.Message}", exitCode: 1); }
+        StartupCache.Begin(options);
         StartLog(options);
         try
         {
             var storage = OpenStorage(options);
-            DesktopBackend? backend;
-            try
+            GameApp.PrepareWorld(options);
+            GameApp.PrepareSounds();
+            if (options.Headless)
             {
-                ConfigureServices(options);
-                GameApp.PrepareWorld(options);
-                backend = options.Headless ? null : OpenWindow(options);
+                StartGame(options, storage, null, new SimulatedClock());
             }
-            finally { Settings.Use(storage.GetAwaiter().GetResult()); }
-            GameApp.Start(options, backend, backend == null ? new SimulatedClock() : new RealClock());
-            if (backend != null) OpenDevices();
+            else
+            {
+                StartWithWindow(options, storage);
+                OpenDevices();
+            }
             StartAutoplay(options);
             StartTour(options);
             App.Run(options.Frames, options.Seconds);
@@ -79,6 +83,9 @@ public static class DesktopStartup
         if (consoleSink != null) Log.RemoveSink(consoleSink);
         Log.Error("The game cannot start: " + message);
         Fail(message, exitCode: 2);
+        // The game's window, open by the time the configuration was found wrong, gives way to the message's.
+        window?.Dispose();
+        window = null;
         if (!options.Headless)
             StartupErrorWindow.Show(message,
                 hint: $"Correct the value (or remove {AppConfig.FileName}) in the data folder {options.DataDir} and start the game again.",
@@ -126,13 +133,43 @@ public static class DesktopStartup
         PlatformServices.UseForNextStart(() => PlatformServiceSet.Desktop(config, options.DataDir, device, options.Headless));
     }
 
+    /// <summary>
+    /// The configuration and the services, the settings database in use (joined in a finally, so a bad configuration
+    /// value still closes it cleanly), then the game and its first scene.
+    /// </summary>
+    static void StartGame(LaunchOptions options, Task<ISettingsStore> storage, IAppBackend? backend, IFrameClock clock)
+    {
+        try { ConfigureServices(options); }
+        finally { Settings.Use(storage.GetAwaiter().GetResult()); }
+        GameApp.Start(options, backend, clock);
+    }
+
+    /// <summary>
+    /// The game is started, and its first scene built, on a worker while this thread opens the window; the frame loop
+    /// runs here once both are done. Neither side reads what the other writes: the game never draws before its first
+    /// frame, and the UI's screen keeps the size the window is asked for until that frame.
+    /// </summary>
+    static void StartWithWindow(LaunchOptions options, Task<ISettingsStore> storage)
+    {
+        var size = options.WindowSize ?? (DesktopBackend.DefaultWidth, DesktopBackend.DefaultHeight);
+        UiScreen.SetSize(size.Width, size.Height);
+        var toCome = new WindowToCome();
+        var clock = new RealClock();
+        var game = Task.Factory.StartNew(() => StartGame(options, storage, toCome, clock), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        DesktopBackend opened;
+        try { opened = OpenWindow(options, screenSizeAtFirstFrame: true); }
+        finally { game.GetAwaiter().GetResult(); }
+        toCome.Use(opened);
+    }
+
     /// <summary>The window and its renderer, with the --screenshot picture scheduled.</summary>
-    public static DesktopBackend OpenWindow(LaunchOptions options)
+    public static DesktopBackend OpenWindow(LaunchOptions options, bool screenSizeAtFirstFrame = false)
     {
         UiFonts.PrepareAhead();
         window = options.WindowSize is { } size
-            ? new DesktopBackend(new WindowOptions { Width = size.Width, Height = size.Height, SizeGiven = true })
-            : new DesktopBackend();
+            ? new DesktopBackend(new WindowOptions { Width = size.Width, Height = size.Height, SizeGiven = true, ScreenSizeAtFirstFrame = screenSizeAtFirstFrame })
+            : new DesktopBackend(new WindowOptions { ScreenSizeAtFirstFrame = screenSizeAtFirstFrame });
         if (options.Screenshot != null) window.ScheduleScreenshot(options.Screenshot, options.ScreenshotAt);
         return window;
     }

@@ -25,7 +25,7 @@ public static class GameApp
     {
         Options = options;
         Content.World.WorldPrewarm.Start();
-        Content.Audio.GameSounds.Register();
+        PrepareSounds();
         App.Start(new AppOptions
         {
             Clock = clock ?? new SimulatedClock(),
@@ -63,6 +63,17 @@ public static class GameApp
     {
         Options = options;
         Content.World.WorldPrewarm.Start();
+    }
+
+    /// <summary>
+    /// Registers the game's sounds and starts synthesising them on workers, so they are made while the window opens
+    /// (the mission's music is the longest): the scene that first plays one finds it made. The same samples
+    /// whenever they are made.
+    /// </summary>
+    public static void PrepareSounds()
+    {
+        Content.Audio.GameSounds.Register();
+        ClipLibrary.WarmInBackground(Content.Audio.ClipNames.MissionMusic, Content.Audio.ClipNames.MenuMusic);
     }
 
     /// <summary>

@@ -21,6 +21,11 @@ public sealed class WindowOptions
     public bool SizeGiven { get; init; }
     /// <summary>Opens without showing the window (benchmarks, tests).</summary>
     public bool Hidden { get; init; }
+    /// <summary>
+    /// The game is being started on another thread while the window opens: the UI's screen keeps the size it was
+    /// given before, and takes the window's at the first frame (nothing the game reads changes under it).
+    /// </summary>
+    public bool ScreenSizeAtFirstFrame { get; init; }
 }
 
 /// <summary>
@@ -62,7 +67,7 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
         // Esc belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         renderer = new SceneRenderer();
-        UiScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!options.ScreenSizeAtFirstFrame) UiScreen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         windowedSize = (options.Width, options.Height);
         sizeGiven = options.SizeGiven;
         ReportResolutions();

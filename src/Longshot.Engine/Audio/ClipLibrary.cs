@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Longshot.Engine.Audio;
 
 /// <summary>
@@ -22,6 +24,14 @@ public static class ClipLibrary
     static readonly Dictionary<string, Entry> byName = new(StringComparer.Ordinal);
     static int unmade;
     static int warming;
+    /// <summary>
+    /// Where made clips are kept between launches (null: nowhere). A clip found there, made by the same build of its
+    /// recipe, is read instead of made; one made is written there for the next launch.
+    /// </summary>
+    public static string? CacheFolder { get; set; }
+
+    /// <summary>Names made ahead of the rest in a batch (the longest recipes, so the batch ends sooner).</summary>
+    static string[] madeFirst = Array.Empty<string>();
 
     /// <summary>
     /// Registers a recipe under a name. Registering the same recipe again (as every app start does)
@@ -76,14 +86,20 @@ public static class ClipLibrary
         {
             Entry[] todo;
             Func<float[]>[] recipes;
+            string[] first;
+            string? cache = CacheFolder;
             lock (gate)
             {
                 todo = entries.Where(e => e.Clip == null).ToArray();
                 recipes = todo.Select(e => e.Recipe!).ToArray();
+                first = madeFirst;
             }
             if (todo.Length == 0) return;
             var clips = new AudioClip[todo.Length];
-            Parallel.For(0, todo.Length, i => clips[i] = new AudioClip(todo[i].Name, recipes[i](), Synth.Rate));
+            // Handed out one at a time in this order, so the long recipes named first are started first.
+            var order = Enumerable.Range(0, todo.Length).OrderBy(i => Array.IndexOf(first, todo[i].Name) is >= 0 and var k ? k : int.MaxValue).ToArray();
+            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering),
+                i => clips[i] = new AudioClip(todo[i].Name, Make(todo[i].Name, recipes[i], cache), Synth.Rate));
             lock (gate)
             {
                 for (int i = 0; i < todo.Length; i++)
@@ -97,12 +113,27 @@ public static class ClipLibrary
         }
     }
 
+    /// <summary>The recipe's samples: read from the cache folder when they are kept there, else made (and kept).</summary>
+    static float[] Make(string name, Func<float[]> recipe, string? cache)
+    {
+        if (cache == null) return recipe();
+        string stamp = ClipCache.StampOf(recipe);
+        if (ClipCache.TryRead(cache, name, stamp) is { } kept) return kept;
+        var made = recipe();
+        ClipCache.Write(cache, name, stamp, made);
+        return made;
+    }
+
     /// <summary>True once every registered clip is made (asking for one before then waits for them).</summary>
     public static bool IsReady { get { lock (gate) return unmade == 0; } }
 
-    /// <summary>Starts making the registered clips on a worker thread, unless they are made or being made.</summary>
-    public static void WarmInBackground()
+    /// <summary>
+    /// Starts making the registered clips on a worker thread, unless they are made or being made; the clips named in
+    /// <paramref name="first"/> (the longest to make) are started before the others.
+    /// </summary>
+    public static void WarmInBackground(params string[] first)
     {
+        if (first.Length > 0) lock (gate) madeFirst = first;
         if (IsReady || Interlocked.Exchange(ref warming, 1) == 1) return;
         ThreadPool.QueueUserWorkItem(_ =>
         {

@@ -10,3 +10,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!DisplayCheck.HasDisplay()) Skip = "needs a display (set DISPLAY or run under xvfb-run)";
     }
 }
+
+/// <summary>A table of cases that each open a real window: skipped when there is no display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!DisplayCheck.HasDisplay()) Skip = "needs a display (set DISPLAY or run under xvfb-run)";
+    }
+}

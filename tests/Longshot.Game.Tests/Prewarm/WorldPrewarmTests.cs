@@ -69,6 +69,16 @@ public class WorldPrewarmTests
         Assert.Equal(now.World.Map.Solids, ahead.World.Map.Solids);
         Assert.Equal(now.World.Meshes.TriangleCount, ahead.World.Meshes.TriangleCount);
 
+        // The same aiming window at every set-up, firing spot for firing spot.
+        Assert.Equal(now.World.Levels.Count, ahead.World.Levels.Count);
+        for (int i = 0; i < now.World.Levels.Count; i++)
+        {
+            var (wa, wn) = (ahead.World.AimWindowOf(ahead.World.Levels[i]), now.World.AimWindowOf(now.World.Levels[i]));
+            Assert.Equal((wn.Eye, wn.CenterYaw, wn.HalfYaw, wn.PitchUp, wn.PitchDown), (wa.Eye, wa.CenterYaw, wa.HalfYaw, wa.PitchUp, wa.PitchDown));
+            Assert.Equal(wn.FiringSpots, wa.FiringSpots);
+        }
+        Assert.Contains(Enumerable.Range(0, now.World.Levels.Count), i => now.World.AimWindowOf(now.World.Levels[i]).FiringSpots.Count > 0);
+
         // The same navigation grid, cell for cell on a lattice over the map.
         var (a, b) = (ahead.Grid, now.Grid);
         Assert.Equal((b.Width, b.Depth, b.WalkableCells, b.RegionCount), (a.Width, a.Depth, a.WalkableCells, a.RegionCount));

@@ -31,7 +31,7 @@ public static class EnemyGroups
         }
         spawn.isTrue = setup.isTrue;
         spawn.isHunt = setup.isHunt;
-        spawn.aimWindow = Levels.LevelsValidator.AimWindowOf(setup, World.GameWorld.Current.Map, World.WorldNavigation.MakeCurrent(World.GameWorld.Current));
+        spawn.aimWindow = World.GameWorld.Current.AimWindowOf(setup);
         spawn.difficulty = SoldierDifficulty.ForSetup(setup.Index, setup.Soldiers.Count);
     }
 

@@ -35,6 +35,35 @@ public sealed class GameWorld
 
     public WorldMeshes Meshes => meshes ??= new WorldMeshes(Map);
 
+    /// <summary>Puts meshes made apart from the world in place, before the world is handed out.</summary>
+    internal void UseMeshes(WorldMeshes made) => meshes = made;
+
+    // By the set-up's place in Levels; each is worked out once, from the map and the grid alone.
+    Enemies.AimWindow?[]? aimWindows;
+
+    /// <summary>
+    /// The player's aiming window at one of this world's set-ups, with its firing spots (each spot asks the map for
+    /// two lines of sight): made ahead with the world, or worked out here the first time it is asked for.
+    /// </summary>
+    public Enemies.AimWindow AimWindowOf(LevelSetup setup)
+    {
+        int slot = -1;
+        for (int i = 0; i < Levels.Setups.Count; i++)
+            if (ReferenceEquals(Levels.Setups[i], setup)) { slot = i; break; }
+        if (slot < 0) return LevelsValidator.AimWindowOf(setup, Map, WorldNavigation.MakeCurrent(this));
+        aimWindows ??= new Enemies.AimWindow?[Levels.Setups.Count];
+        return aimWindows[slot] ??= LevelsValidator.AimWindowOf(setup, Map, WorldNavigation.MakeCurrent(this));
+    }
+
+    /// <summary>Works out every set-up's aiming window on the thread pool, each into its own slot; before the world is handed out.</summary>
+    internal void PrepareAimWindows(Longshot.Engine.Navigation.NavGrid grid)
+    {
+        var nav = WorldNavigation.ForChecks(grid);
+        var windows = new Enemies.AimWindow?[Levels.Setups.Count];
+        Parallel.For(0, windows.Length, i => windows[i] = LevelsValidator.AimWindowOf(Levels.Setups[i], Map, nav));
+        aimWindows = windows;
+    }
+
     /// <summary>True for set-ups from a level file in the data folder, false for the shipped ones.</summary>
     public bool IsOverride => Source != LevelsLoader.ResourceName;
 

@@ -48,15 +48,6 @@ public sealed partial class WorldMap
 
     public static float GroundHeight(float x, float z) => Terrain.Height(x, z);
 
-    /// <summary>True when nothing solid (ground or collider) lies between the two points.</summary>
-    public bool LineOfSight(Vector3 from, Vector3 to)
-    {
-        if (!TerrainClear(from, to)) return false;
-        foreach (var s in solids)
-            if (s.Collides && s.SegmentHit(from, to) is not null) return false;
-        return true;
-    }
-
     /// <summary>The first solid between two points, for messages, or null.</summary>
     public Solid? FirstBlocker(Vector3 from, Vector3 to)
     {
@@ -80,20 +71,14 @@ public sealed partial class WorldMap
         return true;
     }
 
-    /// <summary>The obstacle whose footprint holds the point, grown by a margin, or null.</summary>
-    public Solid? ObstacleAt(float x, float z, float margin = 0)
-    {
-        foreach (var s in solids)
-            if (s.IsObstacle && s.FootprintContains(x, z, margin)) return s;
-        return null;
-    }
-
     // ---- building helpers -----------------------------------------------------------------------
 
     Solid Add(SolidShape shape, float x, float z, Vector3 size, Vector3 color, SolidFlags flags = SolidFlags.Building, float yaw = 0, float? baseY = null)
     {
         var s = new Solid(shape, new Vector3(x, baseY ?? Terrain.Height(x, z), z), size, yaw, color, flags);
         solids.Add(s);
+        IndexLastAdded();
+        IndexCollider(s);
         return s;
     }
 

@@ -19,7 +19,7 @@ public sealed class WorldMeshes
 
     public sealed record Piece(string Name, Mesh Mesh, Vector3 TileCenter);
 
-    public List<Piece> Ground { get; } = new();
+    public List<Piece> Ground { get; }
     public List<Piece> Scenery { get; } = new();
     public List<Piece> Roads { get; } = new();
 
@@ -28,18 +28,32 @@ public sealed class WorldMeshes
     public static Color ToColor(Vector3 c) => new(c.X, c.Y, c.Z, 1f);
 
     /// <summary>
-    /// The three parts are built side by side on the thread pool: each reads only the map and fills its own
-    /// list in its own order, so the meshes are the same whichever finishes first.
+    /// The three parts are built side by side on the thread pool: each reads only the map (the ground not even
+    /// that) and fills its own list in its own order, so the meshes are the same whichever finishes first.
     /// </summary>
     public WorldMeshes(WorldMap map)
     {
-        Parallel.Invoke(BuildGround, () => BuildScenery(map), () => BuildRoads(map));
+        List<Piece>? ground = null;
+        Parallel.Invoke(() => ground = BuildGround(), () => BuildScenery(map), () => BuildRoads(map));
+        Ground = ground!;
+    }
+
+    /// <summary>The map's meshes around ground pieces made ahead by <see cref="BuildGround"/>; the scenery and the roads side by side.</summary>
+    internal WorldMeshes(WorldMap map, List<Piece> ground)
+    {
+        Ground = ground;
+        Parallel.Invoke(() => BuildScenery(map), () => BuildRoads(map));
     }
 
     // ---- ground -----------------------------------------------------------------------------------
 
-    void BuildGround()
+    /// <summary>
+    /// The ground in tiles. It follows the terrain alone, the same for every map, so it can be made before the map
+    /// is built.
+    /// </summary>
+    public static List<Piece> BuildGround()
     {
+        var pieces = new List<Piece>();
         int tiles = (int)(GroundHalfSize * 2 / Tile);
         for (int ti = 0; ti < tiles; ti++)
         for (int tj = 0; tj < tiles; tj++)
@@ -49,8 +63,9 @@ public sealed class WorldMeshes
             int cells = (int)(Tile / (inner ? InnerCell : OuterCell));
             var b = new MeshBuilder();
             GroundTile(b, cx, cz, Tile / cells, cells);
-            Ground.Add(new Piece($"Ground {ti},{tj}", b.ToMesh($"Ground {ti},{tj}"), new Vector3(cx, 0, cz)));
+            pieces.Add(new Piece($"Ground {ti},{tj}", b.ToMesh($"Ground {ti},{tj}"), new Vector3(cx, 0, cz)));
         }
+        return pieces;
     }
 
     /// <summary>

@@ -20,29 +20,33 @@ public static class WorldNavigation
     /// <summary>Makes the map's navigation mesh current (baking it the first time) and gives the level checks their view of it.</summary>
     public static ILevelNavigation MakeCurrent(GameWorld world)
     {
-        world.NavGrid ??= NavMesh.Bake(NavBounds, NavSource(world), NavSettings);
+        world.NavGrid ??= NavMesh.Bake(NavBounds, NavSource(world.Map, world.Meshes.Ground), NavSettings);
         NavMesh.Set(world.NavGrid);
         return new GridNavigation(world.NavGrid);
     }
 
     /// <summary>The map's navigation grid, baked without making it current or logging: safe on any thread.</summary>
-    internal static NavGrid BakeAhead(GameWorld world) => NavGrid.Bake(NavBounds, NavSource(world), NavSettings);
+    internal static NavGrid BakeAhead(GameWorld world) => BakeAhead(world.Map, world.Meshes.Ground);
+
+    /// <summary>The grid of a map over its ground pieces, which may be made before the rest of the map's meshes.</summary>
+    internal static NavGrid BakeAhead(WorldMap map, IReadOnlyList<WorldMeshes.Piece> ground) =>
+        NavGrid.Bake(NavBounds, NavSource(map, ground), NavSettings);
 
     /// <summary>The level checks' view of a baked grid.</summary>
     internal static ILevelNavigation ForChecks(NavGrid grid) => new GridNavigation(grid);
 
     /// <summary>What the grid is baked from: pure data, so it may be gathered off the main thread.</summary>
-    static NavBakeSource NavSource(GameWorld world)
+    static NavBakeSource NavSource(WorldMap map, IReadOnlyList<WorldMeshes.Piece> ground)
     {
         float half = Terrain.HalfSize;
         var source = new NavBakeSource();
-        foreach (var piece in world.Meshes.Ground)
+        foreach (var piece in ground)
         {
             if (MathF.Abs(piece.TileCenter.X) > half || MathF.Abs(piece.TileCenter.Z) > half) continue;
             var p = piece.Mesh.Positions;
             foreach (int i in piece.Mesh.Indices) source.WalkableTriangles.Add(p[i]);
         }
-        foreach (var s in world.Map.Solids)
+        foreach (var s in map.Solids)
             if (s.IsObstacle) source.Obstacles.Add(new NavBox(s.Center, s.Size, s.Rotation));
         return source;
     }

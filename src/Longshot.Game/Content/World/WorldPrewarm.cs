@@ -70,28 +70,38 @@ public static class WorldPrewarm
         try { Thread.CurrentThread.Priority = ThreadPriority.BelowNormal; } catch (PlatformNotSupportedException) { }
         var total = Stopwatch.StartNew();
         var notes = new List<(bool Error, string Text)>();
+        // The ground follows the terrain alone: it is made while the set-ups are read and the map is built.
+        var ground = Task.Run(WorldMeshes.BuildGround);
         var world = GameWorld.Load(key.Length > 0 ? key : null, notes);
-        long bakeMs = BakeAndCheck(world);
+        long bakeMs = BakeAndCheck(world, ground);
         if (world.IsOverride && world.Problems.Count > 0)
         {
             // Logged as a load on demand logs them, and the shipped set-ups take the file's place.
             foreach (var problem in world.Problems) notes.Add((true, $"{world.Source}: {problem}"));
             notes.Add((true, GameWorld.NotUsedText(world.Source)));
             world = GameWorld.Load(null, notes);
-            bakeMs += BakeAndCheck(world);
+            bakeMs += BakeAndCheck(world, ground);
         }
         return new Prepared(world, notes, bakeMs, total.ElapsedMilliseconds);
     }
 
-    /// <summary>The meshes, the navigation grid and the level checks of one world; the bake's milliseconds.</summary>
-    static long BakeAndCheck(GameWorld world)
+    /// <summary>
+    /// The meshes, the navigation grid, the level checks and the set-ups' aiming windows of one world; the bake's
+    /// milliseconds. The grid needs only the ground and the map, so it is baked and checked (and the aiming windows
+    /// worked out over it) while the scenery and the roads are made.
+    /// </summary>
+    static long BakeAndCheck(GameWorld world, Task<List<WorldMeshes.Piece>> ground)
     {
-        _ = world.Meshes;
+        var pieces = ground.GetAwaiter().GetResult();
+        var meshes = Task.Run(() => new WorldMeshes(world.Map, pieces));
         var bake = Stopwatch.StartNew();
-        var grid = WorldNavigation.BakeAhead(world);
+        var grid = WorldNavigation.BakeAhead(world.Map, pieces);
         long bakeMs = bake.ElapsedMilliseconds;
         world.NavGrid = grid;
+        var windows = Task.Run(() => world.PrepareAimWindows(grid));
         world.Problems = LevelChecks.RunAhead(world, grid);
+        world.UseMeshes(meshes.GetAwaiter().GetResult());
+        windows.GetAwaiter().GetResult();
         world.Validated = true;
         return bakeMs;
     }

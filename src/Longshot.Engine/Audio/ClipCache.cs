@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
+using Longshot.Engine.Diagnostics;
 
 namespace Longshot.Engine.Audio;
 
@@ -28,26 +29,61 @@ internal static class ClipCache
         return Path.Combine(folder, safe + Extension);
     }
 
-    /// <summary>The samples kept for this name and stamp, or null when there are none that can be trusted.</summary>
+    /// <summary>
+    /// The samples kept for this name and stamp, or null when there are none that can be trusted. A file of another
+    /// build is simply made afresh; a damaged one (not a clip, cut short, a checksum that does not match) is moved
+    /// aside under a name of its own and said so in the log, never deleted.
+    /// </summary>
     public static float[]? TryRead(string folder, string name, string stamp)
     {
+        string path = PathOf(folder, name);
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(PathOf(folder, name)); }
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var samples = Decode(bytes, stamp, out string? damage);
+        if (damage != null) MoveAside(path, damage);
+        return samples;
+    }
+
+    static float[]? Decode(byte[] bytes, string stamp, out string? damage)
+    {
+        damage = null;
         var span = bytes.AsSpan();
+        if (span.Length < 16 || BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic) { damage = "it is not a kept sound"; return null; }
+        if (BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != Format) return null;
         var stampBytes = Encoding.UTF8.GetBytes(stamp);
+        int stampLength = BinaryPrimitives.ReadInt32LittleEndian(span[8..]);
+        if (stampLength < 0 || 12L + stampLength + 4 > span.Length) { damage = "it is cut short"; return null; }
+        if (stampLength != stampBytes.Length || !span.Slice(12, stampBytes.Length).SequenceEqual(stampBytes)) return null;
         int header = 4 + 4 + 4 + stampBytes.Length + 4;
-        if (span.Length < header + 8) return null;
-        if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != Format) return null;
-        if (BinaryPrimitives.ReadInt32LittleEndian(span[8..]) != stampBytes.Length || !span.Slice(12, stampBytes.Length).SequenceEqual(stampBytes)) return null;
         int count = BinaryPrimitives.ReadInt32LittleEndian(span[(12 + stampBytes.Length)..]);
-        if (count < 0 || (long)header + count * 4L + 8 != span.Length) return null;
+        if (count < 0 || (long)header + count * 4L + 8 != span.Length)
+        {
+            damage = count >= 0 && (long)header + count * 4L + 8 > span.Length ? "it is cut short" : "its length does not match what it holds";
+            return null;
+        }
         var data = span.Slice(header, count * 4);
-        if (BinaryPrimitives.ReadUInt64LittleEndian(span[(header + count * 4)..]) != Checksum(data)) return null;
+        if (BinaryPrimitives.ReadUInt64LittleEndian(span[(header + count * 4)..]) != Checksum(data)) { damage = "its samples do not match their checksum"; return null; }
         var samples = new float[count];
         if (BitConverter.IsLittleEndian) data.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
         else for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(data[(i * 4)..]);
         return samples;
+    }
+
+    static void MoveAside(string path, string damage)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = path + ".damaged-" + stamp;
+        for (int n = 2; File.Exists(aside); n++) aside = path + ".damaged-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning($"The kept sound '{path}' is damaged ({damage}); it was moved aside to '{aside}' and is made afresh.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The kept sound '{path}' is damaged ({damage}) and could not be moved aside ({e.Message}); it is made afresh.");
+        }
     }
 
     /// <summary>Keeps the samples under this name and stamp; written aside and moved in, so a reader never sees half a file.</summary>

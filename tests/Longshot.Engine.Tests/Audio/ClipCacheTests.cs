@@ -34,29 +34,43 @@ public class ClipCacheTests
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
 
-    public static TheoryData<string, Action<string>> Untrusted => new()
+    // What spoils the file, and whether it is damaged (moved aside, kept as it was) rather than merely of another build.
+    public static TheoryData<string, Action<string>, bool> Untrusted => new()
     {
-        { "from another build", _ => { } },
-        { "cut short", path => File.WriteAllBytes(path, File.ReadAllBytes(path)[..^9]) },
-        { "one sample damaged", path => { var b = File.ReadAllBytes(path); b[b.Length / 2] ^= 0x10; File.WriteAllBytes(path, b); } },
-        { "longer than it says", path => File.WriteAllBytes(path, File.ReadAllBytes(path).Concat(new byte[4]).ToArray()) },
-        { "not a clip", path => File.WriteAllText(path, "hello") },
-        { "empty", path => File.WriteAllBytes(path, Array.Empty<byte>()) },
-        { "gone", File.Delete },
+        { "from another build", _ => { }, false },
+        { "cut short", path => File.WriteAllBytes(path, File.ReadAllBytes(path)[..^9]), true },
+        { "one sample damaged", path => { var b = File.ReadAllBytes(path); b[b.Length / 2] ^= 0x10; File.WriteAllBytes(path, b); }, true },
+        { "longer than it says", path => File.WriteAllBytes(path, File.ReadAllBytes(path).Concat(new byte[4]).ToArray()), true },
+        { "not a clip", path => File.WriteAllText(path, "hello"), true },
+        { "empty", path => File.WriteAllBytes(path, Array.Empty<byte>()), true },
+        { "gone", File.Delete, false },
     };
 
     [Theory]
     [MemberData(nameof(Untrusted))]
-    public void A_file_that_cannot_be_trusted_is_passed_over(string what, Action<string> spoil)
+    public void A_file_that_cannot_be_trusted_is_passed_over_and_a_damaged_one_moved_aside(string what, Action<string> spoil, bool damaged)
     {
         string dir = NewFolder();
         try
         {
             string stamp = ClipCache.StampOf(Recipe);
             ClipCache.Write(dir, "Shot", what == "from another build" ? stamp + "-older" : stamp, Recipe());
-            spoil(ClipCache.PathOf(dir, "Shot"));
+            string path = ClipCache.PathOf(dir, "Shot");
+            spoil(path);
+            byte[]? spoilt = File.Exists(path) ? File.ReadAllBytes(path) : null;
 
             Assert.Null(ClipCache.TryRead(dir, "Shot", stamp));
+
+            var aside = Directory.GetFiles(dir, "Shot.clip.damaged-*");
+            if (damaged)
+            {
+                Assert.False(File.Exists(path));
+                Assert.Equal(spoilt, File.ReadAllBytes(Assert.Single(aside)));
+            }
+            else Assert.Empty(aside);
+            // Either way the recipe's samples are kept again and read back.
+            ClipCache.Write(dir, "Shot", stamp, Recipe());
+            Assert.NotNull(ClipCache.TryRead(dir, "Shot", stamp));
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }

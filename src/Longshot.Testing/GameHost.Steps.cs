@@ -159,7 +159,10 @@ public sealed partial class GameHost
         if (AimAt(point, toleranceDegrees, maxFrames)) return;
         var forward = Sniper.Transform.Forward;
         float off = Mathx.Angle(forward, point - Sniper.Transform.Position);
-        Fail($"aim at {what}", $"the view stopped {off.ToString("0.###", CultureInfo.InvariantCulture)}° away from it (the look window may not reach it)");
+        var (error, lag) = AimError(point);
+        Fail($"aim at {what}", $"the view stopped {off.ToString("0.###", CultureInfo.InvariantCulture)}° away from it (the look window may not reach it; " +
+            $"yaw {error.Yaw.ToString("0.###", CultureInfo.InvariantCulture)}° and pitch {error.Pitch.ToString("0.###", CultureInfo.InvariantCulture)}° off, " +
+            $"the look still turning {lag.Yaw.ToString("0.###", CultureInfo.InvariantCulture)}° and {lag.Pitch.ToString("0.###", CultureInfo.InvariantCulture)}°)");
     }
 
     /// <summary>
@@ -172,9 +175,21 @@ public sealed partial class GameHost
         HoldStill(soldier);
         WaitForWeaponReady();
         var collider = zone.GetComponent<Collider>() ?? throw new StepFailedException($"the {part} of '{soldier.Name}' has no collider to aim at");
-        AimAtStep($"the {part} of '{soldier.Name}'", collider.Bounds.Center, 0.02f);
+        // The view turns by whole steps of the look: where it cannot come closer than the tolerance, a shot along
+        // the barrel that meets the part's own collider is as good.
+        if (!AimAt(collider.Bounds.Center, 0.02f) && !BarrelMeets(collider))
+            AimAtStep($"the {part} of '{soldier.Name}'", collider.Bounds.Center, 0.02f);
         Fire();
         return zone;
+    }
+
+    /// <summary>True when a shot without spread, along the weapon's barrel, would meet this collider first.</summary>
+    bool BarrelMeets(Collider collider)
+    {
+        var w = Weapon;
+        var ignore = new List<Collider>(w.ownColliders);
+        return PhysicsQuery.Raycast(w.Transform.Position, w.Transform.Forward, out var hit, w.range, w.hitMask, hitTriggers: true, ignore: ignore)
+            && hit.Collider == collider;
     }
 
     /// <summary>Stops a soldier where he stands, in the pose he has (once he has spawned, or his spawn moves him again).</summary>

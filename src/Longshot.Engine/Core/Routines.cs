@@ -22,6 +22,11 @@ public abstract class Wait
 public sealed class WaitSeconds(float seconds) : Wait { public float Duration { get; } = seconds; }
 /// <summary>Waits N seconds of real time (runs on while the time scale is 0).</summary>
 public sealed class WaitRealSeconds(float seconds) : Wait { public float Duration { get; } = seconds; }
+/// <summary>
+/// Waits until a moment of scaled time. The moment is read when the wait is yielded, so one object can be set anew
+/// and yielded again for every wait, by more than one routine.
+/// </summary>
+public sealed class WaitForTime : Wait { public double At { get; set; } }
 public sealed class WaitUntil(Func<bool> condition) : Wait { public Func<bool> Condition { get; } = condition; }
 public sealed class WaitWhile(Func<bool> condition) : Wait { public Func<bool> Condition { get; } = condition; }
 
@@ -143,6 +148,8 @@ public static class Scheduler
                 r.resumeAt = GameTime.FrameCount + 1; r.resumeReal = false; r.wait = Wait.NextFrame; return false;
             case WaitSeconds s:
                 r.wait = s; r.resumeAt = GameTime.TimeExact + s.Duration; r.resumeReal = false; return false;
+            case WaitForTime t:
+                r.wait = t; r.resumeAt = t.At; r.resumeReal = false; return false;
             case WaitRealSeconds rs:
                 r.wait = rs; r.resumeAt = GameTime.RealTimeExact + rs.Duration; r.resumeReal = true; return false;
             case WaitUntil u:

@@ -9,14 +9,36 @@ namespace Longshot.Game.Enemies;
 
 public partial class AI
 {
-    static readonly WaitSeconds StepWait = new(0.3f);
+    const double StepSeconds = 0.3;
     static readonly WaitSeconds LevelStartWait = new(1f);
 
     ShotSequence? shot;
     TimedWait? shotWait;
 
-    /// <summary>The wait between two decisions of a state: one frame while <see cref="animInit"/> is set, else 0.3 s.</summary>
+    /// <summary>The wait between two decisions of a state: one frame while <see cref="animInit"/> is set, else the next step.</summary>
     object? NextStep => animInit ? null : StepWait;
+
+    // A soldier decides every 0.3 s on a slot of the step of his own (his serial's frame of the 18 in it), and after
+    // anything that took an odd while (a shot, an attack given up) he comes back to that slot rather than waiting a
+    // whole step from wherever he is: otherwise a crowd's decisions drift into bunches of twenty sight checks on one
+    // frame and five on the next. The next decision is 0.15–0.45 s away, 0.3 s on average as before.
+    readonly WaitForTime stepSlot = new();
+
+    /// <summary>When the soldier's state next decides (game time), set at every decision that waits a step.</summary>
+    internal double NextDecisionAt => stepSlot.At;
+
+    /// <summary>The wait until this soldier's next decision slot at least half a step ahead.</summary>
+    WaitForTime StepWait
+    {
+        get
+        {
+            double now = GameTime.TimeExact;
+            double offset = PhaseFrames / 60.0;
+            double slots = Math.Ceiling((now + StepSeconds * 0.5 - offset) / StepSeconds - 1e-6);
+            stepSlot.At = offset + slots * StepSeconds;
+            return stepSlot;
+        }
+    }
 
     // ---- stand watch -----------------------------------------------------------------------------------------
 

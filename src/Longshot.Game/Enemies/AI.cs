@@ -314,7 +314,7 @@ public partial class AI : Behaviour
     internal static void ResetStatics() => serials = 0;
 
     /// <summary>Frames by which this soldier's decisions lag the others', so a squad's sight checks spread over the 0.3 s step.</summary>
-    int PhaseFrames => serial % 18;
+    internal int PhaseFrames => serial % 18;
 
     static readonly WaitSeconds SpawnWait = new(0.1f);
 

@@ -206,4 +206,31 @@ public class RoutineTests
         Assert.Equal(0, calls);
         Assert.True(made.IsDone);
     }
+
+    static IEnumerator WaitTwiceFor(WaitForTime shared, double first, double second, List<double> marks)
+    {
+        shared.At = first;
+        yield return shared;
+        marks.Add(GameTime.TimeExact);
+        shared.At = second;
+        yield return shared;
+        marks.Add(GameTime.TimeExact);
+    }
+
+    [Fact]
+    public void A_moment_to_wait_for_is_read_when_yielded_so_one_object_serves_every_wait_of_several_routines()
+    {
+        App.Start(new AppOptions());
+        var host = NewHost();
+        var shared = new WaitForTime();
+        var a = new List<double>();
+        var b = new List<double>();
+        double t0 = GameTime.TimeExact;
+        host.StartRoutine(WaitTwiceFor(shared, t0 + 0.5, t0 + 1.0, a));
+        host.StartRoutine(WaitTwiceFor(shared, t0 + 0.25, t0 + 1.5, b));
+        App.RunFor(2);
+        double frame = 1.0 / 60 + 1e-6;
+        Assert.Collection(a, x => Assert.InRange(x - t0, 0.5 - 1e-6, 0.5 + frame), x => Assert.InRange(x - t0, 1.0 - 1e-6, 1.0 + frame));
+        Assert.Collection(b, x => Assert.InRange(x - t0, 0.25 - 1e-6, 0.25 + frame), x => Assert.InRange(x - t0, 1.5 - 1e-6, 1.5 + frame));
+    }
 }

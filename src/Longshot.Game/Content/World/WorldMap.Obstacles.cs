@@ -35,13 +35,20 @@ public sealed partial class WorldMap
     {
         int index = solids.Count - 1;
         var s = solids[index];
-        if (!s.IsObstacle) return;
+        if (s.IsObstacle) EnterInCells(obstacleCells, ObstacleCell, s, index);
+    }
+
+    /// <summary>Enters an item for a solid into every cell of a grid its footprint's bounding circle touches.</summary>
+    static void EnterInCells<T>(Dictionary<(int, int), List<T>> cells, float cell, Solid s, T item)
+    {
         float r = 0.5f * MathF.Sqrt(s.Size.X * s.Size.X + s.Size.Z * s.Size.Z) + BoundsSlack;
-        for (int cx = CellOf(s.Base.X - r); cx <= CellOf(s.Base.X + r); cx++)
-        for (int cz = CellOf(s.Base.Z - r); cz <= CellOf(s.Base.Z + r); cz++)
+        int x0 = (int)MathF.Floor((s.Base.X - r) / cell), x1 = (int)MathF.Floor((s.Base.X + r) / cell);
+        int z0 = (int)MathF.Floor((s.Base.Z - r) / cell), z1 = (int)MathF.Floor((s.Base.Z + r) / cell);
+        for (int cx = x0; cx <= x1; cx++)
+        for (int cz = z0; cz <= z1; cz++)
         {
-            if (!obstacleCells.TryGetValue((cx, cz), out var list)) obstacleCells[(cx, cz)] = list = new List<int>();
-            list.Add(index);
+            if (!cells.TryGetValue((cx, cz), out var list)) cells[(cx, cz)] = list = new List<T>();
+            list.Add(item);
         }
     }
 

@@ -47,14 +47,7 @@ public sealed partial class WorldMap
     /// <summary>Enters a colliding solid into every cell its footprint's bounding circle touches.</summary>
     void IndexCollider(Solid s)
     {
-        if (!s.Collides) return;
-        float r = 0.5f * MathF.Sqrt(s.Size.X * s.Size.X + s.Size.Z * s.Size.Z) + BoundsSlack;
-        for (int cx = SightCellOf(s.Base.X - r); cx <= SightCellOf(s.Base.X + r); cx++)
-        for (int cz = SightCellOf(s.Base.Z - r); cz <= SightCellOf(s.Base.Z + r); cz++)
-        {
-            if (!colliderCells.TryGetValue((cx, cz), out var list)) colliderCells[(cx, cz)] = list = new List<Solid>();
-            list.Add(s);
-        }
+        if (s.Collides) EnterInCells(colliderCells, SightCell, s, s);
     }
 
     static int SightCellOf(float v) => (int)MathF.Floor(v / SightCell);

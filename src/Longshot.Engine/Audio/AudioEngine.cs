@@ -29,8 +29,18 @@ public static class AudioEngine
         public float Gain, Pan, Pitch;
     }
 
-    static readonly List<Voice> voices = new(64);
-    static readonly Stack<Voice> pool = new();
+    // Voices are made ahead, as many as a busy fight sounds at once, so starting a sound in play allocates nothing;
+    // past that the pool still grows rather than cut a sound short.
+    const int VoicesMadeAhead = 128;
+    static readonly List<Voice> voices = new(VoicesMadeAhead);
+    static readonly Stack<Voice> pool = MakePool();
+
+    static Stack<Voice> MakePool()
+    {
+        var made = new Stack<Voice>(VoicesMadeAhead);
+        for (int i = 0; i < VoicesMadeAhead; i++) made.Push(new Voice());
+        return made;
+    }
     static IAudioBackend backend = new SilentAudioBackend();
     /// <summary>True while the backend is the one an app start chose, false for a device set since.</summary>
     static bool backendFromStart = true;

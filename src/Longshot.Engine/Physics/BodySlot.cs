@@ -99,11 +99,15 @@ internal sealed class BodySlot
             int node = ((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr;
             var nodes = tree.Nodes;
             if ((uint)node < (uint)nodes.Length && nodes[node].ExpandedBox.Contains(in box)) continue;
-            if (pairless && (uint)node < (uint)nodes.Length) TreeReinsert.Move(tree, shape);
+            if (pairless && (uint)node < (uint)nodes.Length) TreeReinsert.MoveLoose(tree, shape, LimbSlack);
             else tree.Update(shape);
         }
         if (wake) Body.SetActivationState(true);
     }
+
+    /// <summary>Room beyond the tree's own that a moved sleeping limb's leaf keeps, in metres: a limb of a running
+    /// character leaves it every few frames instead of on nearly every one.</summary>
+    public const float LimbSlack = 0.3f;
 
     public bool NeedsAwake()
     {

@@ -1,5 +1,7 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Longshot.Engine.Physics;
 
@@ -26,6 +28,33 @@ internal static class TreeReinsert
 
     /// <summary>True when the tree can move a leaf without its pair search.</summary>
     public static bool Available => reinsert != null;
+
+    /// <summary>
+    /// Like <see cref="Move{T}"/>, and the leaf keeps <paramref name="slack"/> more room on every side than the tree
+    /// gives a body at rest, its ancestors grown to hold it. A limb carried along by a running character then
+    /// stays inside its leaf for several frames instead of leaving it on nearly every one; a query still meets
+    /// every leaf whose room its box or ray touches and then tests the shape itself, so only the candidates grow.
+    /// </summary>
+    public static void MoveLoose<T>(DynamicTree tree, T shape, float slack) where T : class, IDynamicTreeProxy
+    {
+        Move(tree, shape);
+        int node = shape.NodePtr;
+        var nodes = tree.Nodes;
+        if (!Available || (uint)node >= (uint)nodes.Length) return;
+        ref var leaf = ref Unsafe.AsRef(in nodes[node]);
+        var box = leaf.ExpandedBox.AsJBoundingBox();
+        var room = new JVector(slack, slack, slack);
+        var grown = new JBoundingBox(box.Min - room, box.Max + room);
+        leaf.ExpandedBox = new TreeBox(in grown);
+        // Every ancestor must hold its children's rooms; one that already holds the grown room has ancestors that do.
+        for (int p = leaf.Parent; (uint)p < (uint)nodes.Length; )
+        {
+            ref var parent = ref Unsafe.AsRef(in nodes[p]);
+            if (parent.ExpandedBox.Contains(in leaf.ExpandedBox)) break;
+            TreeBox.CreateMerged(in nodes[parent.Left].ExpandedBox, in nodes[parent.Right].ExpandedBox, out parent.ExpandedBox);
+            p = parent.Parent;
+        }
+    }
 
     /// <summary>Puts the shape's leaf where its current box is, without looking for new pairs.</summary>
     public static void Move<T>(DynamicTree tree, T shape) where T : class, IDynamicTreeProxy

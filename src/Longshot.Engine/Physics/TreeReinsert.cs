@@ -30,21 +30,23 @@ internal static class TreeReinsert
     public static bool Available => reinsert != null;
 
     /// <summary>
-    /// Like <see cref="Move{T}"/>, and the leaf keeps <paramref name="slack"/> more room on every side than the tree
-    /// gives a body at rest, its ancestors grown to hold it. A limb carried along by a running character then
-    /// stays inside its leaf for several frames instead of leaving it on nearly every one; a query still meets
-    /// every leaf whose room its box or ray touches and then tests the shape itself, so only the candidates grow.
+    /// Like <see cref="Move{T}"/>, and the leaf's room reaches <paramref name="lead"/> further on the side the shape is
+    /// going, its ancestors grown to hold it. A shape carried steadily along then stays inside its leaf for several
+    /// frames instead of leaving it on nearly every one; a query still meets every leaf whose room its box or ray
+    /// touches and then tests the shape itself, so only the candidates grow.
     /// </summary>
-    public static void MoveLoose<T>(DynamicTree tree, T shape, float slack) where T : class, IDynamicTreeProxy
+    public static void MoveLoose<T>(DynamicTree tree, T shape, JVector lead) where T : class, IDynamicTreeProxy
     {
         Move(tree, shape);
+        if (lead.X == 0 && lead.Y == 0 && lead.Z == 0) return;
         int node = shape.NodePtr;
         var nodes = tree.Nodes;
         if (!Available || (uint)node >= (uint)nodes.Length) return;
         ref var leaf = ref Unsafe.AsRef(in nodes[node]);
         var box = leaf.ExpandedBox.AsJBoundingBox();
-        var room = new JVector(slack, slack, slack);
-        var grown = new JBoundingBox(box.Min - room, box.Max + room);
+        var grown = new JBoundingBox(
+            new JVector(box.Min.X + MathF.Min(0, lead.X), box.Min.Y + MathF.Min(0, lead.Y), box.Min.Z + MathF.Min(0, lead.Z)),
+            new JVector(box.Max.X + MathF.Max(0, lead.X), box.Max.Y + MathF.Max(0, lead.Y), box.Max.Z + MathF.Max(0, lead.Z)));
         leaf.ExpandedBox = new TreeBox(in grown);
         // Every ancestor must hold its children's rooms; one that already holds the grown room has ancestors that do.
         for (int p = leaf.Parent; (uint)p < (uint)nodes.Length; )

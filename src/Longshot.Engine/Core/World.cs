@@ -13,6 +13,13 @@ internal static class World
     internal static readonly List<SceneObject> Objects = new();
     static readonly List<SceneObject> roots = new();
     static readonly List<Behaviour> behaviours = new();
+    // The behaviours whose type has a per-frame, after-update or physics-step moment of its own, in creation order:
+    // a crowd's limbs and markers carry many behaviours without one, and walking past them every pass of every
+    // frame would read each of them for nothing.
+    static readonly List<Behaviour> updaters = new();
+    static readonly List<Behaviour> lateUpdaters = new();
+    static readonly List<Behaviour> steppers = new();
+    static readonly Dictionary<Type, Moments> momentsOfType = new();
     static readonly List<Behaviour> startQueue = new();
     static readonly List<Behaviour> startBatch = new();
     static bool startBatchInUse;
@@ -74,9 +81,38 @@ internal static class World
         }
     }
 
+    [Flags]
+    enum Moments { None = 0, Update = 1, LateUpdate = 2, PhysicsStep = 4 }
+
+    /// <summary>Which of the repeating moments a behaviour's type declares (an override anywhere below the base).</summary>
+    static Moments MomentsOf(Type type)
+    {
+        if (momentsOfType.TryGetValue(type, out var m)) return m;
+        m = Moments.None;
+        if (Overrides(type, nameof(Behaviour.OnUpdate))) m |= Moments.Update;
+        if (Overrides(type, nameof(Behaviour.OnLateUpdate))) m |= Moments.LateUpdate;
+        if (Overrides(type, nameof(Behaviour.OnPhysicsStep))) m |= Moments.PhysicsStep;
+        momentsOfType[type] = m;
+        return m;
+    }
+
+    static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags flags =
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        // Anything unclear (a hiding method of the same name) counts as declared: calling an empty moment costs
+        // only time, skipping a real one would lose it.
+        try { return type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour); }
+        catch (System.Reflection.AmbiguousMatchException) { return true; }
+    }
+
     internal static void OnBehaviourAdded(Behaviour b)
     {
         behaviours.Add(b);
+        var moments = MomentsOf(b.GetType());
+        if ((moments & Moments.Update) != 0) updaters.Add(b);
+        if ((moments & Moments.LateUpdate) != 0) lateUpdaters.Add(b);
+        if ((moments & Moments.PhysicsStep) != 0) steppers.Add(b);
         var o = b.SceneObject;
         if (o.Woken && o.ActiveInHierarchy) Wake(b);
     }
@@ -163,30 +199,33 @@ internal static class World
 
     internal static void RunUpdates()
     {
-        int n = behaviours.Count;
+        var list = updaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = list[i];
             if (b.running && b.started && !b.destroyedSelf) Call(b, Moment.Update);
         }
     }
 
     internal static void RunLateUpdates()
     {
-        int n = behaviours.Count;
+        var list = lateUpdaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = list[i];
             if (b.running && b.started && !b.destroyedSelf) Call(b, Moment.LateUpdate);
         }
     }
 
     internal static void RunPhysicsSteps()
     {
-        int n = behaviours.Count;
+        var list = steppers;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = behaviours[i];
+            var b = list[i];
             if (b.running && b.started && !b.destroyedSelf) Call(b, Moment.PhysicsStep);
         }
     }
@@ -350,6 +389,9 @@ internal static class World
         objectsDirty = false;
         Objects.RemoveAll(o => o.IsDestroyed);
         behaviours.RemoveAll(b => b.IsDestroyed);
+        updaters.RemoveAll(b => b.IsDestroyed);
+        lateUpdaters.RemoveAll(b => b.IsDestroyed);
+        steppers.RemoveAll(b => b.IsDestroyed);
         startQueue.RemoveAll(b => b.IsDestroyed);
     }
 
@@ -379,6 +421,9 @@ internal static class World
         }
         Objects.Clear();
         behaviours.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
+        steppers.Clear();
         startQueue.Clear();
         startBatch.Clear();
         startBatchInUse = false;

@@ -20,6 +20,8 @@ public sealed class NavigationSystem : IFrameSystem
     readonly Dictionary<long, int> heads = new();
     int[] next = new int[64];
     Vector3[] positions = new Vector3[64];
+    float[] radii = new float[64];
+    Vector3[] pushes = new Vector3[64];
 
     public int Order => 300;
 
@@ -64,6 +66,12 @@ public sealed class NavigationSystem : IFrameSystem
     static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
     /// <summary>Agents closer than the sum of their radii are pushed apart, each by half the overlap.</summary>
+    /// <remarks>
+    /// Each agent is read once, into arrays laid side by side (position, radius or -1 when it takes no part, its
+    /// push so far); the pair search then runs over those arrays and touches no agent, so a dense crowd's
+    /// neighbour candidates cost no cache misses on agents that are too far off anyway. The pushes are summed in
+    /// the same order as if they were added to the agents directly.
+    /// </remarks>
     void Separate()
     {
         int n = agents.Count;
@@ -71,20 +79,25 @@ public sealed class NavigationSystem : IFrameSystem
         {
             next = new int[n * 2];
             positions = new Vector3[n * 2];
+            radii = new float[n * 2];
+            pushes = new Vector3[n * 2];
         }
         heads.Clear();
         for (int i = 0; i < n; i++)
         {
-            var p = agents[i].Transform.Position;
+            var agent = agents[i];
+            var p = agent.Transform.Position;
             positions[i] = p;
+            radii[i] = agent.Radius <= 0 || !agent.IsOnNavMesh ? -1f : agent.Radius;
+            pushes[i] = agent.separation;
             long k = Key((int)MathF.Floor(p.X / HashCell), (int)MathF.Floor(p.Z / HashCell));
             next[i] = heads.TryGetValue(k, out int h) ? h : -1;
             heads[k] = i;
         }
         for (int i = 0; i < n; i++)
         {
-            var a = agents[i];
-            if (a.Radius <= 0 || !a.IsOnNavMesh) continue;
+            float ra = radii[i];
+            if (ra < 0) continue;
             var p = positions[i];
             int cx = (int)MathF.Floor(p.X / HashCell), cz = (int)MathF.Floor(p.Z / HashCell);
             for (int dz = -1; dz <= 1; dz++)
@@ -94,20 +107,21 @@ public sealed class NavigationSystem : IFrameSystem
                     for (; j >= 0; j = next[j])
                     {
                         if (j <= i) continue;
-                        var b = agents[j];
-                        if (b.Radius <= 0 || !b.IsOnNavMesh) continue;
+                        float rb = radii[j];
+                        if (rb < 0) continue;
                         var delta = new Vector3(p.X - positions[j].X, 0, p.Z - positions[j].Z);
-                        float min = a.Radius + b.Radius;
+                        float min = ra + rb;
                         float dist2 = delta.LengthSquared();
                         if (dist2 >= min * min || MathF.Abs(p.Y - positions[j].Y) > 2f) continue;
                         float dist = MathF.Sqrt(dist2);
                         // Agents on the very same spot part along a direction fixed by their order.
                         var dir = dist > 1e-4f ? delta / dist : new Vector3(MathF.Cos(i * 2.39996f), 0, MathF.Sin(i * 2.39996f));
                         var push = dir * ((min - dist) * 0.5f * PushRate);
-                        a.separation += push;
-                        b.separation -= push;
+                        pushes[i] += push;
+                        pushes[j] -= push;
                     }
                 }
         }
+        for (int i = 0; i < n; i++) agents[i].separation = pushes[i];
     }
 }

@@ -91,6 +91,8 @@ internal sealed class BodySlot
         // without the pair search that nothing of theirs would use.
         bool wake = !IsStatic && !Body.IsActive && NeedsAwake();
         bool pairless = !IsStatic && !Body.IsActive && !wake;
+        bool leadKnown = false;
+        var lead = JVector.Zero;
         for (int i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
@@ -98,11 +100,54 @@ internal sealed class BodySlot
             var box = shape.WorldBoundingBox;
             int node = ((Jitter2.Collision.IDynamicTreeProxy)shape).NodePtr;
             var nodes = tree.Nodes;
-            if ((uint)node < (uint)nodes.Length && nodes[node].ExpandedBox.Contains(in box)) continue;
-            if (pairless && (uint)node < (uint)nodes.Length) TreeReinsert.Move(tree, shape);
+            bool inLeaf = (uint)node < (uint)nodes.Length && nodes[node].ExpandedBox.Contains(in box);
+            // A leaf given room ahead is made tight again once its limb has stayed in it for a while: a character
+            // that stopped running leaves no stretched leaves about the spot where it stands.
+            if (inLeaf && !(pairless && looseLeaf && Longshot.Engine.Time.GameTime.FrameCount - leafFrame > LooseFrames)) continue;
+            if (pairless && (uint)node < (uint)nodes.Length)
+            {
+                if (!leadKnown) { lead = Lead(at); leadKnown = true; }
+                TreeReinsert.MoveLoose(tree, shape, lead);
+            }
             else tree.Update(shape);
         }
         if (wake) Body.SetActivationState(true);
+    }
+
+    /// <summary>The most room ahead beyond the tree's own that a moved sleeping limb's leaf keeps, in metres.</summary>
+    public const float LimbLead = 0.3f;
+    /// <summary>A leaf's room ahead covers this many frames of the way its limb went since it last left its leaf.</summary>
+    const float LeadFrames = 4f;
+    /// <summary>Frames a limb may stay inside a leaf with room ahead before the leaf is made tight again.</summary>
+    const int LooseFrames = 8;
+    Vector3 leafAt;
+    int leafFrame = -1;
+    bool looseLeaf;
+
+    /// <summary>
+    /// Room ahead for a limb leaving its leaf: the way it went per frame since it last left one, over a few frames,
+    /// added on the side it is going. A limb carried along by a running character then leaves its leaf every few
+    /// frames instead of on nearly every one, while a standing one's leaf stays about as tight as the tree's own,
+    /// so the rays and zones searching a standing crowd meet few more candidates. Frames, not clock time: the same
+    /// moves give the same tree.
+    /// </summary>
+    JVector Lead(JVector at)
+    {
+        var now = new Vector3(at.X, at.Y, at.Z);
+        int frame = Longshot.Engine.Time.GameTime.FrameCount;
+        var lead = Vector3.Zero;
+        if (leafFrame >= 0)
+        {
+            float frames = Math.Max(1, frame - leafFrame);
+            lead = (now - leafAt) / frames * LeadFrames;
+            float length = lead.Length();
+            if (length > LimbLead) lead *= LimbLead / length;
+            if (!IsFinite(lead)) lead = Vector3.Zero;
+        }
+        leafAt = now;
+        leafFrame = frame;
+        looseLeaf = lead != Vector3.Zero;
+        return J(lead);
     }
 
     public bool NeedsAwake()

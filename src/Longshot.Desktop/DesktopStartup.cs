@@ -181,6 +181,7 @@ public static class DesktopStartup
     public static void OpenDevices()
     {
         UiDrawing.Load();
+        DesktopBackend.PrepareUi = UiDrawing.Prepare;
         DesktopBackend.DrawUi = UiDrawing.Draw;
         RaylibAudio.Install();
         Controls.PlatformDevice ??= new RaylibInput();
@@ -207,6 +208,7 @@ public static class DesktopStartup
     /// <summary>Closes what <see cref="OpenWindow"/> and <see cref="OpenDevices"/> opened; nothing to do after a headless run.</summary>
     public static void CloseDevices()
     {
+        DesktopBackend.PrepareUi = null;
         DesktopBackend.DrawUi = null;
         GameTour.Capture = null;
         RaylibAudio.Shutdown();

@@ -40,6 +40,9 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
     /// <summary>Draws the UI over the cameras each frame with the screen's width and height (wired by the program).</summary>
     public static Action<int, int>? DrawUi { get; set; }
 
+    /// <summary>Lays the UI out and redraws what of it is cached, before the world is drawn (may be null).</summary>
+    public static Action<int, int>? PrepareUi { get; set; }
+
     readonly SceneRenderer renderer;
     string? screenshotPath;
     string? scheduledPath;
@@ -211,6 +214,8 @@ public sealed class DesktopBackend : IAppBackend, IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        try { PrepareUi?.Invoke(w, h); }
+        catch (Exception e) { Log.Error("Drawing the UI failed: " + e); }
         try { renderer.Render(w, h); }
         catch (Exception e) { Log.Error("Drawing the world failed: " + e); SceneRenderer.Restore2D(w, h); }
         long world = System.Diagnostics.Stopwatch.GetTimestamp();

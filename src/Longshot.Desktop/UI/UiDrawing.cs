@@ -46,23 +46,20 @@ public static class UiDrawing
     }
 
     /// <summary>
-    /// Draws the UI. Everything but the live widgets (<see cref="UIRect.Live"/>) comes from cached textures that are
-    /// drawn again only when what they show has changed: each frame a signature of everything drawn is taken without
-    /// drawing, and only a new signature redraws. The cache is cut into layers at the live widgets, so each live
-    /// widget is drawn fresh between what lies under it and what lies over it, in the UI's own order.
+    /// Lays the UI out and brings its cache up to date: each frame a signature of everything drawn is taken without
+    /// drawing, and only a new signature redraws the cached layers. Called before the world is drawn, so the copy
+    /// of a redrawn layer waits only for the UI's own drawing, not for the whole queued world.
     /// </summary>
-    public static void Draw(int screenWidth, int screenHeight)
+    public static void Prepare(int screenWidth, int screenHeight)
     {
         if (!loaded) Load();
+        prepared = true;
         UiScreen.SetSize(screenWidth, screenHeight);
         screenH = screenHeight;
         UiSystem.LayoutAll();
         var order = Canvas.InDrawOrder;
-        if (!UseCache)
-        {
-            RunPass(order, Pass.Direct);
-            return;
-        }
+        drawStraight = !UseCache;
+        if (drawStraight) return;
 
         signature = Offset;
         liveCount = 0;
@@ -78,7 +75,7 @@ public static class UiDrawing
             lastSignature = signature;
             if (!steady)
             {
-                RunPass(order, Pass.Direct);
+                drawStraight = true;
                 return;
             }
             screenW = screenWidth;
@@ -90,11 +87,31 @@ public static class UiDrawing
             CacheRedraws++;
         }
         lastSignature = signature;
+    }
+
+    /// <summary>
+    /// Draws the UI over the world. Everything but the live widgets (<see cref="UIRect.Live"/>) comes from cached
+    /// textures that are drawn again only when what they show has changed (see <see cref="Prepare"/>, which this
+    /// calls itself when the frame has not). The cache is cut into layers at the live widgets, so each live widget is
+    /// drawn fresh between what lies under it and what lies over it, in the UI's own order.
+    /// </summary>
+    public static void Draw(int screenWidth, int screenHeight)
+    {
+        if (!prepared) Prepare(screenWidth, screenHeight);
+        prepared = false;
+        var order = Canvas.InDrawOrder;
+        if (drawStraight)
+        {
+            RunPass(order, Pass.Direct);
+            return;
+        }
         // The layers over the screen, each live widget drawn after the layer under it.
         layer = 0;
         if (liveCount > 0) RunPass(order, Pass.Live);
         BlitLayer(layer);
     }
+
+    static bool prepared, drawStraight;
 
     /// <summary>
     /// On (the default): the UI is drawn from the layer cache while it holds still. Off: every widget is drawn

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
 using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Storage;
 
 namespace Longshot.Engine.Audio;
 
@@ -72,18 +73,10 @@ internal static class ClipCache
 
     static void MoveAside(string path, string damage)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = path + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".damaged-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, aside);
+        if (FilesAside.Move(path, "damaged", out string? error) is { } aside)
             Log.Warning($"The kept sound '{path}' is damaged ({damage}); it was moved aside to '{aside}' and is made afresh.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The kept sound '{path}' is damaged ({damage}) and could not be moved aside ({e.Message}); it is made afresh.");
-        }
+        else
+            Log.Warning($"The kept sound '{path}' is damaged ({damage}) and could not be moved aside ({error}); it is made afresh.");
     }
 
     /// <summary>Keeps the samples under this name and stamp; written aside and moved in, so a reader never sees half a file.</summary>

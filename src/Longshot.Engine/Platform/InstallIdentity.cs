@@ -19,7 +19,7 @@ public static class InstallIdentity
             {
                 string text = File.ReadAllText(path).Trim();
                 if (text.Length == 32 && text.All(Uri.IsHexDigit)) return text.ToUpperInvariant();
-                string aside = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+                string aside = Storage.FilesAside.FreeName(path, "corrupt");
                 File.Move(path, aside, overwrite: false);
                 Log.Warning($"The install id in {path} was not 32 hexadecimal digits; it was moved to {aside} and a new one made");
             }

@@ -158,7 +158,7 @@ public class LocalConsent : IConsent
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            string aside = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string aside = Storage.FilesAside.FreeName(path, "corrupt");
             try { File.Move(path, aside); Log.Warning($"Consent: {path} could not be read ({e.Message}); it was moved to {aside}"); }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { Log.Warning($"Consent: {path} could not be read ({e.Message})"); }
         }

@@ -133,9 +133,7 @@ public static class SettingsStoreFactory
     static string? MoveAside(string path, out string? error)
     {
         error = null;
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(target); n++) target = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string target = FilesAside.FreeName(path, "corrupt");
         try
         {
             SqliteConnection.ClearAllPools();

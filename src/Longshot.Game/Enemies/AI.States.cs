@@ -16,7 +16,7 @@ public partial class AI
     TimedWait? shotWait;
 
     /// <summary>The wait between two decisions of a state: one frame while <see cref="animInit"/> is set, else the next step.</summary>
-    object? NextStep => animInit ? null : StepWait;
+    object? NextStep => animInit ? null : NextSlot();
 
     // A soldier decides every 0.3 s on a slot of the step of his own (his serial's frame of the 18 in it), and after
     // anything that took an odd while (a shot, an attack given up) he comes back to that slot rather than waiting a
@@ -27,17 +27,14 @@ public partial class AI
     /// <summary>When the soldier's state next decides (game time), set at every decision that waits a step.</summary>
     internal double NextDecisionAt => stepSlot.At;
 
-    /// <summary>The wait until this soldier's next decision slot at least half a step ahead.</summary>
-    WaitForTime StepWait
+    /// <summary>Sets the wait for this soldier's next decision slot at least half a step ahead, and returns it.</summary>
+    WaitForTime NextSlot()
     {
-        get
-        {
-            double now = GameTime.TimeExact;
-            double offset = PhaseFrames / 60.0;
-            double slots = Math.Ceiling((now + StepSeconds * 0.5 - offset) / StepSeconds - 1e-6);
-            stepSlot.At = offset + slots * StepSeconds;
-            return stepSlot;
-        }
+        double now = GameTime.TimeExact;
+        double offset = PhaseFrames / 60.0;
+        double slots = Math.Ceiling((now + StepSeconds * 0.5 - offset) / StepSeconds - 1e-6);
+        stepSlot.At = offset + slots * StepSeconds;
+        return stepSlot;
     }
 
     // ---- stand watch -----------------------------------------------------------------------------------------
@@ -165,7 +162,7 @@ public partial class AI
             {
                 yield return AttackTarget();
                 State = nameof(Patrol);
-                yield return StepWait;
+                yield return NextSlot();
                 continue;
             }
             NPCRegistryComponent?.FindClosestTarget(SceneObject, this, myTransform.Position, attackRangeAmt, factionNum);
@@ -193,7 +190,7 @@ public partial class AI
                     yield break;
                 }
             }
-            yield return StepWait;
+            yield return NextSlot();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Longshot.Engine.Diagnostics;
+using Longshot.Engine.Storage;
 
 namespace Longshot.Game.Replays;
 
@@ -126,22 +127,7 @@ public static class ReplayLibrary
     }
 
     /// <summary>Moves a damaged replay out of the way under a dated name beside it without a word; the caller says what happened.</summary>
-    public static string? TryMoveAside(string path, out string? error)
-    {
-        error = null;
-        string aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (int n = 2; File.Exists(aside); n++) aside = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            return null;
-        }
-    }
+    public static string? TryMoveAside(string path, out string? error) => FilesAside.Move(path, "damaged", out error);
 
     /// <summary>The sentence that says where a damaged replay went.</summary>
     public static string AsideText(string? aside, string? error) =>

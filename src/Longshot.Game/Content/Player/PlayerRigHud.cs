@@ -81,6 +81,9 @@ public static class PlayerRigHud
         UiBuild.Text(scope.Transform, "RangeLabel", "RANGE", L.Center, L.RangeLabelAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);
         var range = UiBuild.Text(scope.Transform, "RangeText", Rangefinder.NoReading, L.Center, L.RangeAt, L.RangeSize, UiStyle.HeadingSize, TextAnchor.MiddleCenter, UiStyle.Accent);
         range.Font = UiFont.DefaultBold;
+        // The reading follows the aim and changes several times a second: drawn fresh each frame over the cached
+        // scope instead of having the whole scope overlay redrawn for it.
+        range.SceneObject.GetComponent<UIRect>()!.Live = true;
         var rangefinder = range.SceneObject.AddComponent<Rangefinder>();
         rangefinder.readout = range;
         UiBuild.Text(scope.Transform, "BreathLabel", "BREATH", L.Center, L.BreathLabelAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);

@@ -53,6 +53,7 @@ public sealed class MissionTracker : IFrameSystem
     int kills;
     readonly List<int> killFrames = new();
     bool ended;
+    Task<string>? contentHash;
     string endLine = "";
     double endSeconds;
 
@@ -103,6 +104,8 @@ public sealed class MissionTracker : IFrameSystem
         if (Settings.Store is not ReadNotingStore) Settings.Wrap(s => new ReadNotingStore(s));
         noting = (ReadNotingStore)Settings.Store;
         noting.BeginNoting();
+        // The content the mission runs on, hashed as it starts: the result panel's frame does not pay for it.
+        contentHash = ReplayContent.HashInBackground();
         tape = InputTape.StartRecording(TapeBytesMadeAhead);
         var recording = tape;
         App.FrameRecorder = d =>
@@ -127,6 +130,7 @@ public sealed class MissionTracker : IFrameSystem
         noting = null;
         tape = null;
         playback = null;
+        contentHash = null;
     }
 
     public void Update()
@@ -161,7 +165,8 @@ public sealed class MissionTracker : IFrameSystem
         var replay = new ReplayFile
         {
             GameVersion = ReplayContent.GameVersion,
-            ContentHash = ReplayContent.Hash(),
+            // Long done by now; should hashing have failed on the worker, it is done here as it always was.
+            ContentHash = contentHash is { IsFaulted: false, IsCanceled: false } ? contentHash.Result : ReplayContent.Hash(),
             Level = level, Mode = mode, Gun = gun,
             RecordedAtUtc = DateTime.UtcNow,
             Result = Result(mission),
@@ -174,6 +179,7 @@ public sealed class MissionTracker : IFrameSystem
         ReplayLibrary.Store(replay);
         tape = null;
         noting = null;
+        contentHash = null;
     }
 
     MissionResult Result(GameplayControl mission) => new()

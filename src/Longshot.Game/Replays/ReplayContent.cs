@@ -22,21 +22,44 @@ public static class ReplayContent
         (PlatformServices.Config.AppVersion is { Length: > 0 } v ? v : "0") + "." + SimulationRevision.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     static (string Key, string Hash)? cached;
+    static readonly object cacheLock = new();
 
     /// <summary>The hash of the content in use now (worked out again only when the level file or catalogue changes).</summary>
-    public static string Hash()
+    public static string Hash() => HashOf(ContentNow());
+
+    /// <summary>
+    /// The hash of the content in use now, worked out on a worker: what it is made of is read here, the reading and
+    /// hashing of the files (tens of milliseconds the first time) happen beside the game's frames.
+    /// </summary>
+    public static Task<string> HashInBackground()
     {
-        string levels = GameWorld.Current.Source;
-        string catalogue = Path.Combine(GameApp.DataDir, WeaponCatalogueFile.FileName);
-        string key = levels + "|" + Stamp(levels) + "|" + catalogue + "|" + Stamp(catalogue) + "|" + Controls.Actions.Count;
-        if (cached is { } c && c.Key == key) return c.Hash;
-        using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        sha.AppendData(LevelBytes(levels));
-        sha.AppendData(Encoding.UTF8.GetBytes(WeaponFigures(catalogue)));
-        foreach (var a in Controls.Actions) sha.AppendData(Encoding.UTF8.GetBytes(a.Name + "\n"));
-        string hash = Convert.ToHexString(sha.GetHashAndReset().AsSpan(0, 12)).ToLowerInvariant();
-        cached = (key, hash);
-        return hash;
+        var content = ContentNow();
+        return Task.Run(() => HashOf(content));
+    }
+
+    /// <summary>Where the content lies and the controls' names, read on the caller's thread.</summary>
+    static (string Levels, string Catalogue, string[] Actions) ContentNow()
+    {
+        var actions = new string[Controls.Actions.Count];
+        for (int i = 0; i < actions.Length; i++) actions[i] = Controls.Actions[i].Name;
+        return (GameWorld.Current.Source, Path.Combine(GameApp.DataDir, WeaponCatalogueFile.FileName), actions);
+    }
+
+    static string HashOf((string Levels, string Catalogue, string[] Actions) content)
+    {
+        var (levels, catalogue, actions) = content;
+        string key = levels + "|" + Stamp(levels) + "|" + catalogue + "|" + Stamp(catalogue) + "|" + string.Join("\n", actions);
+        lock (cacheLock)
+        {
+            if (cached is { } c && c.Key == key) return c.Hash;
+            using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            sha.AppendData(LevelBytes(levels));
+            sha.AppendData(Encoding.UTF8.GetBytes(WeaponFigures(catalogue)));
+            foreach (var a in actions) sha.AppendData(Encoding.UTF8.GetBytes(a + "\n"));
+            string hash = Convert.ToHexString(sha.GetHashAndReset().AsSpan(0, 12)).ToLowerInvariant();
+            cached = (key, hash);
+            return hash;
+        }
     }
 
     static string Stamp(string path)
@@ -75,5 +98,8 @@ public static class ReplayContent
         return text.ToString();
     }
 
-    internal static void Reset() => cached = null;
+    internal static void Reset()
+    {
+        lock (cacheLock) cached = null;
+    }
 }

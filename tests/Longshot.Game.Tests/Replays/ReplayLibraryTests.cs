@@ -2,6 +2,7 @@ using Longshot.Engine.Input;
 using Longshot.Engine.UI;
 using Longshot.Game.Content.Menu;
 using Longshot.Game.Replays;
+using Longshot.Game.Weapons;
 using Longshot.Testing;
 using Xunit;
 
@@ -73,5 +74,23 @@ public sealed class ReplayLibraryTests
         Assert.False(File.Exists(broken));
         Assert.Single(Directory.GetFiles(ReplayLibrary.Folder, "*.damaged-*"));
         Assert.True(g.Logged("cannot be played: it is not a replay file"));
+    }
+
+    [Fact]
+    public async Task The_content_hash_made_on_a_worker_as_a_mission_starts_is_the_one_made_in_place_and_follows_a_changed_catalogue()
+    {
+        using var g = GameHost.Start(scene: GameApp.MenuScene, seed: 4);
+        string path = Path.Combine(GameApp.DataDir, WeaponCatalogueFile.FileName);
+        var catalogue = WeaponCatalogueFile.ReadDefault();
+        Assert.True(WeaponCatalogueFile.TryWriteFile(path, catalogue, out var error), error);
+        string before = await ReplayContent.HashInBackground();
+        Assert.Equal(ReplayContent.Hash(), before);
+
+        catalogue.weapons.rifleWeapons[0].damage += 7;
+        Assert.True(WeaponCatalogueFile.TryWriteFile(path, catalogue, out error), error);
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+        string after = await ReplayContent.HashInBackground();
+        Assert.NotEqual(before, after);
+        Assert.Equal(ReplayContent.Hash(), after);
     }
 }

@@ -63,11 +63,14 @@ public static class UiDrawing
 
         signature = Offset;
         liveCount = 0;
+        layerEnds.Clear();
         Mix(screenWidth);
         Mix(screenHeight);
         RunPass(order, Pass.Sign);
         Mix(liveCount);
-        if (!EnsureLayers(liveCount + 1, screenWidth, screenHeight) || signature != cachedSignature)
+        layerEnds.Add(signature);
+        bool made = !EnsureLayers(liveCount + 1, screenWidth, screenHeight);
+        if (made || signature != cachedSignature)
         {
             // A UI that changes from frame to frame (an animation, a fade) is drawn straight until it holds still for
             // a frame: redrawing the cache costs more than drawing the widgets once.
@@ -79,10 +82,17 @@ public static class UiDrawing
                 return;
             }
             screenW = screenWidth;
+            // Only the layers from the first that changed are drawn again: each layer's signature covers everything
+            // drawn up to its end, so the layers under it (a scope's mask under a changed ammo count) stand as they are.
+            redrawFrom = made || cachedSignature == 0 ? 0 : FirstChangedLayer();
             layer = 0;
-            BeginLayer();
+            skipping = redrawFrom > 0;
+            if (!skipping) BeginLayer();
             RunPass(order, Pass.Cache);
-            EndLayer();
+            if (!skipping) EndLayer();
+            skipping = false;
+            cachedLayerEnds.Clear();
+            cachedLayerEnds.AddRange(layerEnds);
             cachedSignature = signature;
             CacheRedraws++;
         }
@@ -113,6 +123,20 @@ public static class UiDrawing
 
     static bool prepared, drawStraight;
 
+    /// <summary>The signature as it stood at the end of each layer this frame, and when the cache was drawn.</summary>
+    static readonly List<ulong> layerEnds = new(), cachedLayerEnds = new();
+    /// <summary>The first layer the cache pass draws again; while <see cref="skipping"/>, a layer that stands as it was.</summary>
+    static int redrawFrom;
+    static bool skipping;
+
+    static int FirstChangedLayer()
+    {
+        int n = Math.Min(layerEnds.Count, cachedLayerEnds.Count);
+        for (int i = 0; i < n; i++)
+            if (layerEnds[i] != cachedLayerEnds[i]) return i;
+        return n;
+    }
+
     /// <summary>
     /// On (the default): the UI is drawn from the layer cache while it holds still. Off: every widget is drawn
     /// straight to the screen each frame (bench: mission-render-ratio-ui-straight compares the two).
@@ -122,8 +146,15 @@ public static class UiDrawing
     /// <summary>How many times the cached UI has been drawn again (for the bench and tests of the cache).</summary>
     public static int CacheRedraws { get; private set; }
 
+    /// <summary>How many layers those redraws have drawn (a redraw leaves the layers under the first changed one).</summary>
+    public static int LayerRedraws { get; private set; }
+
     /// <summary>Forgets the cached UI, so the next frame draws it again.</summary>
-    public static void InvalidateCache() => cachedSignature = 0;
+    public static void InvalidateCache()
+    {
+        cachedSignature = 0;
+        cachedLayerEnds.Clear();
+    }
 
     // OpenGL blend factors and equation for the cache's separate blending.
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
@@ -198,6 +229,7 @@ public static class UiDrawing
     static void BeginLayer()
     {
         var l = layers[layer];
+        LayerRedraws++;
         Raylib.BeginTextureMode(l.Target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         l.Boxes.Clear();
@@ -338,21 +370,23 @@ public static class UiDrawing
             {
                 case Pass.Sign:
                     // The cache holds nothing of a live subtree, only where it cuts the layers.
+                    layerEnds.Add(signature);
                     liveCount++;
                     Mix(o);
                     return;
                 case Pass.Cache:
                     // What follows goes on the next layer, over this widget.
-                    EndLayer();
+                    if (!skipping) EndLayer();
                     layer++;
-                    BeginLayer();
+                    skipping = layer < redrawFrom;
+                    if (!skipping) BeginLayer();
                     return;
                 case Pass.Live:
                     BlitLayer(layer++);
                     break;
             }
         }
-        bool draws = pass is Pass.Cache or Pass.Direct || (pass == Pass.Live && live);
+        bool draws = (pass == Pass.Cache && !skipping) || pass == Pass.Direct || (pass == Pass.Live && live);
 
         bool pushedClip = false;
         if (rect != null)
@@ -499,6 +533,8 @@ public static class UiDrawing
 
     static void ApplyClip()
     {
+        // A layer the cache pass leaves as it was draws nothing: its clips are followed, not set.
+        if (skipping) return;
         // Each change of the scissor flushes raylib's batch (and on a software renderer waits for it): only real changes.
         if (clip is { } c)
         {

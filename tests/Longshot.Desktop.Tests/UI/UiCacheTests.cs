@@ -34,7 +34,7 @@ public class UiCacheTests(WindowFixture window)
             var label = UiBuild.Text(panel.Transform, "Label", "Targets 0/2", size: 40, color: Color.White);
             var marker = UiBuild.Image(canvas.Transform, "Marker", UiSprite.ArrowDown, new Color(1f, 0.2f, 0.1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(60, 60));
             marker.Rect.Live = true;
-            UiBuild.Image(canvas.Transform, "Over", UiSprite.Rect, new Color(0.2f, 0.5f, 0.9f, 0.8f), new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(40, 200));
+            var over = UiBuild.Image(canvas.Transform, "Over", UiSprite.Rect, new Color(0.2f, 0.5f, 0.9f, 0.8f), new Vector2(0.5f, 0.5f), new Vector2(-150, 0), new Vector2(40, 200));
             App.StepFrames(3);
             // The world holds still, so the two pictures differ only in how the UI was drawn.
             GameTime.TimeScale = 0f;
@@ -65,6 +65,19 @@ public class UiCacheTests(WindowFixture window)
             App.StepFrames(3);
             Assert.Equal(redraws + 3, UiDrawing.CacheRedraws);
             AssertCachedLooksStraight("ui-held");
+
+            // A change over the live marker draws the layer over it again and leaves the one under it as it was;
+            // a change under it draws both.
+            int layers = UiDrawing.LayerRedraws;
+            over.Color = new Color(0.9f, 0.8f, 0.1f, 0.8f);
+            App.StepFrames(3);
+            Assert.Equal((redraws + 4, layers + 1), (UiDrawing.CacheRedraws, UiDrawing.LayerRedraws));
+            AssertCachedLooksStraight("ui-over-changed");
+            layers = UiDrawing.LayerRedraws;
+            label.Value = "Targets 2/2";
+            App.StepFrames(3);
+            Assert.Equal(layers + 2, UiDrawing.LayerRedraws);
+            AssertCachedLooksStraight("ui-under-changed");
         }
         finally
         {

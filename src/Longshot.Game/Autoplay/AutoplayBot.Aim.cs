@@ -199,8 +199,16 @@ public sealed partial class AutoplayBot
     {
         float halfV = cam.FieldOfView * 0.5f;
         float halfH = MathF.Atan(MathF.Tan(halfV * Mathx.Deg2Rad) * cam.Aspect) * Mathx.Rad2Deg;
-        zonesBySoldier.Clear();
-        foreach (var zone in SceneObject.FindAll<LocationDamage>())
+        // The lists of the last look are emptied and handed out again: looking every frame makes no garbage.
+        foreach (var (_, zones) in seen)
+        {
+            zones.Clear();
+            spareZones.Push(zones);
+        }
+        seen.Clear();
+        seenAt.Clear();
+        SceneObject.FindAll(zoneScratch);
+        foreach (var zone in zoneScratch)
         {
             var soldier = zone.owner;
             if (soldier == null || soldier.IsDestroyed || !soldier.SceneObject.ActiveInHierarchy) continue;
@@ -208,16 +216,21 @@ public sealed partial class AutoplayBot
             if (givenUp.TryGetValue(soldier, out var until) && clock < until) continue;
             var collider = zone.GetComponent<Collider>();
             if (collider == null || !collider.IsLive) continue;
-            if (!zonesBySoldier.TryGetValue(soldier, out var list)) zonesBySoldier[soldier] = list = new List<(Collider, bool)>();
-            list.Add((collider, zone.IsHead));
+            if (!seenAt.TryGetValue(soldier, out int at))
+            {
+                seenAt[soldier] = at = seen.Count;
+                seen.Add((soldier, spareZones.Count > 0 ? spareZones.Pop() : new List<(Collider, bool)>()));
+            }
+            seen[at].zones.Add((collider, zone.IsHead));
         }
+        zoneScratch.Clear();
 
         Sight? best = null;
         float bestAngle = float.MaxValue;
-        foreach (var (soldier, zones) in zonesBySoldier)
+        foreach (var (soldier, zones) in seen)
         {
             // The part to aim at: the head for a head shot, else the trunk (the largest part), else whatever shows.
-            zones.Sort((a, b) => Rank(b).CompareTo(Rank(a)));
+            zones.Sort(byRankDown ??= (a, b) => Rank(b).CompareTo(Rank(a)));
             foreach (var (collider, _) in zones)
             {
                 var box = collider.Bounds;
@@ -250,16 +263,21 @@ public sealed partial class AutoplayBot
             best = b with { point = b.point + (cam.Transform.Right * aimSlip.X + cam.Transform.Up * aimSlip.Y) * off };
         }
         return best;
-
-        float Rank((Collider collider, bool head) z)
-        {
-            var size = z.collider.Bounds.Size;
-            float volume = size.X * size.Y * size.Z;
-            return z.head == aimHead ? (z.head ? 1e6f : 1e3f) + volume : volume;
-        }
     }
 
-    readonly Dictionary<AI, List<(Collider, bool)>> zonesBySoldier = new();
+    float Rank((Collider collider, bool head) z)
+    {
+        var size = z.collider.Bounds.Size;
+        float volume = size.X * size.Y * size.Z;
+        return z.head == aimHead ? (z.head ? 1e6f : 1e3f) + volume : volume;
+    }
+
+    /// <summary>The soldiers of the last look in the order their parts were found, each with his parts in view.</summary>
+    readonly List<(AI soldier, List<(Collider, bool)> zones)> seen = new();
+    readonly Dictionary<AI, int> seenAt = new();
+    readonly Stack<List<(Collider, bool)>> spareZones = new();
+    readonly List<LocationDamage> zoneScratch = new();
+    Comparison<(Collider collider, bool head)>? byRankDown;
 
     /// <summary>Nothing solid between the eye and the point but the soldier himself.</summary>
     static bool InClearView(Camera cam, Vector3 point, AI soldier)

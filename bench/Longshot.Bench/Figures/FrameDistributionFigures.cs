@@ -164,24 +164,28 @@ public sealed class HuntersFrameDistributionFigure : IFrameDistributionFigure
 
 /// <summary>
 /// With LONGSHOT_BENCH_SLOW_FRAMES=N set, the session prints its N slowest frames to the error stream: where each
-/// frame's time went (simulation, cameras, UI, swap), the draw calls, the collections that ran and the bot's screen.
+/// frame's time went (simulation, cameras, UI, swap), the draw calls, the meshes uploaded and UI cache layers drawn
+/// again, the collections that ran and the bot's screen.
 /// </summary>
 internal sealed class SlowFrameReport
 {
     readonly int count = int.TryParse(Environment.GetEnvironmentVariable("LONGSHOT_BENCH_SLOW_FRAMES"), out var n) ? n : 0;
-    readonly List<(int Frame, double Ms, double World, double Ui, double Swap, int Draws, int G0, int G1, int G2, string Screen, int Scene, bool Timed, long Bytes)> frames = new();
-    int g0, g1, g2;
+    readonly List<(int Frame, double Ms, double World, double Ui, double Swap, int Draws, int G0, int G1, int G2, string Screen, int Scene, bool Timed, long Bytes, int Uploads, int Layers)> frames = new();
+    int g0, g1, g2, uploads = -1, layers;
     long bytes;
 
     public static bool Enabled => Environment.GetEnvironmentVariable("LONGSHOT_BENCH_SLOW_FRAMES") != null;
 
-    public void Before() { g0 = GC.CollectionCount(0); g1 = GC.CollectionCount(1); g2 = GC.CollectionCount(2); bytes = GC.GetAllocatedBytesForCurrentThread(); }
+    public void Before() { g0 = GC.CollectionCount(0); g1 = GC.CollectionCount(1); g2 = GC.CollectionCount(2); bytes = GC.GetAllocatedBytesForCurrentThread(); layers = Longshot.Desktop.UI.UiDrawing.LayerRedraws; }
 
     public void After(int frame, double ms, Longshot.Desktop.Rendering.DesktopBackend backend, string screen, bool timed)
     {
         var t = backend.LastTimes;
+        int uploaded = backend.Renderer.MeshUploads;
         frames.Add((frame, ms, t.World, t.Ui, t.Swap, backend.LastFrame.DrawCalls, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1,
-            GC.CollectionCount(2) - g2, screen, SceneManager.ActiveIndex, timed, GC.GetAllocatedBytesForCurrentThread() - bytes));
+            GC.CollectionCount(2) - g2, screen, SceneManager.ActiveIndex, timed, GC.GetAllocatedBytesForCurrentThread() - bytes,
+            uploads < 0 ? 0 : uploaded - uploads, Longshot.Desktop.UI.UiDrawing.LayerRedraws - layers));
+        uploads = uploaded;
     }
 
     public void Print()
@@ -190,7 +194,7 @@ internal sealed class SlowFrameReport
         var shown = frames.OrderByDescending(f => f.Ms).Take(Math.Max(1, count))
             .Concat(frames.Where(f => f.Timed).OrderByDescending(f => f.Ms).Take(Math.Max(1, count))).Distinct();
         foreach (var f in shown.OrderBy(f => f.Frame))
-            Console.Error.WriteLine($"frame {f.Frame}{(f.Timed ? "*" : "")} scene {f.Scene} {f.Screen}: {f.Ms:0.0} ms (sim {f.Ms - f.World - f.Ui - f.Swap:0.0}, world {f.World:0.0}, ui {f.Ui:0.0}, swap {f.Swap:0.0}) draws {f.Draws} gc {f.G0}/{f.G1}/{f.G2} allocated {f.Bytes} B");
+            Console.Error.WriteLine($"frame {f.Frame}{(f.Timed ? "*" : "")} scene {f.Scene} {f.Screen}: {f.Ms:0.0} ms (sim {f.Ms - f.World - f.Ui - f.Swap:0.0}, world {f.World:0.0}, ui {f.Ui:0.0}, swap {f.Swap:0.0}) draws {f.Draws} uploads {f.Uploads} ui layers {f.Layers} gc {f.G0}/{f.G1}/{f.G2} allocated {f.Bytes} B");
         foreach (var f in frames.Where(f => f.Timed && (f.Bytes > 100_000 || f.G2 > 0)))
             Console.Error.WriteLine($"timed frame {f.Frame} ({f.Screen}) allocated {f.Bytes} B, gc {f.G0}/{f.G1}/{f.G2}");
         foreach (var g in frames.Where(f => f.Timed).GroupBy(f => f.Screen))

@@ -43,6 +43,17 @@ internal sealed class GpuMeshCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Marks an uploaded, current copy of the mesh as in use without drawing it; false when the mesh has no copy yet
+    /// (or an old one) and drawing it would upload it.
+    /// </summary>
+    public bool Keep(EngineMesh mesh)
+    {
+        if (!entries.TryGetValue(mesh.Id, out var e) || e.Version != mesh.Version) return false;
+        e.LastUsedFrame = frame;
+        return true;
+    }
+
     /// <summary>The uploaded copy of a mesh (empty meshes give false).</summary>
     public bool TryGet(EngineMesh mesh, out Mesh gpu) => TryGet(mesh, out gpu, out _);
 

@@ -74,6 +74,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The GPU mesh of an engine mesh (uploading it if needed), for code that draws meshes itself.</summary>
     public bool TryGetGpuMesh(Longshot.Engine.Rendering.Mesh mesh, out Raylib_cs.Mesh gpu) => meshes.TryGet(mesh, out gpu);
+
+    /// <summary>Meshes uploaded to the GPU so far (a first draw or a changed mesh), for the bench's frame reports.</summary>
+    public int MeshUploads => meshes.Uploads;
     public RlMaterial WorldMaterial => material;
 
     /// <summary>Draws every enabled camera; the screen is <paramref name="width"/> × <paramref name="height"/>.</summary>
@@ -112,6 +115,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         Restore2D(width, height);
         LastFrame = new RenderStats(cameraScratch.Count, drawCalls, triangles, culled, switches);
+        PrepareHidden();
+    }
+
+    const int RenderersLookedAtPerFrame = 64, HiddenUploadsPerFrame = 4;
+    int hiddenCursor;
+
+    /// <summary>
+    /// A few renderers a frame, round the scene: the meshes of those not drawn now (the rifle in hand while the scope
+    /// is up, a body part switched off) are uploaded ahead, a handful a frame, and those already uploaded are kept,
+    /// so the frame that first shows them again does not stall on uploads.
+    /// </summary>
+    void PrepareHidden()
+    {
+        var all = MeshRenderer.All;
+        int budget = HiddenUploadsPerFrame;
+        for (int k = 0; k < RenderersLookedAtPerFrame && k < all.Count && budget > 0; k++)
+        {
+            if (hiddenCursor >= all.Count) hiddenCursor = 0;
+            var r = all[hiddenCursor++];
+            if (r.Mesh is not { } mesh || r.IsBatched || r.IsDestroyed || meshes.Keep(mesh)) continue;
+            if (meshes.TryGet(mesh, out _)) budget--;
+        }
     }
 
     /// <summary>

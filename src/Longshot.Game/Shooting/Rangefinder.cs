@@ -28,12 +28,18 @@ public class Rangefinder : Behaviour
     /// <summary>The whole metres shown now (−1 while nothing is under the reticle within range).</summary>
     public int Metres => shown;
 
-    protected override void OnCreated()
+    /// <summary>
+    /// Makes every reading's text, once per run. The scope's head-up display calls it as it is built: the scope is
+    /// built switched off, and its first opening would otherwise make the 1 501 texts in the middle of aiming.
+    /// </summary>
+    public static void MakeReadings()
     {
         if (texts != null) return;
         texts = new string[MaxMetres + 1];
         for (int i = 0; i <= MaxMetres; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + " m";
     }
+
+    protected override void OnCreated() => MakeReadings();
 
     protected override void OnLateUpdate()
     {

@@ -84,6 +84,7 @@ public static class PlayerRigHud
         // The reading follows the aim and changes several times a second: drawn fresh each frame over the cached
         // scope instead of having the whole scope overlay redrawn for it.
         range.SceneObject.GetComponent<UIRect>()!.Live = true;
+        Rangefinder.MakeReadings();
         var rangefinder = range.SceneObject.AddComponent<Rangefinder>();
         rangefinder.readout = range;
         UiBuild.Text(scope.Transform, "BreathLabel", "BREATH", L.Center, L.BreathLabelAt, L.BreathTextSize, UiStyle.SmallSize, TextAnchor.MiddleCenter, UiStyle.TextDim);

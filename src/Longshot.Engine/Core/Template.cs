@@ -33,10 +33,66 @@ public sealed class Template
         return root;
     }
 
+    /// <summary>
+    /// Builds a copy ahead of the moment it is needed and holds it switched off: nothing of it runs, draws or
+    /// collides, and its objects' created and enabled moments wait. <see cref="HeldCopy.Release"/> places it and
+    /// switches it on, and then they run as <see cref="Create(Vector3, Quaternion, Transform?)"/> would have run them.
+    /// The building (its allocations, the first use of its types) is paid where it is called.
+    /// </summary>
+    public HeldCopy CreateHeld()
+    {
+        World.BeginBatch();
+        int mark = World.BatchMark;
+        SceneObject root;
+        SceneObject[] held;
+        try
+        {
+            root = build();
+            root.SetActive(false);
+        }
+        finally
+        {
+            held = World.EndBatchHeld(mark);
+        }
+        return new HeldCopy(root, held);
+    }
+
     public SceneObject Create(Vector3 position) => Create(position, Quaternion.Identity);
     public SceneObject Create(Transform parent) => Create(parent.Position, parent.Rotation, parent);
 
     public override string ToString() => $"Template '{Name}'";
+}
+
+/// <summary>A template's copy built ahead and held switched off (see <see cref="Template.CreateHeld"/>).</summary>
+public sealed class HeldCopy
+{
+    readonly SceneObject root;
+    SceneObject[]? waiting;
+
+    internal HeldCopy(SceneObject root, SceneObject[] waiting)
+    {
+        this.root = root;
+        this.waiting = waiting;
+    }
+
+    /// <summary>Still held: not released, and not destroyed with its scene.</summary>
+    public bool IsHeld => waiting != null && !root.IsDestroyed;
+
+    /// <summary>
+    /// Places the copy, switches it on and runs its objects' created and enabled moments, in the order they were
+    /// made, as a fresh copy's would run; returns its root. Only once.
+    /// </summary>
+    public SceneObject Release(Vector3 position, Quaternion rotation)
+    {
+        if (!IsHeld) throw new InvalidOperationException("the copy was released already or is gone");
+        var objects = waiting!;
+        waiting = null;
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        root.SetActive(true);
+        World.WakeAll(objects);
+        return root;
+    }
 }
 
 /// <summary>Builds a group of objects whose moments run together once it is complete.</summary>

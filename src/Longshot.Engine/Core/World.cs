@@ -72,6 +72,27 @@ internal static class World
         if (--batchDepth > 0) return;
         var woken = batch.ToArray();
         batch.Clear();
+        WakeAll(woken);
+    }
+
+    /// <summary>Where the batch stands now: <see cref="EndBatchHeld"/> takes out what was made after this.</summary>
+    internal static int BatchMark => batch.Count;
+
+    /// <summary>
+    /// Ends a batch without waking what was made in it since <paramref name="mark"/>: those objects stay without
+    /// their moments until <see cref="WakeAll"/> is handed them (an outer batch still wakes the rest).
+    /// </summary>
+    internal static SceneObject[] EndBatchHeld(int mark)
+    {
+        var held = batch.GetRange(mark, batch.Count - mark).ToArray();
+        batch.RemoveRange(mark, batch.Count - mark);
+        EndBatch();
+        return held;
+    }
+
+    /// <summary>The moments a batch's objects waited for, in the order the objects were made.</summary>
+    internal static void WakeAll(SceneObject[] woken)
+    {
         foreach (var o in woken) o.Woken = true;
         foreach (var o in woken)
         {

@@ -35,6 +35,10 @@ public class KillFilm : Behaviour
     /// <summary>The film of the running scene, once it plays.</summary>
     public static SceneObject? current;
 
+    // The film built ahead as the mission starts, held switched off, and the template it is a copy of.
+    static HeldCopy? madeAhead;
+    static Template? madeAheadFrom;
+
     /// <summary>How far before the aimed point the film's (visible) bullet starts, along the shot.</summary>
     public const float ApproachDistance = 1f;
     /// <summary>The dead-enemy camera's place relative to the body, in the shot's frame (right, up, back along the shot).</summary>
@@ -62,6 +66,8 @@ public class KillFilm : Behaviour
     public static void ResetStatics()
     {
         current = null;
+        madeAhead = null;
+        madeAheadFrom = null;
         longShotTarget = null;
         longShotLocalPoint = Vector3.Zero;
         playerWasInvulnerable = false;
@@ -78,6 +84,21 @@ public class KillFilm : Behaviour
     // ---- moments ----------------------------------------------------------------------------------------
 
     protected override void OnCreated() => enemyGroup ??= GetComponentInParent<SoldierSpawn>();
+
+    /// <summary>The set-up the mission plays builds its film ahead (see <see cref="MakeAhead"/>).</summary>
+    protected override void OnFirstFrame() => MakeAhead(killFilm);
+
+    /// <summary>
+    /// Builds the film ahead and holds it switched off: its objects are made, and their types first used, while the
+    /// mission starts rather than in the frame of the last kill, which only places it and switches it on.
+    /// </summary>
+    public static void MakeAhead(Template? template)
+    {
+        if (template == null || IsPlaying) return;
+        if (madeAhead is { IsHeld: true } && madeAheadFrom == template) return;
+        madeAhead = template.CreateHeld();
+        madeAheadFrom = template;
+    }
 
     /// <summary>After the frame's updates: a soldier of the group who died this frame, when his death won the mission, is the last kill.</summary>
     protected override void OnLateUpdate()
@@ -137,7 +158,10 @@ public class KillFilm : Behaviour
         if (dir == Vector3.Zero) dir = Mathx.Forward;
         var flat = Mathx.NormalizeSafe(Mathx.Flat(dir));
         var facing = flat == Vector3.Zero ? Quaternion.Identity : Mathx.LookRotation(flat);
-        current = template.Create(shot.AimedPoint, facing);
+        if (madeAhead is { IsHeld: true } held && madeAheadFrom == template) current = held.Release(shot.AimedPoint, facing);
+        else current = template.Create(shot.AimedPoint, facing);
+        madeAhead = null;
+        madeAheadFrom = null;
 
         var bullet = current.GetComponentInChildren<LastBullet>(includeInactive: true);
         if (bullet != null)

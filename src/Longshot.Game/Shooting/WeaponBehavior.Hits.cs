@@ -78,7 +78,10 @@ public partial class WeaponBehavior
         KillFilm.RecordLongShot(this, target);
         HideEnemyMarker(hit.Transform.Root.SceneObject);
         var muzzle = bulletPoint ?? Transform;
-        bullet!.Create(muzzle.Position, muzzle.Rotation);
+        // The copy held since the first frame, unless the weapon was handed another bullet since.
+        if (heldBullet is { IsHeld: true } held && heldBulletFrom == bullet) held.Release(muzzle.Position, muzzle.Rotation);
+        else bullet!.Create(muzzle.Position, muzzle.Rotation);
+        heldBullet = null;
 
         mission.BeginBulletCamera(CameraControlComponent?.GetComponent<Engine.Rendering.Camera>());
         if (CameraControlComponent?.WeaponCamera is { } weaponCam) weaponCam.Enabled = false;

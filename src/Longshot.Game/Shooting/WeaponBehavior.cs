@@ -31,6 +31,9 @@ public partial class WeaponBehavior : Behaviour
     public Template? bullet;
     /// <summary>Muzzle point: where tracers start and the flying bullet is made.</summary>
     public Transform? bulletPoint;
+    /// <summary>The flying bullet built ahead and held switched off, so the long shot only places it and switches it on.</summary>
+    HeldCopy? heldBullet;
+    Template? heldBulletFrom;
 
     // ---- the weapon ---------------------------------------------------------------------------------------
     public string weaponName = "";
@@ -170,6 +173,13 @@ public partial class WeaponBehavior : Behaviour
         var made = MakeCall(action);
         kept.Add(made);
         CallLater(made, delay);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        if (bullet == null) return;
+        heldBullet = bullet.CreateHeld();
+        heldBulletFrom = bullet;
     }
 
     protected override void OnUpdate()

@@ -377,6 +377,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         c.Slot = s;
         s.Colliders.Add(c);
+        Collider.Changes++;
         MarkSlotDirty(s, true);
         if (c.Transform != s.Transform && !childColliders.Contains(c)) { childColliders.Add(c); childCollidersAdded = true; }
     }
@@ -390,6 +391,7 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             foreach (var shape in c.Shapes) s.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shapes.Clear();
         s.Colliders.Remove(c);
+        Collider.Changes++;
         if (s.Component != null) MarkSlotDirty(s, true);
         c.Slot = null;
         childColliders.Remove(c);

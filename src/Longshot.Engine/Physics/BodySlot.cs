@@ -45,6 +45,14 @@ internal sealed class BodySlot
     public bool New;
     /// <summary>Its transform's mark belongs to another body in the table.</summary>
     public bool SharesMark;
+    /// <summary>
+    /// Set when the shapes were last built with the same colliders as now, none of them a height field: then
+    /// <see cref="OwnBuiltScale"/> is the scale every collider on the body's own transform was built at (whether
+    /// there is one is <see cref="HasOwnColliders"/>), and a move need not visit the colliders to see a scale change.
+    /// </summary>
+    public bool OwnScaleKnown;
+    public bool HasOwnColliders;
+    public Vector3 OwnBuiltScale;
 
     public BodySlot(JBody body, Transform transform, RigidBody? component)
     {
@@ -64,7 +72,9 @@ internal sealed class BodySlot
         SyncedVersion = Transform.Version;
         if (!IsFinite(pos) || !IsFinite(rot)) return;
         var at = J(ComLocal == Vector3.Zero ? pos : pos + Vector3.Transform(ComLocal, rot));
-        if (IsDynamic || (IsStatic && Body.Contacts.Count > 0))
+        // The library's motion type follows the component's kinematic switch, and reading it spares a look at the component.
+        bool dynamic = !IsStatic && Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+        if (dynamic || (IsStatic && Body.Contacts.Count > 0))
         {
             // The library's own setters: they keep contacts and wake what rests on the body.
             Body.Orientation = J(rot);

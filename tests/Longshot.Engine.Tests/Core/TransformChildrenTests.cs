@@ -82,4 +82,43 @@ public class TransformChildrenTests
         Assert.NotEqual(version, hand.Version);
         Assert.Equal(new System.Numerics.Vector3(5, 1, 0), hand.Position);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Setting_position_and_rotation_at_once_gives_the_pose_of_setting_them_in_turn(bool parented, bool scaledParent)
+    {
+        App.Start(new AppOptions());
+        Transform Make(string name)
+        {
+            var t = new SceneObject(name).Transform;
+            if (parented)
+            {
+                var p = new SceneObject(name + "Parent").Transform;
+                p.Position = new System.Numerics.Vector3(1, 2, 3);
+                p.Rotation = Mathx.Euler(10, 70, -20);
+                if (scaledParent) p.LocalScale = new System.Numerics.Vector3(2, 0.5f, 1.5f);
+                t.SetParent(p, keepWorldPose: false);
+            }
+            var child = new SceneObject(name + "Child").Transform;
+            child.SetParent(t, keepWorldPose: false);
+            child.LocalPosition = new System.Numerics.Vector3(0, 0, 1);
+            return t;
+        }
+        var inTurn = Make("InTurn");
+        var atOnce = Make("AtOnce");
+        var pos = new System.Numerics.Vector3(-4, 7, 0.25f);
+        var rot = Mathx.Euler(33, -120, 5);
+        int version = atOnce.GetChild(0).Version;
+
+        inTurn.Position = pos;
+        inTurn.Rotation = rot;
+        atOnce.SetPositionAndRotation(pos, rot);
+
+        Assert.Equal(inTurn.LocalPosition, atOnce.LocalPosition);
+        Assert.Equal(inTurn.LocalRotation, atOnce.LocalRotation);
+        Assert.Equal(inTurn.GetChild(0).Position, atOnce.GetChild(0).Position);
+        Assert.NotEqual(version, atOnce.GetChild(0).Version);
+    }
 }

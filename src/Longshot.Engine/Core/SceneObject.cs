@@ -55,6 +55,9 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Counts every component added to or removed from any object, for caches of what an object carries.</summary>
+    internal static int ComponentChanges;
     internal int RootIndex => World.RootIndexOf(this);
 
     public void SurviveSceneChanges()
@@ -72,6 +75,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Attach(this);
         components.Add(component);
+        ComponentChanges++;
         component.OnAttached();
         if (component is Behaviour b) World.OnBehaviourAdded(b);
         return component;
@@ -146,6 +150,7 @@ public sealed class SceneObject
     internal void RemoveComponentNow(Component c)
     {
         if (!components.Remove(c)) return;
+        ComponentChanges++;
         c.destroyedSelf = true;
         c.OnDetached();
     }

@@ -8,7 +8,12 @@ namespace Longshot.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    readonly List<Transform> children = new();
+    // Children in order, held in the transform itself: the walks that run over whole hierarchies every frame (marking
+    // a moved rig's transforms, laying out a canvas) read one object less per transform than through a list.
+    Transform[] children = NoChildren;
+    int childCount;
+    ChildList? childView;
+    static readonly Transform[] NoChildren = Array.Empty<Transform>();
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
@@ -22,9 +27,10 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => children;
-    public int ChildCount => children.Count;
-    public Transform GetChild(int index) => children[index];
+    public IReadOnlyList<Transform> Children => childView ??= new ChildList(this);
+    public int ChildCount => childCount;
+    public Transform GetChild(int index) =>
+        (uint)index < (uint)childCount ? children[index] : throw new ArgumentOutOfRangeException(nameof(index));
     public Transform Root { get { var t = this; while (t.Parent != null) t = t.Parent; return t; } }
     public string Name => SceneObject.Name;
 
@@ -74,9 +80,9 @@ public sealed class Transform
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
         Vector3 pos = Position; Quaternion rot = Rotation; Vector3 scale = LossyScale;
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.InsertChild(parent.childCount, this);
         if (keepWorldPose)
         {
             Position = pos;
@@ -92,16 +98,16 @@ public sealed class Transform
 
     public int SiblingIndex
     {
-        get => Parent?.children.IndexOf(this) ?? SceneObject.RootIndex;
+        get => Parent?.IndexOfChild(this) ?? SceneObject.RootIndex;
         set
         {
             if (Parent == null) return;
-            Parent.children.Remove(this);
-            Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
+            Parent.RemoveChild(this);
+            Parent.InsertChild(Math.Clamp(value, 0, Parent.childCount), this);
         }
     }
 
-    public void SetAsLastSibling() { if (Parent != null) SiblingIndex = Parent.children.Count - 1; }
+    public void SetAsLastSibling() { if (Parent != null) SiblingIndex = Parent.childCount - 1; }
     public void SetAsFirstSibling() { if (Parent != null) SiblingIndex = 0; }
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
@@ -149,7 +155,22 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation) { Position = position; Rotation = rotation; }
+    /// <summary>The same pose as setting <see cref="Position"/> and then <see cref="Rotation"/>, with one walk of the hierarchy below.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (Parent == null)
+        {
+            localPosition = position;
+            localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
+            localPosition = Vector3.Transform(position, inv);
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+        MarkDirty();
+    }
 
     public void Translate(Vector3 delta, bool worldSpace = false) =>
         Position += worldSpace ? delta : TransformDirection(delta);
@@ -187,7 +208,7 @@ public sealed class Transform
         {
             if (t == null) return null;
             Transform? next = null;
-            foreach (var c in t.children) if (c.Name == part) { next = c; break; }
+            for (int i = 0; i < t.childCount; i++) if (t.children[i].Name == part) { next = t.children[i]; break; }
             t = next;
         }
         return t;
@@ -196,8 +217,9 @@ public sealed class Transform
     /// <summary>Searches the whole subtree (depth first) for a transform of this name.</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var c in children)
+        for (int i = 0; i < childCount; i++)
         {
+            var c = children[i];
             if (c.Name == name) return c;
             var r = c.FindDeep(name);
             if (r != null) return r;
@@ -211,7 +233,44 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    internal void DetachChild(Transform child) => RemoveChild(child);
+
+    int IndexOfChild(Transform child)
+    {
+        for (int i = 0; i < childCount; i++) if (ReferenceEquals(children[i], child)) return i;
+        return -1;
+    }
+
+    void RemoveChild(Transform child)
+    {
+        int i = IndexOfChild(child);
+        if (i < 0) return;
+        childCount--;
+        Array.Copy(children, i + 1, children, i, childCount - i);
+        children[childCount] = null!;
+    }
+
+    void InsertChild(int index, Transform child)
+    {
+        if (childCount == children.Length) Array.Resize(ref children, Math.Max(4, childCount * 2));
+        Array.Copy(children, index, children, index + 1, childCount - index);
+        children[index] = child;
+        childCount++;
+    }
+
+    /// <summary>A live read-only view of a transform's children.</summary>
+    sealed class ChildList(Transform owner) : IReadOnlyList<Transform>
+    {
+        public Transform this[int index] => owner.GetChild(index);
+        public int Count => owner.childCount;
+
+        public IEnumerator<Transform> GetEnumerator()
+        {
+            for (int i = 0; i < owner.childCount; i++) yield return owner.children[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 
     /// <summary>This transform and every descendant recompute their world pose when next read.</summary>
     /// <remarks>
@@ -237,7 +296,8 @@ public sealed class Transform
         dirty = true;
         versionSeen = false;
         var list = children;
-        for (int i = 0; i < list.Count; i++)
+        int n = childCount;
+        for (int i = 0; i < n; i++)
         {
             var c = list[i];
             if (c.dirty && !c.versionSeen) continue;

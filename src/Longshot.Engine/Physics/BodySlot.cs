@@ -45,6 +45,14 @@ internal sealed class BodySlot
     public bool New;
     /// <summary>Its transform's mark belongs to another body in the table.</summary>
     public bool SharesMark;
+    /// <summary>
+    /// Set when the shapes were last built with the same colliders as now, none of them a height field: then
+    /// <see cref="OwnBuiltScale"/> is the scale every collider on the body's own transform was built at (whether
+    /// there is one is <see cref="HasOwnColliders"/>), and a move need not visit the colliders to see a scale change.
+    /// </summary>
+    public bool OwnScaleKnown;
+    public bool HasOwnColliders;
+    public Vector3 OwnBuiltScale;
 
     public BodySlot(JBody body, Transform transform, RigidBody? component)
     {
@@ -64,7 +72,9 @@ internal sealed class BodySlot
         SyncedVersion = Transform.Version;
         if (!IsFinite(pos) || !IsFinite(rot)) return;
         var at = J(ComLocal == Vector3.Zero ? pos : pos + Vector3.Transform(ComLocal, rot));
-        if (IsDynamic || (IsStatic && Body.Contacts.Count > 0))
+        // The library's motion type follows the component's kinematic switch, and reading it spares a look at the component.
+        bool dynamic = !IsStatic && Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+        if (dynamic || (IsStatic && Body.Contacts.Count > 0))
         {
             // The library's own setters: they keep contacts and wake what rests on the body.
             Body.Orientation = J(rot);
@@ -150,14 +160,42 @@ internal sealed class BodySlot
         return J(lead);
     }
 
+    int listenComponents = -1, listenColliders = -1;
+    bool needsAwake, listenedTrigger;
+
+    /// <summary>
+    /// Whether a moved kinematic body must be woken: a solid collider, or a trigger someone listens to. Kept until
+    /// a component comes or goes anywhere, a trigger is switched or a collider joins or leaves a body, so a sleeping
+    /// crowd's limbs do not read their colliders and objects again on every move.
+    /// </summary>
     public bool NeedsAwake()
     {
+        RefreshListening();
+        return needsAwake;
+    }
+
+    /// <summary>Whether one of its colliders is a trigger someone listens to (kept like <see cref="NeedsAwake"/>).</summary>
+    public bool HasListenedTrigger()
+    {
+        RefreshListening();
+        return listenedTrigger;
+    }
+
+    void RefreshListening()
+    {
+        if (listenComponents == SceneObject.ComponentChanges && listenColliders == Collider.Changes) return;
+        listenComponents = SceneObject.ComponentChanges;
+        listenColliders = Collider.Changes;
+        bool awake = false, listened = false;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
-            if (!c.IsTrigger || c.HasTriggerReceivers) return true;
+            bool hears = c.HasTriggerReceivers;
+            if (!c.IsTrigger || hears) awake = true;
+            if (c.IsTrigger && hears) listened = true;
         }
-        return false;
+        needsAwake = awake;
+        listenedTrigger = listened;
     }
 
     /// <summary>Turns the per-second damping rates into the library's per-step factors.</summary>
@@ -207,6 +245,8 @@ internal sealed class SlotTable
     public Transform[] Transforms = new Transform[256];
     public int[] Versions = new int[256];
     public int Count;
+    /// <summary>Counts every body joining or leaving the table.</summary>
+    public int Changes;
     /// <summary>Bodies whose transform carries another body's mark: while any is in the table, every sync walks all.</summary>
     public int Shared;
     /// <summary>A body joined since the last sync: its mark is set although no transform changed.</summary>
@@ -253,6 +293,7 @@ internal sealed class SlotTable
         // Not synced yet: the next sync visits it.
         marks[Count >> 6] |= 1UL << Count;
         Count++;
+        Changes++;
         Added = true;
     }
 
@@ -261,6 +302,7 @@ internal sealed class SlotTable
         int i = s.TableIndex;
         if (s.Table != this || i < 0 || i >= Count || Items[i] != s) return;
         int last = --Count;
+        Changes++;
         var marks = Marks;
         if (s.SharesMark) { s.SharesMark = false; Shared--; }
         else if (s.Transform.MarkIndex == i) s.Transform.MarkIndex = -1;
@@ -295,6 +337,7 @@ internal sealed class SlotTable
         Array.Clear(Transforms, 0, Count);
         Array.Clear(Marks);
         Count = 0;
+        Changes++;
         Shared = 0;
     }
 }

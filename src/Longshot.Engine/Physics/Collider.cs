@@ -54,9 +54,13 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
+            Changes++;
             PhysicsWorld.Current.OnColliderFlagsChanged(this);
         }
     }
+
+    /// <summary>Counts every trigger switch and every collider joining or leaving a body, anywhere.</summary>
+    internal static int Changes;
 
     public int Layer => SceneObject.Layer;
 

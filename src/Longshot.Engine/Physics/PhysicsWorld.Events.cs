@@ -292,6 +292,30 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Height fields are not in the broad phase's pairs: bodies' triggers (and trigger fields) are tested against them here.</summary>
+    readonly List<BodySlot> listenedTriggerSlots = new();
+    int listenedComponents = -1, listenedColliders = -1, listenedTableChanges = -1;
+    SlotTable? listenedTable;
+
+    /// <summary>The rigid bodies with a trigger someone listens to, in table order; rebuilt when that can have changed.</summary>
+    List<BodySlot> ListenedTriggerSlots()
+    {
+        var table = slots;
+        var list = listenedTriggerSlots;
+        if (listenedTable == table && listenedTableChanges == table.Changes
+            && listenedComponents == SceneObject.ComponentChanges && listenedColliders == Collider.Changes) return list;
+        listenedTable = table;
+        listenedTableChanges = table.Changes;
+        listenedComponents = SceneObject.ComponentChanges;
+        listenedColliders = Collider.Changes;
+        list.Clear();
+        for (int i = 0; i < table.Count; i++)
+        {
+            var s = table[i];
+            if (s.Component != null && s.HasListenedTrigger()) list.Add(s);
+        }
+        return list;
+    }
+
     void FieldTriggers()
     {
         foreach (var field in fields)
@@ -300,10 +324,15 @@ public sealed partial class PhysicsWorld
             if (!ground.IsLive) continue;
             bool fieldListens = ground.HasTriggerReceivers;
             var fieldBox = field.WorldBoundingBox;
+            // Ground that is solid and hears nothing meets only the triggers someone listens to: those bodies alone
+            // are looked at, in table order, instead of every limb of a crowd on every step.
+            bool everyBody = fieldListens || ground.IsTrigger;
             var table = slots;
-            for (int i = 0; i < table.Count; i++)
+            var listened = everyBody ? null : ListenedTriggerSlots();
+            int count = listened?.Count ?? table.Count;
+            for (int i = 0; i < count; i++)
             {
-                var s = table[i];
+                var s = listened != null ? listened[i] : table[i];
                 if (s.Component == null) continue;
                 var cs = s.Colliders;
                 for (int k = 0; k < cs.Count; k++)

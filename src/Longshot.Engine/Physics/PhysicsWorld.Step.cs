@@ -96,6 +96,11 @@ public sealed partial class PhysicsWorld
         if (transforms[i].VersionUnread == versions[i]) return;
         var s = table.Items[i];
         s.Teleport();
+        if (s.OwnScaleKnown)
+        {
+            if (s.HasOwnColliders && Vector3.DistanceSquared(s.Transform.LossyScale, s.OwnBuiltScale) > 1e-10f) MarkSlotDirty(s, true);
+            return;
+        }
         var cs = s.Colliders;
         for (int k = 0; k < cs.Count; k++)
         {

@@ -377,6 +377,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
     {
         c.Slot = s;
         s.Colliders.Add(c);
+        s.OwnScaleKnown = false;
+        Collider.Changes++;
         MarkSlotDirty(s, true);
         if (c.Transform != s.Transform && !childColliders.Contains(c)) { childColliders.Add(c); childCollidersAdded = true; }
     }
@@ -390,6 +392,8 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             foreach (var shape in c.Shapes) s.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shapes.Clear();
         s.Colliders.Remove(c);
+        s.OwnScaleKnown = false;
+        Collider.Changes++;
         if (s.Component != null) MarkSlotDirty(s, true);
         c.Slot = null;
         childColliders.Remove(c);
@@ -414,10 +418,16 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
         var bodyRot = s.Transform.Rotation;
         var bodyPos = s.Transform.Position;
         var invBodyRot = Quaternion.Inverse(bodyRot);
+        bool ownKnown = true, ownColliders = false;
         foreach (var c in s.Colliders)
         {
             var scale = c.Transform.LossyScale;
             c.BuiltScale = scale;
+            if (c.Transform == s.Transform)
+            {
+                ownColliders = true;
+                if (c is HeightFieldCollider) ownKnown = false;
+            }
             c.SyncedVersion = c.Transform.Version;
             if (c.Transform == s.Transform)
             {
@@ -470,6 +480,9 @@ public sealed partial class PhysicsWorld : IPhysicsStepper, IDisposable
             c.Shapes.AddRange(shapes);
         }
         foreach (var c in s.Colliders) c.ShapesDirty = false;
+        s.OwnScaleKnown = ownKnown;
+        s.HasOwnColliders = ownColliders;
+        s.OwnBuiltScale = s.Transform.LossyScale;
         s.ApplyMaterial();
         ApplyMass(s);
         s.Teleport();

@@ -14,5 +14,9 @@ public sealed class CanvasGroup : Behaviour
     public float Alpha { get => alpha; set => alpha = float.IsFinite(value) ? Mathx.Clamp01(value) : 1f; }
     public bool Interactable { get; set; } = true;
     public bool BlocksRaycasts { get; set; } = true;
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => ignoreParentGroups; set { ignoreParentGroups = value; if (value) SomeIgnoreParents = true; } }
+    bool ignoreParentGroups;
+
+    /// <summary>Whether any group has ever ignored its parents: until one has, nothing below a hidden or non-blocking group takes the pointer.</summary>
+    internal static bool SomeIgnoreParents;
 }

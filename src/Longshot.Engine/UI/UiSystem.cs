@@ -207,6 +207,9 @@ public sealed class UiSystem : IFrameSystem
             if (group.IgnoreParentGroups) { alpha = group.Alpha; blocks = group.BlocksRaycasts; }
             else { alpha *= group.Alpha; blocks &= group.BlocksRaycasts; }
         }
+        // Below a hidden or non-blocking group nothing can be hit unless a group there ignores its parents: a canvas
+        // of hundreds of markers that never take the pointer is not walked for it.
+        if ((!blocks || alpha <= HiddenAlpha) && !CanvasGroup.SomeIgnoreParents) return null;
         var view = o.GetComponent<ScrollView>();
         if (view != null && view.IsActiveAndEnabled && view.ClipsContent)
         {

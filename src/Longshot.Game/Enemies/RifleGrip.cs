@@ -24,7 +24,6 @@ public class RifleGrip : Behaviour
         var along = support - grip;
         if (along.LengthSquared() < 1e-6f) return;
         var upward = up != null ? up.Up : Vector3.UnitY;
-        Transform.Position = grip;
-        Transform.Rotation = Mathx.LookRotation(Vector3.Normalize(along), upward);
+        Transform.SetPositionAndRotation(grip, Mathx.LookRotation(Vector3.Normalize(along), upward));
     }
 }

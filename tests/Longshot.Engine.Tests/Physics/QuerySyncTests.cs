@@ -27,6 +27,7 @@ public class QuerySyncTests
     [InlineData("box reparented under a moved parent", 12.5f)]
     [InlineData("inactive box switched on", 2.5f)]
     [InlineData("box scaled", 4.5f)]
+    [InlineData("kinematic body's own box scaled", 9.5f)]
     [InlineData("box moved after bodies before it were removed", 7.5f)]
     [InlineData("object with a body and a box set moved", 14f)]
     public void A_query_sees_a_change_made_since_the_last_query_with_nothing_stepped(string change, float expected)
@@ -53,6 +54,9 @@ public class QuerySyncTests
             both.AddComponent<SphereCollider>().Radius = 1f;
             both.AddComponent<BoxSetCollider>().Add(Vector3.Zero, Vector3.One);
         }
+        // A kinematic body whose box sits on its own object, off the lane until it is stretched across it.
+        var grown = change == "kinematic body's own box scaled" ? Box("Grown", new Vector3(3, 0, 9), Vector3.One) : null;
+        if (grown != null) Body(grown, kinematic: true);
         var late = Box("Late", new Vector3(8, 0, 7), Vector3.One);
         var hidden = Box("Hidden", new Vector3(0, 0, 2), Vector3.One);
         hidden.SceneObject.SetActive(false);
@@ -81,6 +85,7 @@ public class QuerySyncTests
                 late.Transform.Position = new Vector3(0, 0, 7);
                 break;
             case "object with a body and a box set moved": both.Transform.Position = new Vector3(0, 0, 14); break;
+            case "kinematic body's own box scaled": grown!.Transform.LocalScale = new Vector3(7, 1, 1); break;
             case "box scaled":
                 near.Transform.Position = new Vector3(0, 0, 7);
                 Assert.Equal(7.5f, Distance());

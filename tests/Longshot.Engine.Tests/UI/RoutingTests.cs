@@ -72,6 +72,27 @@ public class RoutingTests
         Assert.Equal(new[] { "Play" }, clicks);
     }
 
+    [Theory]
+    [InlineData(Cover.PanelInFadedGroup)]
+    [InlineData(Cover.PanelInNonBlockingGroup)]
+    public void A_group_that_ignores_its_parents_takes_the_pointer_below_a_hidden_or_non_blocking_one(Cover cover)
+    {
+        var (canvas, _, clicks) = MenuWithButton();
+        var popupRoot = UiBuild.Group(canvas.Transform, "PopupRoot");
+        var group = popupRoot.SceneObject.AddComponent<CanvasGroup>();
+        var inner = UiBuild.Group(popupRoot.Transform, "Inner");
+        var own = inner.SceneObject.AddComponent<CanvasGroup>();
+        UiBuild.Button(inner.Transform, "Own", "Own", Centre, Vector2.Zero, new Vector2(300, 100), () => clicks.Add("Own"));
+        if (cover == Cover.PanelInFadedGroup) group.Alpha = 0;
+        else group.BlocksRaycasts = false;
+
+        // The hidden button lies over "Play": the click goes through to it until the inner group ignores its parents.
+        Assert.True(UiQuery.ClickAt(new Vector2(960, 540)));
+        own.IgnoreParentGroups = true;
+        Assert.True(UiQuery.ClickAt(new Vector2(960, 540)));
+        Assert.Equal(new[] { "Play", "Own" }, clicks);
+    }
+
     [Fact]
     public void A_group_that_is_not_interactable_switches_off_every_widget_below_it()
     {

@@ -84,7 +84,7 @@ public static class UiDrawing
             screenW = screenWidth;
             // Only the layers from the first that changed are drawn again: each layer's signature covers everything
             // drawn up to its end, so the layers under it (a scope's mask under a changed ammo count) stand as they are.
-            redrawFrom = made || cachedSignature == 0 ? 0 : FirstChangedLayer();
+            redrawFrom = made ? 0 : FirstChangedLayer();
             layer = 0;
             skipping = redrawFrom > 0;
             if (!skipping) BeginLayer();
@@ -222,7 +222,7 @@ public static class UiDrawing
     {
         foreach (var l in layers) Unload(l);
         layers.Clear();
-        cachedSignature = 0;
+        InvalidateCache();
     }
 
     /// <summary>Starts drawing into the current layer: cleared, with blending that keeps its alpha right.</summary>

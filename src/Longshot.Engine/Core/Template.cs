@@ -54,8 +54,12 @@ public sealed class Template
         {
             held = World.EndBatchHeld(mark);
         }
-        return new HeldCopy(root, held);
+        return new HeldCopy(this, root, held);
     }
+
+    /// <summary>A copy placed at a point: the held one when it is a copy of this template and still held, else a fresh one.</summary>
+    public SceneObject Create(HeldCopy? held, Vector3 position, Quaternion rotation) =>
+        held is { IsHeld: true } h && h.Template == this ? h.Release(position, rotation) : Create(position, rotation);
 
     public SceneObject Create(Vector3 position) => Create(position, Quaternion.Identity);
     public SceneObject Create(Transform parent) => Create(parent.Position, parent.Rotation, parent);
@@ -69,11 +73,15 @@ public sealed class HeldCopy
     readonly SceneObject root;
     SceneObject[]? waiting;
 
-    internal HeldCopy(SceneObject root, SceneObject[] waiting)
+    internal HeldCopy(Template template, SceneObject root, SceneObject[] waiting)
     {
+        Template = template;
         this.root = root;
         this.waiting = waiting;
     }
+
+    /// <summary>The template this is a copy of.</summary>
+    public Template Template { get; }
 
     /// <summary>Still held: not released, and not destroyed with its scene.</summary>
     public bool IsHeld => waiting != null && !root.IsDestroyed;

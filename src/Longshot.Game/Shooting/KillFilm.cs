@@ -35,9 +35,8 @@ public class KillFilm : Behaviour
     /// <summary>The film of the running scene, once it plays.</summary>
     public static SceneObject? current;
 
-    // The film built ahead as the mission starts, held switched off, and the template it is a copy of.
+    // The film built ahead as the mission starts, held switched off.
     static HeldCopy? madeAhead;
-    static Template? madeAheadFrom;
 
     /// <summary>How far before the aimed point the film's (visible) bullet starts, along the shot.</summary>
     public const float ApproachDistance = 1f;
@@ -67,7 +66,6 @@ public class KillFilm : Behaviour
     {
         current = null;
         madeAhead = null;
-        madeAheadFrom = null;
         longShotTarget = null;
         longShotLocalPoint = Vector3.Zero;
         playerWasInvulnerable = false;
@@ -95,9 +93,8 @@ public class KillFilm : Behaviour
     public static void MakeAhead(Template? template)
     {
         if (template == null || IsPlaying) return;
-        if (madeAhead is { IsHeld: true } && madeAheadFrom == template) return;
+        if (madeAhead is { IsHeld: true } held && held.Template == template) return;
         madeAhead = template.CreateHeld();
-        madeAheadFrom = template;
     }
 
     /// <summary>After the frame's updates: a soldier of the group who died this frame, when his death won the mission, is the last kill.</summary>
@@ -158,10 +155,8 @@ public class KillFilm : Behaviour
         if (dir == Vector3.Zero) dir = Mathx.Forward;
         var flat = Mathx.NormalizeSafe(Mathx.Flat(dir));
         var facing = flat == Vector3.Zero ? Quaternion.Identity : Mathx.LookRotation(flat);
-        if (madeAhead is { IsHeld: true } held && madeAheadFrom == template) current = held.Release(shot.AimedPoint, facing);
-        else current = template.Create(shot.AimedPoint, facing);
+        current = template.Create(madeAhead, shot.AimedPoint, facing);
         madeAhead = null;
-        madeAheadFrom = null;
 
         var bullet = current.GetComponentInChildren<LastBullet>(includeInactive: true);
         if (bullet != null)

@@ -79,8 +79,7 @@ public partial class WeaponBehavior
         HideEnemyMarker(hit.Transform.Root.SceneObject);
         var muzzle = bulletPoint ?? Transform;
         // The copy held since the first frame, unless the weapon was handed another bullet since.
-        if (heldBullet is { IsHeld: true } held && heldBulletFrom == bullet) held.Release(muzzle.Position, muzzle.Rotation);
-        else bullet!.Create(muzzle.Position, muzzle.Rotation);
+        bullet!.Create(heldBullet, muzzle.Position, muzzle.Rotation);
         heldBullet = null;
 
         mission.BeginBulletCamera(CameraControlComponent?.GetComponent<Engine.Rendering.Camera>());

@@ -33,7 +33,6 @@ public partial class WeaponBehavior : Behaviour
     public Transform? bulletPoint;
     /// <summary>The flying bullet built ahead and held switched off, so the long shot only places it and switches it on.</summary>
     HeldCopy? heldBullet;
-    Template? heldBulletFrom;
 
     // ---- the weapon ---------------------------------------------------------------------------------------
     public string weaponName = "";
@@ -175,12 +174,7 @@ public partial class WeaponBehavior : Behaviour
         CallLater(made, delay);
     }
 
-    protected override void OnFirstFrame()
-    {
-        if (bullet == null) return;
-        heldBullet = bullet.CreateHeld();
-        heldBulletFrom = bullet;
-    }
+    protected override void OnFirstFrame() => heldBullet = bullet?.CreateHeld();
 
     protected override void OnUpdate()
     {

@@ -118,7 +118,7 @@ public static class DemoArena
             {
                 case 0:
                     b.Box(new Vector3(1.1f, 1.1f, 1.1f), Wood, MeshBuilder.At(new Vector3(0, 0.55f, 0)));
-                    b.Box(new Vector3(0.8f, 0.8f, 0.8f), Wood * 0.85f, MeshBuilder.At(new Vector3(0.3f, 1.5f, 0.1f), Mathx.Euler(0, 20, 0)));
+                    b.Box(new Vector3(0.8f, 0.8f, 0.8f), (Wood * 0.85f).WithAlpha(1f), MeshBuilder.At(new Vector3(0.3f, 1.5f, 0.1f), Mathx.Euler(0, 20, 0)));
                     break;
                 case 1:
                     for (int k = 0; k < 3; k++)

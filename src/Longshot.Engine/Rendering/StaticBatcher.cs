@@ -23,7 +23,7 @@ public static class StaticBatcher
     public static Result Combine(SceneObject root, float cellSize = 80f, bool onlyMarkedStatic = false)
     {
         if (cellSize <= 0) throw new ArgumentOutOfRangeException(nameof(cellSize), "the area cell needs a positive size");
-        var groups = new Dictionary<(int material, int layer, int cx, int cz, bool shadows), List<MeshRenderer>>();
+        var groups = new Dictionary<(int material, int layer, int cx, int cz, bool shadows, bool seeThrough), List<MeshRenderer>>();
         var materials = new Dictionary<int, Material>();
         int sources = 0;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
@@ -31,7 +31,9 @@ public static class StaticBatcher
             if (!r.IsDrawn || (onlyMarkedStatic && !r.IsStatic)) continue;
             if (r.Material.Transparent) continue; // blended surfaces are sorted one by one
             var c = r.WorldBounds.Center;
-            var key = (r.Material.Id, r.Layer, (int)MathF.Floor(c.X / cellSize), (int)MathF.Floor(c.Z / cellSize), r.CastShadows);
+            // A mesh with see-through vertex colours is drawn blended: merged apart, so one such part does not
+            // take a whole area's solid meshes out of the renderer's front-to-back, unblended pass.
+            var key = (r.Material.Id, r.Layer, (int)MathF.Floor(c.X / cellSize), (int)MathF.Floor(c.Z / cellSize), r.CastShadows, SeeThrough(r.Mesh!));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
             materials[r.Material.Id] = r.Material;
@@ -76,5 +78,12 @@ public static class StaticBatcher
         }
         Log.Info($"Static batching under '{root.Name}': {sources} renderers into {batches} meshes ({vertices} vertices)");
         return new Result(sources, batches, vertices);
+    }
+
+    static bool SeeThrough(Mesh mesh)
+    {
+        var colors = mesh.ColorSpan;
+        for (int i = 0; i < colors.Length; i++) if (colors[i].A8 != 255) return true;
+        return false;
     }
 }

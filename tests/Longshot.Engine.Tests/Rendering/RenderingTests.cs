@@ -161,6 +161,29 @@ public class RenderingTests
     }
 
     [Fact]
+    public void Static_batching_keeps_see_through_vertex_colours_out_of_the_solid_meshes()
+    {
+        App.Start(new AppOptions());
+        var root = new SceneObject("Environment");
+        var sand = new Material("Sand");
+        var solid = new MeshBuilder().Box(Vector3.One, Color.White).ToMesh();
+        var faded = new MeshBuilder().Box(Vector3.One, Color.White.WithAlpha(0.85f)).ToMesh();
+        for (int i = 0; i < 6; i++)
+            MeshRenderer.Attach(SceneObject.Create($"Crate {i}", new Vector3(i, 0, 0), parent: root.Transform), i % 3 == 0 ? faded : solid, sand);
+
+        var result = StaticBatcher.Combine(root, cellSize: 1000);
+
+        Assert.Equal(2, result.Batches);
+        var drawn = MeshRenderer.All.Where(r => r.IsDrawn).ToList();
+        Assert.Equal(2, drawn.Count);
+        // One mesh of the four solid crates with no see-through vertex at all, one of the two faded ones.
+        var solidBatch = Assert.Single(drawn, r => r.Mesh!.VertexCount == 4 * solid.VertexCount);
+        Assert.All(solidBatch.Mesh!.Colors, c => Assert.Equal(255, c.A8));
+        var fadedBatch = Assert.Single(drawn, r => r.Mesh!.VertexCount == 2 * faded.VertexCount);
+        Assert.All(fadedBatch.Mesh!.Colors, c => Assert.Equal(217, c.A8));
+    }
+
+    [Fact]
     public void Particles_decals_and_tracers_age_on_game_time_and_their_pools_are_capped()
     {
         App.Start(new AppOptions());

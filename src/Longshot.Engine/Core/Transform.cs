@@ -110,9 +110,21 @@ public sealed class Transform
     public void SetAsLastSibling() { if (Parent != null) SiblingIndex = Parent.childCount - 1; }
     public void SetAsFirstSibling() { if (Parent != null) SiblingIndex = 0; }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
+    // Setting the pose a transform already has changes nothing: no version moves, no walk of the hierarchy below, and
+    // the bodies under it are not synced again. A soldier's model yaw or a held pose is set every frame while it stands.
+    public Vector3 LocalPosition { get => localPosition; set { if (value == localPosition) return; localPosition = value; MarkDirty(); } }
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRotation) return;
+            localRotation = q;
+            MarkDirty();
+        }
+    }
+    public Vector3 LocalScale { get => localScale; set { if (value == localScale) return; localScale = value; MarkDirty(); } }
     public Vector3 LocalEulerAngles { get => Mathx.ToEuler(localRotation); set => LocalRotation = Mathx.Euler(value); }
 
     public Vector3 Position
@@ -158,17 +170,22 @@ public sealed class Transform
     /// <summary>The same pose as setting <see cref="Position"/> and then <see cref="Rotation"/>, with one walk of the hierarchy below.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        Vector3 p;
+        Quaternion q;
         if (Parent == null)
         {
-            localPosition = position;
-            localRotation = Quaternion.Normalize(rotation);
+            p = position;
+            q = Quaternion.Normalize(rotation);
         }
         else
         {
             Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
-            localPosition = Vector3.Transform(position, inv);
-            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+            p = Vector3.Transform(position, inv);
+            q = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
         }
+        if (p == localPosition && q == localRotation) return;
+        localPosition = p;
+        localRotation = q;
         MarkDirty();
     }
 

@@ -16,7 +16,7 @@ namespace Longshot.Game.Replays;
 public static class ReplayContent
 {
     /// <summary>Raised by hand whenever a change makes recorded missions play differently.</summary>
-    public const int SimulationRevision = 3;
+    public const int SimulationRevision = 4;
 
     public static string GameVersion =>
         (PlatformServices.Config.AppVersion is { Length: > 0 } v ? v : "0") + "." + SimulationRevision.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -64,4 +64,29 @@ public class TransformVersionTests
         Assert.Equal(new Vector3(6, 4, 0), c.Position);
         Assert.Equal(new Vector3(6, 1, 0), a.Position);
     }
+
+    [Fact]
+    public void Setting_the_pose_a_transform_already_has_moves_no_version_and_a_real_change_still_does()
+    {
+        var (root, a, _, c, _) = Rig();
+        a.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        int held = c.Version, heldA = a.Version;
+        var before = c.Position;
+
+        a.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        a.LocalPosition = a.LocalPosition;
+        a.LocalScale = Vector3.One;
+        a.SetPositionAndRotation(a.Position, a.Rotation);
+        root.Position = root.Position;
+        Assert.Equal(held, c.Version);
+        Assert.Equal(heldA, a.Version);
+        Assert.Equal(before, c.Position);
+
+        a.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.41f);
+        Assert.NotEqual(held, c.Version);
+        held = c.Version;
+        a.SetPositionAndRotation(a.Position + new Vector3(0, 0, 1e-3f), a.Rotation);
+        Assert.NotEqual(held, c.Version);
+        Assert.True(Vector3.Distance(before + new Vector3(0, 0, 1e-3f), c.Position) < 0.05f);
+    }
 }

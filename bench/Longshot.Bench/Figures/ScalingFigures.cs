@@ -7,17 +7,20 @@ namespace Longshot.Bench.Figures;
 
 /// <summary>
 /// How a mission's frame grows with its crowd: level 20 with 25 to 800 more soldiers hunting the player, headless.
-/// Each crowd is placed, left 3 s to wake and set off, then timed over three windows of 100 frames while it runs in
+/// Each crowd is placed, left 3 s to wake and set off, then timed over three windows of 200 frames while it runs in
 /// over the navigation mesh. The cost per soldier is the frame beyond the bare mission's (its own eight soldiers),
-/// divided by the crowd. Before the first crowd is timed, a crowd and a bare mission are run for a while: until the
-/// runtime has compiled the frame's code fully, a new process runs it several times slower, which would fall on
-/// whichever crowd came first and on the bare mission the others are measured against.
+/// divided by the crowd, with the bare mission timed just before the crowd, so both frames are taken in the same
+/// state of the process and the machine. A small crowd's share is a small difference between two frames of about a
+/// tenth of a millisecond: for crowds up to 100 the pair is timed five times over. Before the first crowd is timed,
+/// a crowd and a bare mission are run for a while: until the runtime has compiled the frame's code fully, a new
+/// process runs it several times slower, which would fall on whichever crowd came first.
 /// </summary>
 internal static class CrowdScaling
 {
     public static readonly int[] Crowds = { 25, 50, 100, 200, 400, 800 };
     const int Windows = 3, WindowFrames = 200;
     static readonly Dictionary<int, double[]> measured = new();
+    static readonly Dictionary<int, double[]> perSoldier = new();
     static bool warm;
 
     static void WarmUp()
@@ -31,11 +34,17 @@ internal static class CrowdScaling
     public static double[] Windowed(int crowd)
     {
         if (measured.TryGetValue(crowd, out var w)) return w;
+        w = Fresh(crowd);
+        measured[crowd] = w;
+        return w;
+    }
+
+    static double[] Fresh(int crowd)
+    {
         if (!warm) WarmUp();
         using var mission = new EnemyMission(crowd, 3);
-        w = new double[Windows];
+        var w = new double[Windows];
         for (int i = 0; i < Windows; i++) w[i] = mission.MillisecondsPerFrame(WindowFrames);
-        measured[crowd] = w;
         return w;
     }
 
@@ -45,11 +54,34 @@ internal static class CrowdScaling
         return s[s.Length / 2];
     }
 
-    /// <summary>Microseconds per soldier of each window: the frame beyond the bare mission's median over the crowd.</summary>
+    /// <summary>How many pairings a crowd's cost per soldier is taken from (a large crowd: one, over its three windows).</summary>
+    public static int Pairings(int crowd) => crowd <= 100 ? 5 : 1;
+
+    /// <summary>
+    /// Microseconds per soldier, a value for each pairing of a small crowd or for each window of a large one: the
+    /// crowd's frame beyond the bare mission's timed just before it, over the crowd.
+    /// </summary>
     public static double[] PerSoldier(int crowd)
     {
-        double bare = Median(Windowed(0));
-        return Windowed(crowd).Select(ms => Math.Max(0, ms - bare) * 1000.0 / crowd).ToArray();
+        if (perSoldier.TryGetValue(crowd, out var p)) return p;
+        if (Pairings(crowd) == 1)
+        {
+            double bare = Median(Fresh(0));
+            p = Windowed(crowd).Select(ms => Math.Max(0, ms - bare) * 1000.0 / crowd).ToArray();
+        }
+        else
+        {
+            p = new double[Pairings(crowd)];
+            for (int i = 0; i < p.Length; i++)
+            {
+                double bare = Median(Fresh(0));
+                var full = Fresh(crowd);
+                measured.TryAdd(crowd, full);
+                p[i] = Math.Max(0, Median(full) - bare) * 1000.0 / crowd;
+            }
+        }
+        perSoldier[crowd] = p;
+        return p;
     }
 }
 
@@ -73,8 +105,8 @@ public abstract class CrowdPerSoldierFigure(int crowd) : IBenchFigure
     public string Unit => "us";
     public double Budget => double.NaN;
     public bool HigherIsBetter => false;
-    public int Runs => 3;
-    public double Measure() => CrowdScaling.PerSoldier(crowd)[run++ % 3];
+    public int Runs => CrowdScaling.Pairings(crowd) == 1 ? 3 : CrowdScaling.Pairings(crowd);
+    public double Measure() => CrowdScaling.PerSoldier(crowd)[run++ % Runs];
 }
 
 public sealed class Crowd25FrameFigure() : CrowdFrameFigure(25);

@@ -95,8 +95,7 @@ public sealed class HeldCopy
         if (!IsHeld) throw new InvalidOperationException("the copy was released already or is gone");
         var objects = waiting!;
         waiting = null;
-        root.Transform.Position = position;
-        root.Transform.Rotation = rotation;
+        root.Transform.SetPositionAndRotation(position, rotation);
         root.SetActive(true);
         World.WakeAll(objects);
         return root;

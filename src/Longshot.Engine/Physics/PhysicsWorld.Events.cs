@@ -291,7 +291,6 @@ public sealed partial class PhysicsWorld
         overlapCandidates.Clear();
     }
 
-    /// <summary>Height fields are not in the broad phase's pairs: bodies' triggers (and trigger fields) are tested against them here.</summary>
     readonly List<BodySlot> listenedTriggerSlots = new();
     int listenedComponents = -1, listenedColliders = -1, listenedTableChanges = -1;
     SlotTable? listenedTable;
@@ -316,6 +315,7 @@ public sealed partial class PhysicsWorld
         return list;
     }
 
+    /// <summary>Height fields are not in the broad phase's pairs: bodies' triggers (and trigger fields) are tested against them here.</summary>
     void FieldTriggers()
     {
         foreach (var field in fields)

@@ -9,8 +9,6 @@ namespace Longshot.Engine.Tests.Physics;
 [Collection("App")]
 public class BodyTests
 {
-    const int HitZoneLayer = 13;
-
     [Fact]
     public void A_dropped_box_lands_once_inside_a_zone_it_entered_once_and_falls_asleep_there()
     {

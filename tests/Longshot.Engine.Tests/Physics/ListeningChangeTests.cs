@@ -13,9 +13,6 @@ namespace Longshot.Engine.Tests.Physics;
 [Collection("App")]
 public class ListeningChangeTests
 {
-    const int HitZoneLayer = 13;
-    static readonly Vector3 LimbSize = new(0.3f, 0.6f, 0.3f);
-
     static void Change(string change, BoxCollider limb)
     {
         switch (change)
@@ -41,12 +38,12 @@ public class ListeningChangeTests
     public void A_sleeping_limb_changed_after_it_fell_asleep_is_woken_by_its_next_move(string change)
     {
         App.Start(new AppOptions());
-        var limb = Box("Limb", new Vector3(0, 1, 0), LimbSize, layer: HitZoneLayer, trigger: true);
+        var limb = Limb("Limb", new Vector3(0, 1, 0));
         var plate = Box("Plate", limb.Transform.Position, new Vector3(0.2f, 0.2f, 0.2f));
         plate.Transform.SetParent(limb.Transform);
         plate.SceneObject.SetActive(false);
         var body = Body(limb, kinematic: true);
-        var other = Box("Other", new Vector3(3, 1, 0), LimbSize, layer: HitZoneLayer, trigger: true);
+        var other = Limb("Other", new Vector3(3, 1, 0));
         var otherBody = Body(other, kinematic: true);
         App.StepFrames(6);
         Assert.True(body.IsSleeping);
@@ -80,11 +77,11 @@ public class ListeningChangeTests
         App.Start(new AppOptions());
         var ground = new SceneObject("Flat").AddComponent<HeightFieldCollider>();
         ground.SetFromFunction(-20, -20, 40, 40, 2f, (x, z) => 0f);
-        var bystander = Box("Bystander", new Vector3(-5, 2, 0), LimbSize, layer: HitZoneLayer, trigger: true);
+        var bystander = Limb("Bystander", new Vector3(-5, 2, 0));
         Body(bystander, kinematic: true);
         if (how == "a limb made after the ground was searched") App.StepFrames(6);
 
-        var limb = Box("Limb", new Vector3(0, 2, 0), LimbSize, layer: HitZoneLayer, trigger: how != "a solid limb with a receiver switched to a trigger once it sleeps");
+        var limb = Limb("Limb", new Vector3(0, 2, 0), trigger: how != "a solid limb with a receiver switched to a trigger once it sleeps");
         var journal = new List<string>();
         if (how != "a receiver added once it sleeps") limb.SceneObject.AddComponent(new PhysicsEvents { Journal = journal });
         Body(limb, kinematic: true);

@@ -7,6 +7,10 @@ namespace Longshot.Engine.Tests.Physics;
 /// <summary>Small builders for physics tests.</summary>
 internal static class PhysicsScene
 {
+    /// <summary>The layer a character's hit zones are on, and the size of a limb's box.</summary>
+    public const int HitZoneLayer = 13;
+    public static readonly Vector3 LimbSize = new(0.3f, 0.6f, 0.3f);
+
     public static BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false)
     {
         var o = SceneObject.Create(name, position);
@@ -16,6 +20,9 @@ internal static class PhysicsScene
         c.IsTrigger = trigger;
         return c;
     }
+
+    /// <summary>A limb's box on the hit-zone layer, a trigger unless said otherwise.</summary>
+    public static BoxCollider Limb(string name, Vector3 position, bool trigger = true) => Box(name, position, LimbSize, HitZoneLayer, trigger);
 
     public static BoxCollider Ground(float top = 0) => Box("Ground", new Vector3(0, top - 0.5f, 0), new Vector3(200, 1, 200));
 

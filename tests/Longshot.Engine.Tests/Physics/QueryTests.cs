@@ -8,7 +8,7 @@ namespace Longshot.Engine.Tests.Physics;
 [Collection("App")]
 public class QueryTests
 {
-    const int HitZoneLayer = 13, PlayerLayer = 11;
+    const int PlayerLayer = 11;
 
     // Along +Z from the origin: a disabled box, an inactive box, a wall, a hit-zone trigger, a player box, a far wall.
     static (BoxCollider wall, BoxCollider zone, BoxCollider player, BoxCollider far) Lane()

@@ -8,8 +8,6 @@ namespace Longshot.Engine.Tests.Physics;
 [Collection("App")]
 public class RagdollTests
 {
-    const int HitZoneLayer = 13;
-
     /// <summary>A standing soldier's rig: root capsule, pelvis, chest, head, two-part arms and legs.</summary>
     internal static SceneObject Soldier(Vector3 at)
     {

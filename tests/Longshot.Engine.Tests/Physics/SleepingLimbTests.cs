@@ -13,12 +13,9 @@ namespace Longshot.Engine.Tests.Physics;
 [Collection("App")]
 public class SleepingLimbTests
 {
-    const int HitZoneLayer = 13;
-    static readonly Vector3 LimbSize = new(0.3f, 0.6f, 0.3f);
-
-    static (BoxCollider Limb, RigidBody Body) Limb(string name, Vector3 at)
+    static (BoxCollider Limb, RigidBody Body) SleepingLimb(string name, Vector3 at)
     {
-        var limb = Box(name, at, LimbSize, layer: HitZoneLayer, trigger: true);
+        var limb = Limb(name, at);
         return (limb, Body(limb, kinematic: true));
     }
 
@@ -31,7 +28,7 @@ public class SleepingLimbTests
     {
         App.Start(new AppOptions());
         var limbs = new List<(BoxCollider Limb, RigidBody Body)>();
-        for (int i = 0; i < 30; i++) limbs.Add(Limb($"Limb{i}", new Vector3(i * 2f, 1, 0)));
+        for (int i = 0; i < 30; i++) limbs.Add(SleepingLimb($"Limb{i}", new Vector3(i * 2f, 1, 0)));
         App.StepFrames(6);
         Assert.All(limbs, l => Assert.True(l.Body.IsSleeping, $"{l.Limb.SceneObject.Name} should sleep before it is carried ({how})"));
 
@@ -71,7 +68,7 @@ public class SleepingLimbTests
         App.Start(new AppOptions());
         var zone = Box("Zone", new Vector3(3, 1, 0), new Vector3(2, 2, 2), trigger: true);
         float? enteredAt = null, leftAt = null;
-        var (limb, body) = Limb("Limb", new Vector3(0, 1, 0));
+        var (limb, body) = SleepingLimb("Limb", new Vector3(0, 1, 0));
         zone.SceneObject.AddComponent(new ZoneProbe
         {
             Entered = () => enteredAt = limb.Transform.Position.X,
